@@ -1,0 +1,157 @@
+using Emberling.Engine.Timing;
+
+namespace Emberling.Engine.Core;
+
+/// <summary>A background scene load: progress 0..1, held at 0.9 until activation is allowed.</summary>
+public sealed class SceneLoad : IPendingAnswer
+{
+    internal SceneLoad(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    /// <summary>0..0.9 while loading, 0.9 while held, 1 once activated.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>When false the load stops at 0.9 and waits.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>True once the scene has been activated.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>True when the scene name was not registered; such a load never progresses.</summary>
+    public bool Failed { get; internal set; }
+}
+
+/// <summary>The registry of scene builders and the loaded scenes.</summary>
+public sealed class SceneManager
+{
+    /// <summary>Seconds of game time a background load takes to reach 0.9.</summary>
+    public const float BackgroundLoadSeconds = 0.6f;
+
+    private readonly World _world;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<SceneLoad> _loads = [];
+    private string? _pending;
+
+    internal SceneManager(World world)
+    {
+        _world = world;
+        Survivors = new Scene(world, "DontDestroyOnLoad") { IsLoaded = true };
+        ActiveScene = new Scene(world, "(empty)") { IsLoaded = true };
+    }
+
+    /// <summary>The scene that new root nodes go to.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the nodes marked to survive loads.</summary>
+    public Scene Survivors { get; }
+
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return Survivors;
+        }
+    }
+
+    public IReadOnlyCollection<string> RegisteredNames => _builders.Keys;
+
+    /// <summary>Raised after a scene has been built and activated.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Queues a single load, applied at the end of this frame. False (with an error logged) for an unknown name.</summary>
+    public bool LoadScene(string name)
+    {
+        if (!CheckRegistered(name)) return false;
+        _pending = name;
+        return true;
+    }
+
+    /// <summary>Builds and activates a scene at once (start-up, tests). Prefer <see cref="LoadScene"/> in game code.</summary>
+    public bool LoadSceneNow(string name)
+    {
+        if (!CheckRegistered(name)) return false;
+        Activate(name);
+        return true;
+    }
+
+    /// <summary>Starts a background load; see <see cref="SceneLoad"/>.</summary>
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        var load = new SceneLoad(name);
+        if (!CheckRegistered(name))
+        {
+            load.Failed = true;
+            return load;
+        }
+        _loads.Add(load);
+        return load;
+    }
+
+    private bool CheckRegistered(string name)
+    {
+        if (_builders.ContainsKey(name)) return true;
+        _world.Log.Error($"scene '{name}' is not registered; staying in '{ActiveScene.Name}'");
+        return false;
+    }
+
+    internal void AdvanceLoads(float dt)
+    {
+        foreach (var load in _loads.ToArray())
+        {
+            if (load.IsDone) continue;
+            load.Progress = Math.Min(0.9f, load.Progress + dt * 0.9f / BackgroundLoadSeconds);
+            if (load.Progress >= 0.9f && load.AllowSceneActivation && _pending == null)
+            {
+                _pending = load.SceneName;
+                _activating = load;
+            }
+        }
+    }
+
+    private SceneLoad? _activating;
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending == null) return;
+        var name = _pending;
+        _pending = null;
+        var load = _activating;
+        _activating = null;
+        Activate(name);
+        if (load != null)
+        {
+            load.Progress = 1;
+            load.IsDone = true;
+            _loads.Remove(load);
+        }
+    }
+
+    private void Activate(string name)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.Roots.ToArray()) _world.DestroyNow(root);
+        old.IsLoaded = false;
+
+        var scene = new Scene(_world, name);
+        ActiveScene = scene;
+        try
+        {
+            _builders[name](scene);
+        }
+        catch (Exception e)
+        {
+            _world.Log.Error($"{e.GetType().Name} while building scene '{name}': {e.Message}");
+            _world.Log.Debug(e.StackTrace ?? string.Empty);
+        }
+        scene.IsLoaded = true;
+        _world.Trace.Event("scene", name);
+        foreach (var root in scene.Roots.ToArray()) root.RefreshActivation();
+        SceneLoaded?.Invoke(scene);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Emberling.Engine.Rendering;
+
+/// <summary>A rectangle in screen pixels, origin at the top-left, y down (drawing space).</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+}
+
+/// <summary>
+/// The draw calls a backend provides. 2D calls use screen pixels with the origin at the top-left
+/// (the input side uses bottom-left; <see cref="Emberling.Engine.Core.World"/> converts).
+/// </summary>
+public interface IRenderer
+{
+    int Width { get; }
+
+    int Height { get; }
+
+    void Clear(Color color);
+
+    /// <summary>A filled rectangle, with rounded corners when <paramref name="cornerRadius"/> &gt; 0.</summary>
+    void FillRect(ScreenRect rect, Color color, float cornerRadius = 0);
+
+    /// <summary>Text whose top-left corner is at <paramref name="position"/>, <paramref name="size"/> pixels tall.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color);
+
+    /// <summary>The drawn size of a line of text.</summary>
+    Vector2 MeasureText(string text, float size);
+}
+
+/// <summary>A step of the frame's drawing (the 3D view, the UI, overlays), run in <see cref="Order"/>.</summary>
+public interface IDrawPass
+{
+    int Order { get; }
+
+    void Draw(IRenderer renderer);
+}

@@ -1,0 +1,1 @@
+namespace Emberling; internal static class Program { private static int Main() => 0; }
