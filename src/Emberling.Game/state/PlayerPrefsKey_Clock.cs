@@ -5,8 +5,10 @@ namespace Emberling.Game.State;
 // The pet's calendar: one local day is one year of age; training is followed by a cooldown.
 public static partial class PlayerPrefsKey
 {
-    private const float TicksPerSecond = 10_000_000f;
-    private const float TicksPerMinute = 600_000_000f;
+    // Divided in double and only then narrowed: a tick count has more digits than a float holds,
+    // and dividing as float makes a whole hour 59.999996 minutes, one coin short of the reward.
+    private const double TicksPerSecond = 10_000_000d;
+    private const double TicksPerMinute = 600_000_000d;
 
     /// <summary>
     /// The pet's age in days, recomputed from its birth stamp on every read. A rise raises
@@ -62,10 +64,10 @@ public static partial class PlayerPrefsKey
         day * 86400 + hour * 3600 + minute * 60 + second;
 
     /// <summary>A difference of clock ticks in seconds, never below 0.</summary>
-    public static float TimeTicksToScened(long ticks) => Math.Max(0f, ticks / TicksPerSecond);
+    public static float TimeTicksToScened(long ticks) => (float)Math.Max(0d, ticks / TicksPerSecond);
 
     /// <summary>A difference of clock ticks in minutes, never below 0.</summary>
-    public static float TimeTicksToMinute(long ticks) => Math.Max(0f, ticks / TicksPerMinute);
+    public static float TimeTicksToMinute(long ticks) => (float)Math.Max(0d, ticks / TicksPerMinute);
 
     private static int SecondsStamp(DateTime t) => timeChangeToSecond(t.Day, t.Hour, t.Minute, t.Second);
 
