@@ -11,6 +11,7 @@ public sealed class UiGalleryController : Component
 
     public Node? Panel_Widgets { get; set; }
     public Node? Panel_Looks { get; set; }
+    public Node? Panel_Lists { get; set; }
     public Node? Panel_3D { get; set; }
     public Node? Panel_Popup { get; set; }
     public Node? Backdrop { get; set; }
@@ -24,16 +25,19 @@ public sealed class UiGalleryController : Component
 
     public void ShowLooks() => ShowPage(1);
 
-    public void Show3D() => ShowPage(2);
+    public void ShowLists() => ShowPage(2);
+
+    public void Show3D() => ShowPage(3);
 
     public void ShowPage(int page)
     {
         Panel_Widgets?.SetActive(page == 0);
         Panel_Looks?.SetActive(page == 1);
-        Panel_3D?.SetActive(page == 2);
+        Panel_Lists?.SetActive(page == 2);
+        Panel_3D?.SetActive(page == 3);
         // The 3D page lets the showcase show through; the others cover it with the backdrop.
-        Backdrop?.SetActive(page != 2 || Showcase == null);
-        Showcase?.SetActive(page == 2);
+        Backdrop?.SetActive(page != 3 || Showcase == null);
+        Showcase?.SetActive(page == 3);
         for (var i = 0; i < Tabs.Count; i++)
         {
             var image = Tabs[i].Node.GetComponent<UiImage>();
@@ -54,6 +58,15 @@ public sealed class UiGalleryController : Component
         m_Taps++;
         if (TapText != null) TapText.Text = "Taps: " + m_Taps;
     }
+
+    /// <summary>A shop entry was tapped: the list's caption names it.</summary>
+    public void Buy(string item)
+    {
+        Log.Info("gallery buy " + item);
+        if (BuyText != null) BuyText.Text = "Picked: " + item;
+    }
+
+    public UiText? BuyText { get; set; }
 
     public void ShowPopup() => Panel_Popup?.SetActive(true);
 
