@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             if (!Layers.InMask(collider.Node.Layer, layerMask)) continue;
             if (collider.IsTrigger && !QueriesHitTriggers) continue;
-            var shape = collider.GetWorldShape();
+            ref readonly var shape = ref collider.GetWorldShape();
             if (!shape.BoundsHitBy(ray.Origin, inverse, best)) continue;
             if (!ShapeMath.Raycast(shape, ray.Origin, ray.Direction, out var distance, out var normal)) continue;
             if (distance > best || (bestCollider != null && distance == best)) continue;
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             if (!Layers.InMask(collider.Node.Layer, layerMask)) continue;
             if (collider.IsTrigger && !QueriesHitTriggers) continue;
-            var shape = collider.GetWorldShape();
+            ref readonly var shape = ref collider.GetWorldShape();
             if (!shape.BoundsHitBy(ray.Origin, inverse, maxDistance)) continue;
             if (!ShapeMath.Raycast(shape, ray.Origin, ray.Direction, out var distance, out var normal) || distance > maxDistance) continue;
             hits.Add(new RaycastHit(ray.GetPoint(distance), normal, distance, collider));
