@@ -61,7 +61,15 @@ public sealed partial class PhysicsWorld
     {
         var world = self.World ?? other.World;
         if (world == null || self.Node.IsDestroyed) return;
-        foreach (var component in self.Node.Components.ToArray())
+        NotifyNode(world, self.Node, other, enter);
+        // A body made of child colliders hears its children's contacts on the body's node too.
+        var body = self.AttachedRigidBody;
+        if (body != null && body.Node != self.Node && !body.Node.IsDestroyed) NotifyNode(world, body.Node, other, enter);
+    }
+
+    private static void NotifyNode(World world, Node node, Collider other, bool enter)
+    {
+        foreach (var component in node.Components.ToArray())
         {
             if (component is not ITriggerListener listener || !component.IsActiveAndEnabled) continue;
             if (enter) world.Guard(component, "OnTriggerEnter", () => listener.OnTriggerEnter(other));
