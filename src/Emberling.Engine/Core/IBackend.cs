@@ -86,5 +86,11 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend
         public void DrawText(string text, System.Numerics.Vector2 position, float size, Color color) { }
 
         public System.Numerics.Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+
+        public void DrawTexture(Texture texture, ScreenRect source, ScreenRect destination, Color tint, float rotationDegrees = 0) { }
+
+        public void PushClip(ScreenRect rect) { }
+
+        public void PopClip() { }
     }
 }

@@ -32,6 +32,17 @@ public interface IRenderer
 
     /// <summary>The drawn size of a line of text.</summary>
     Vector2 MeasureText(string text, float size);
+
+    /// <summary>
+    /// Draws the <paramref name="source"/> part of a texture (texture pixels, top-left origin) into
+    /// <paramref name="destination"/>, tinted, rotated by degrees clockwise about the destination's centre.
+    /// </summary>
+    void DrawTexture(Texture texture, ScreenRect source, ScreenRect destination, Color tint, float rotationDegrees = 0);
+
+    /// <summary>Limits drawing to a rectangle until the matching <see cref="PopClip"/>.</summary>
+    void PushClip(ScreenRect rect);
+
+    void PopClip();
 }
 
 /// <summary>A step of the frame's drawing (the 3D view, the UI, overlays), run in <see cref="Order"/>.</summary>

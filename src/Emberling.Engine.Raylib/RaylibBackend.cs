@@ -1,0 +1,137 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Input;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlKey = Raylib_cs.KeyboardKey;
+
+namespace Emberling.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable GL window, input read once a frame, drawing and capture.
+/// The simulated second finger: hold Ctrl while dragging with the left button, and a second
+/// touch moves mirrored through the point where the drag began (pinch in and out).
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private static readonly (RlKey Raylib, Key Ours)[] KeyMap = BuildKeyMap();
+    private readonly RaylibRenderer _renderer;
+    private Vector2? _pinchCentre;
+    private bool _closed;
+
+    public RaylibBackend(int width, int height, string title, Logger log)
+    {
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(width, height, title);
+        Rl.SetWindowMinSize(240, 320);
+        // Escape is the phone's back key; it must not close the window.
+        Rl.SetExitKey(RlKey.Null);
+        _renderer = new RaylibRenderer(log);
+    }
+
+    public bool IsHeadless => false;
+
+    public int ScreenWidth => Rl.GetScreenWidth();
+
+    public int ScreenHeight => Rl.GetScreenHeight();
+
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    public double RealSeconds => Rl.GetTime();
+
+    public RaylibRenderer RaylibRenderer => _renderer;
+
+    public Rendering.IRenderer Renderer => _renderer;
+
+    public void PollInput(RawInput into)
+    {
+        into.ClearFrameEvents();
+        var h = ScreenHeight;
+        var mouse = Rl.GetMousePosition();
+        into.Pointer = new Vector2(mouse.X, h - mouse.Y);
+        into.PrimaryDown = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        into.SecondaryDown = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        into.Wheel = Rl.GetMouseWheelMove();
+        into.KeysDown.Clear();
+        foreach (var (raylib, ours) in KeyMap)
+        {
+            if (Rl.IsKeyDown(raylib)) into.KeysDown.Add(ours);
+        }
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+        {
+            if (c >= 32) into.Typed.Append(char.ConvertFromUtf32(c));
+        }
+
+        var ctrl = into.KeysDown.Contains(Key.LeftControl) || into.KeysDown.Contains(Key.RightControl);
+        if (ctrl && into.PrimaryDown)
+        {
+            _pinchCentre ??= into.Pointer;
+            into.SecondFinger = 2 * _pinchCentre.Value - into.Pointer;
+        }
+        else
+        {
+            _pinchCentre = null;
+            into.SecondFinger = null;
+        }
+    }
+
+    public void BeginDraw()
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+    }
+
+    public Rendering.Image CaptureScreen()
+    {
+        // Draw calls are batched; flush them so the read sees the whole frame.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var shot = Rl.LoadImageFromScreen();
+        try
+        {
+            Rl.ImageFormat(ref shot, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            var image = new Rendering.Image(shot.Width, shot.Height);
+            unsafe
+            {
+                new ReadOnlySpan<byte>(shot.Data, image.Pixels.Length).CopyTo(image.Pixels);
+            }
+            // The picture is opaque: the window has no alpha to show.
+            for (var i = 3; i < image.Pixels.Length; i += 4) image.Pixels[i] = 255;
+            return image;
+        }
+        finally
+        {
+            Rl.UnloadImage(shot);
+        }
+    }
+
+    public void EndDraw() => Rl.EndDrawing();
+
+    public void SetTargetFrameRate(int fps) => Rl.SetTargetFPS(fps);
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _renderer.Dispose();
+        Rl.CloseWindow();
+    }
+
+    private static (RlKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(RlKey, Key)>();
+        for (var i = 0; i < 26; i++) map.Add((RlKey.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++) map.Add((RlKey.Zero + i, Key.Digit0 + i));
+        for (var i = 0; i < 12; i++) map.Add((RlKey.F1 + i, Key.F1 + i));
+        map.AddRange([
+            (RlKey.Space, Key.Space), (RlKey.Enter, Key.Enter), (RlKey.KpEnter, Key.Enter), (RlKey.Escape, Key.Escape),
+            (RlKey.Backspace, Key.Backspace), (RlKey.Tab, Key.Tab), (RlKey.Delete, Key.Delete),
+            (RlKey.Left, Key.Left), (RlKey.Right, Key.Right), (RlKey.Up, Key.Up), (RlKey.Down, Key.Down),
+            (RlKey.Home, Key.Home), (RlKey.End, Key.End), (RlKey.PageUp, Key.PageUp), (RlKey.PageDown, Key.PageDown),
+            (RlKey.LeftShift, Key.LeftShift), (RlKey.RightShift, Key.RightShift),
+            (RlKey.LeftControl, Key.LeftControl), (RlKey.RightControl, Key.RightControl),
+            (RlKey.LeftAlt, Key.LeftAlt), (RlKey.RightAlt, Key.RightAlt),
+        ]);
+        return [.. map];
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+
+namespace Emberling.Engine.Rendering;
+
+/// <summary>A ray: an origin and a unit direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+/// <summary>
+/// A perspective camera looking along its node's forward (+Z), with its up along the node's +Y.
+/// Screen points are pixels with the origin at the bottom-left (as input reports them); a screen
+/// point's z is the depth along the view direction. Works headless: it needs only the screen size.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float Near { get; set; } = 0.3f;
+
+    public float Far { get; set; } = 1000f;
+
+    /// <summary>Colour the view is cleared to when nothing else draws the background.</summary>
+    public Color Background { get; set; } = new(30, 32, 40);
+
+    /// <summary>Cameras draw in ascending depth; the main camera is the one tagged "MainCamera", else the first.</summary>
+    public int Depth { get; set; }
+
+    /// <summary>Layers this camera shows.</summary>
+    public int CullingMask { get; set; } = Layers.All;
+
+    /// <summary>Screen size used by the conversions; the world's screen unless set (tests, render targets).</summary>
+    public Vector2? ScreenSizeOverride { get; set; }
+
+    public Vector2 ScreenSize => ScreenSizeOverride ?? (World != null ? new Vector2(World.ScreenWidth, World.ScreenHeight) : new Vector2(540, 960));
+
+    public float Aspect => ScreenSize.Y <= 0 ? 1 : ScreenSize.X / ScreenSize.Y;
+
+    /// <summary>The camera tagged "MainCamera", else the first active camera, in the world's loaded scenes.</summary>
+    public static Camera? Main(World world)
+    {
+        Camera? first = null;
+        foreach (var camera in world.FindComponents<Camera>())
+        {
+            if (!camera.Enabled) continue;
+            if (camera.Node.Tag == "MainCamera") return camera;
+            first ??= camera;
+        }
+        return first;
+    }
+
+    private float TanHalf => MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+
+    /// <summary>A ray from the camera through a screen point.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var size = ScreenSize;
+        var nx = 2f * screen.X / size.X - 1f;
+        var ny = 2f * screen.Y / size.Y - 1f;
+        var view = new Vector3(nx * TanHalf * Aspect, ny * TanHalf, 1f);
+        var direction = Vector3.Normalize(Node.TransformDirection(view));
+        return new Ray(Node.Position + direction * (Near / Vector3.Normalize(view).Z), direction);
+    }
+
+    /// <summary>A world point to screen pixels (bottom-left origin) and its depth along the view in z.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Node.InverseTransformDirection(world - Node.Position);
+        var size = ScreenSize;
+        if (MathF.Abs(v.Z) < 1e-6f) v.Z = 1e-6f;
+        var nx = v.X / (v.Z * TanHalf * Aspect);
+        var ny = v.Y / (v.Z * TanHalf);
+        return new Vector3((nx + 1f) / 2f * size.X, (ny + 1f) / 2f * size.Y, v.Z);
+    }
+
+    /// <summary>A screen point (bottom-left origin) at a depth along the view back to world space.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var size = ScreenSize;
+        var nx = 2f * screen.X / size.X - 1f;
+        var ny = 2f * screen.Y / size.Y - 1f;
+        var depth = screen.Z;
+        var view = new Vector3(nx * TanHalf * Aspect * depth, ny * TanHalf * depth, depth);
+        return Node.Position + Node.TransformDirection(view);
+    }
+
+    /// <summary>World to view space: x right, y up, z forward (depth).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Node.Rotation) * Matrix4x4.CreateTranslation(Node.Position), out var view);
+            return view;
+        }
+    }
+}

@@ -1,0 +1,70 @@
+namespace Emberling.Engine.Rendering;
+
+/// <summary>
+/// A picture the renderer can draw. Its pixels live in an <see cref="Image"/>; the backend uploads
+/// them on first use and again whenever <see cref="MarkChanged"/> bumps the version.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(Image image, string name = "texture")
+    {
+        Image = image;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public Image Image { get; private set; }
+
+    public int Width => Image.Width;
+
+    public int Height => Image.Height;
+
+    /// <summary>Bilinear filtering when true, nearest when false.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>Repeat when sampled outside 0..1 (3D materials).</summary>
+    public bool Repeat { get; set; }
+
+    /// <summary>Bumped when the pixels change; the backend re-uploads.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The backend's own handle, owned by the backend.</summary>
+    public object? BackendHandle { get; set; }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Replaces the pixels (a new camera frame, a capture).</summary>
+    public void SetImage(Image image)
+    {
+        Image = image;
+        Version++;
+    }
+}
+
+/// <summary>
+/// A named region of a texture, drawn by the UI. Sprites are compared by name, so two sprites
+/// made from the same recipe are the same sprite to the game.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture texture, ScreenRect? region = null, float border = 0)
+    {
+        Name = name;
+        Texture = texture;
+        Region = region ?? new ScreenRect(0, 0, texture.Width, texture.Height);
+        Border = border;
+    }
+
+    public string Name { get; }
+
+    public Texture Texture { get; }
+
+    /// <summary>The part of the texture in texture pixels, origin top-left.</summary>
+    public ScreenRect Region { get; }
+
+    /// <summary>Corner size in texture pixels kept unscaled when the sprite is stretched (nine-slice); 0 = plain stretch.</summary>
+    public float Border { get; }
+
+    public override string ToString() => Name;
+}
