@@ -120,3 +120,22 @@ public class RectLayoutTests
         public int GetHashCode(Vector2 v) => 0;
     }
 }
+
+public class UiTweenTests
+{
+    [Fact]
+    public void Tweens_move_and_scale_ui_nodes_on_screen()
+    {
+        var f = new UiFixture(960, 1600);
+        var node = UiFixture.Add(f.CanvasNode, "Popup", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        f.Frame();
+        var rt = node.GetComponent<RectTransform>()!;
+        Emberling.Engine.Tweening.TweenExtensions.TweenMoveLocalY(node, node.LocalPosition.Y + 50, 0.5f);
+        Emberling.Engine.Tweening.TweenExtensions.TweenScale(node, 0.5f, 0.5f);
+        f.Frame(40);
+        Assert.Equal(50, rt.AnchoredPosition.Y, 2);
+        // 50 units up at scale 2 is 100 pixels up; half size about the pivot.
+        Assert.Equal(new Vector2(480, 700), rt.ScreenRect.Center);
+        Assert.Equal(100, rt.ScreenRect.Width, 2);
+    }
+}
