@@ -9,8 +9,8 @@ namespace Emberling.Game.Content.Gallery;
 /// <summary>
 /// The "UiGallery" scene: every widget in the house look, for reviewing the look and for the
 /// end-to-end tests. Three tabs: Widgets (buttons in each state, meters, a slider, a text field,
-/// a tap counter and a popup), Looks (icons, text styles, raw images, an aspect fitter), Shop
-/// (a scrolling grid and a sideways strip) and 3D.
+/// a tap counter and a popup), Looks (palette, text styles, raw images, an aspect fitter),
+/// Icons (every painted sprite), Shop (a scrolling grid and a sideways strip) and 3D.
 /// </summary>
 public static partial class UiGallery
 {
@@ -36,6 +36,7 @@ public static partial class UiGallery
         pages.Rect().Stretch(0, 86, 0, 70);
         controller.Panel_Widgets = BuildWidgets(pages, controller);
         controller.Panel_Looks = BuildLooks(pages);
+        controller.Panel_Icons = BuildIcons(pages);
         controller.Panel_Lists = BuildLists(pages, controller);
         controller.Panel_3D = Build3DPage(pages);
 
@@ -71,6 +72,7 @@ public static partial class UiGallery
         [
             ("Tab_Widgets", "Widgets", "gear", controller.ShowWidgets),
             ("Tab_Looks", "Looks", "star", controller.ShowLooks),
+            ("Tab_Icons", "Icons", "heart_empty", controller.ShowIcons),
             ("Tab_Lists", "Shop", "shop", controller.ShowLists),
             ("Tab_3D", "3D", "camera", controller.Show3D),
         ];

@@ -13,6 +13,7 @@ public sealed class UiGalleryController : Component
 
     public Node? Panel_Widgets { get; set; }
     public Node? Panel_Looks { get; set; }
+    public Node? Panel_Icons { get; set; }
     public Node? Panel_Lists { get; set; }
     public Node? Panel_3D { get; set; }
     public Node? Panel_Popup { get; set; }
@@ -27,19 +28,22 @@ public sealed class UiGalleryController : Component
 
     public void ShowLooks() => ShowPage(1);
 
-    public void ShowLists() => ShowPage(2);
+    public void ShowIcons() => ShowPage(2);
 
-    public void Show3D() => ShowPage(3);
+    public void ShowLists() => ShowPage(3);
+
+    public void Show3D() => ShowPage(4);
 
     public void ShowPage(int page)
     {
         Panel_Widgets?.SetActive(page == 0);
         Panel_Looks?.SetActive(page == 1);
-        Panel_Lists?.SetActive(page == 2);
-        Panel_3D?.SetActive(page == 3);
+        Panel_Icons?.SetActive(page == 2);
+        Panel_Lists?.SetActive(page == 3);
+        Panel_3D?.SetActive(page == 4);
         // The 3D page lets the showcase show through; the others cover it with the backdrop.
-        Backdrop?.SetActive(page != 3 || Showcase == null);
-        Showcase?.SetActive(page == 3);
+        Backdrop?.SetActive(page != 4 || Showcase == null);
+        Showcase?.SetActive(page == 4);
         for (var i = 0; i < Tabs.Count; i++)
         {
             var image = Tabs[i].Node.GetComponent<UiImage>();

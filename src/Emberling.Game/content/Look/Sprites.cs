@@ -19,6 +19,7 @@ public static partial class Sprites
     {
         RegisterShapes();
         RegisterIcons();
+        RegisterItems();
     }
 
     /// <summary>Every sprite name.</summary>
