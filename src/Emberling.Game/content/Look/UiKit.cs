@@ -187,6 +187,8 @@ public static class UiKit
         node.Rect().SizeDelta = new Vector2(260, 50);
         var input = node.AddComponent<TextInput>();
         input.MaxLength = maxLength;
+        // A long entry is cut at the frame rather than spilling over it.
+        node.AddComponent<RectMask>();
         input.CaretColor = Theme.Ember;
         var hint = Text(node, "Placeholder", placeholder, Theme.Body, Theme.PlumSoft.WithAlpha(0.8f), TextAlign.MiddleLeft, FontWeight.Regular);
         hint.Wrap = false;
