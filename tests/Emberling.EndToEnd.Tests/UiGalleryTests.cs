@@ -24,7 +24,7 @@ public class UiGalleryTests(XDisplay display)
 
         // The "Tap me" button counts real clicks.
         game.Click(110, 760);
-        game.WaitFor("click GalleryCanvas/Pages/Panel_Widgets/Actions/TapButton");
+        game.WaitFor("click GalleryCanvas/Column/Pages/Panel_Widgets/Actions/TapButton");
         game.WaitFor("text TapCount Taps: 1");
         Thread.Sleep(300);
         var after = new PngProbe(game.Screenshot(Path.Combine(data, "gallery-tapped.png")));
