@@ -56,6 +56,10 @@ public static class UiKit
         return node;
     }
 
+    /// <summary>
+    /// An image of a named sprite, or a plain colour without one. Icons (simple images of
+    /// unsliced sprites) keep their proportions. Images let the pointer through unless <paramref name="raycast"/>.
+    /// </summary>
     public static UiImage Image(Node parent, string name, string? sprite, Color? color = null, ImageType type = ImageType.Simple, bool raycast = false)
     {
         var node = Group(parent, name);
@@ -81,12 +85,9 @@ public static class UiKit
         Image(parent, name, sprite, color, ImageType.Sliced, raycast: true);
 
     /// <summary>A dimmed full-screen layer behind a modal panel.</summary>
-    public static UiImage Scrim(Node parent, string name = "Scrim")
-    {
-        var image = Image(parent, name, null, Theme.Scrim, raycast: true);
-        return image;
-    }
+    public static UiImage Scrim(Node parent, string name = "Scrim") => Image(parent, name, null, Theme.Scrim, raycast: true);
 
+    /// <summary>A label in plum (or <paramref name="color"/>), centred unless aligned otherwise; it wraps and lets the pointer through.</summary>
     public static UiText Text(Node parent, string name, string text, float size = Theme.Body, Color? color = null,
         TextAlign align = TextAlign.MiddleCenter, FontWeight weight = FontWeight.Bold)
     {
