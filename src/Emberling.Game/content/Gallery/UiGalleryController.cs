@@ -1,6 +1,4 @@
-using System.Numerics;
 using Emberling.Engine.Core;
-using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
 
@@ -76,14 +74,7 @@ public sealed class UiGalleryController : Component
 
     public void ShowPopup()
     {
-        if (Panel_Popup == null) return;
-        Panel_Popup.SetActive(true);
-        // The sheet pops in from a little smaller, overshooting slightly.
-        var sheet = Panel_Popup.Find("Sheet");
-        if (sheet == null) return;
-        sheet.KillTweens();
-        sheet.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        sheet.TweenScale(new Vector3(1, 1, 1), 0.28f).SetEase(Ease.OutBack);
+        if (Panel_Popup != null) UiKit.PopIn(Panel_Popup, Panel_Popup.Find("Sheet"));
     }
 
     public void HidePopup() => Panel_Popup?.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 
 namespace Emberling.Game.Content.Look;
@@ -242,6 +243,19 @@ public static class UiKit
         if (cellSize is { } cell) layout.CellSize = cell;
         view.Content = rt;
         return view;
+    }
+
+    /// <summary>
+    /// Shows a panel with the house pop: <paramref name="sheet"/> (the panel itself when null)
+    /// grows from 70 % with a slight overshoot. The panel is active at once, so its trace comes first.
+    /// </summary>
+    public static void PopIn(Node panel, Node? sheet = null, float seconds = 0.28f)
+    {
+        panel.SetActive(true);
+        var target = sheet ?? panel;
+        target.KillTweens();
+        target.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        target.TweenScale(Vector3.One, seconds).SetEase(Ease.OutBack);
     }
 
     /// <summary>A small coloured tag with white text ("NEW", "Legend").</summary>
