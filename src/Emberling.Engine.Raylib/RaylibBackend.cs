@@ -84,6 +84,8 @@ public sealed class RaylibBackend : IBackend
 
     public Rendering.Image CaptureScreen()
     {
+        // Draw calls are batched; flush them so the read sees the whole frame.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         var shot = Rl.LoadImageFromScreen();
         try
         {

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Emberling.Engine.Physics;
+
+/// <summary>A sphere around <see cref="Center"/> (local space); the largest axis of the node's scale scales the radius.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 Center { get; set; }
+
+    public float Radius { get; set; } = 0.5f;
+
+    internal override WorldShape GetWorldShape()
+    {
+        var m = Node.WorldMatrix;
+        WorldShape.Basis(m, out _, out _, out _, out var scale);
+        var center = Vector3.Transform(Center, m);
+        var radius = MathF.Abs(Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        return WorldShape.Capsule(center, center, radius);
+    }
+}
