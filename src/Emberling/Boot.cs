@@ -8,5 +8,7 @@ internal static class Boot
     public static void Wire(World world, AppOptions options, AppPaths paths, string appId)
     {
         PlaceholderStart.Register(world.Scenes);
+        Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
+        Game.Content.Gallery.UiGallery.Register(world.Scenes);
     }
 }
