@@ -13,7 +13,9 @@ public sealed class RoomPreviewDisplay : Component, IDrawPass
 
     private static readonly Color Sparkle = new(255, 246, 200);
     private Texture? _texture;
-    private long _paintedFor = long.MinValue;
+    private int _paintedVersion = -1;
+    private long _paintedPlanes = long.MinValue;
+    private double _paintedAt = double.MinValue;
 
     public SimulatedArService Service { get; set; } = null!;
 
@@ -28,7 +30,8 @@ public sealed class RoomPreviewDisplay : Component, IDrawPass
 
     public void Draw(IRenderer r)
     {
-        if (Service == null) return;
+        // Nothing would show the picture headless, and painting is the costly part.
+        if (Service == null || W.Backend.IsHeadless) return;
         var (w, h) = (r.Width, r.Height);
         Paint(w, h);
         r.DrawTexture(_texture!, new ScreenRect(0, 0, _texture!.Width, _texture.Height), new ScreenRect(0, 0, w, h), Color.White);
@@ -57,10 +60,12 @@ public sealed class RoomPreviewDisplay : Component, IDrawPass
         var pw = Math.Max(1, (int)(w * Resolution));
         var ph = Math.Max(1, (int)(h * Resolution));
         if (_texture == null || _texture.Width != pw || _texture.Height != ph) _texture = new Texture(new Image(pw, ph), "room preview");
-        // Painting is costly; only a moved phone or a grown plane makes a new picture.
-        var signature = Service.Phone.Version * 1_000_003L + Service.Planes.Sum(p => p.Outline.Count * 31 + (long)(p.CenterPose.Position.X * 100) + (long)(p.CenterPose.Position.Z * 1000));
-        if (signature == _paintedFor && _texture.Version > 0) return;
-        _paintedFor = signature;
+        // Painting is costly: a moved phone repaints at once, growing planes at most ten times a second.
+        var planes = Service.Planes.Sum(p => p.Outline.Count * 31 + (long)(p.CenterPose.Position.X * 100) + (long)(p.CenterPose.Position.Z * 1000));
+        var moved = Service.Phone.Version != _paintedVersion;
+        var grown = planes != _paintedPlanes && Time.Time >= _paintedAt + 0.1;
+        if (_texture.Version > 0 && !moved && !grown) return;
+        (_paintedVersion, _paintedPlanes, _paintedAt) = (Service.Phone.Version, planes, Time.Time);
         Painter.PlaneOverlay = Service.Planes;
         try
         {

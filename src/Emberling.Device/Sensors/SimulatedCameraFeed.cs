@@ -83,11 +83,25 @@ public sealed class SimulatedCameraFeed : ICameraFeed
         return (Math.Max(1, (int)MathF.Round(RequestedWidth * scale)), Math.Max(1, (int)MathF.Round(RequestedHeight * scale)));
     }
 
-    internal void Deliver(ICameraPicture picture)
+    /// <summary>Paints a frame; below a <paramref name="detail"/> of 1 it paints fewer pixels and blows them up.</summary>
+    internal void Deliver(ICameraPicture picture, float detail)
     {
         var (w, h) = FrameSize();
         var frame = Texture.Image.Width == w && Texture.Image.Height == h && HasFrame ? Texture.Image : new Image(w, h);
-        picture.Paint(frame, IsFrontFacing);
+        if (detail >= 1f)
+        {
+            picture.Paint(frame, IsFrontFacing);
+        }
+        else
+        {
+            var small = new Image(Math.Max(1, (int)(w * detail)), Math.Max(1, (int)(h * detail)));
+            picture.Paint(small, IsFrontFacing);
+            for (var y = 0; y < h; y++)
+            {
+                var sy = y * small.Height / h;
+                for (var x = 0; x < w; x++) frame.SetPixel(x, y, small.GetPixel(x * small.Width / w, sy));
+            }
+        }
         if (frame == Texture.Image) Texture.MarkChanged();
         else Texture.SetImage(frame);
         HasFrame = true;
