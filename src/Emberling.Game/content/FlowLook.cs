@@ -92,8 +92,8 @@ public static class FlowLook
     private static Sprite PaintGlow(float density)
     {
         var painter = new SpritePainter(200, 200, density);
-        painter.Shadow(q => Sdf.Circle(q, painter.Center, 30), GlowColour.WithAlpha(0.55f), 68);
-        painter.Shadow(q => Sdf.Circle(q, painter.Center, 20), Color.Hex("#FFE2A8").WithAlpha(0.6f), 40);
+        painter.Shadow(q => Sdf.Circle(q, painter.Center, 34), GlowColour.WithAlpha(0.7f), 64);
+        painter.Shadow(q => Sdf.Circle(q, painter.Center, 36), Color.Hex("#FFE2A8").WithAlpha(0.75f), 34);
         return new Sprite("flow_glow", new Texture(painter.ToImage(), "sprite flow_glow")) { PixelsPerUnit = density };
     }
 

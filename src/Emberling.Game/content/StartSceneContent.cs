@@ -41,8 +41,9 @@ public static class StartSceneContent
         AddTitle(root);
         AddEgg(root);
 
-        var start = UiKit.Button(root, "StartButton", StartLabel, "ember", "egg", controller.StartTest);
+        var start = UiKit.Button(root, "StartButton", StartLabel, "ember", onClick: controller.StartTest);
         start.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, ButtonBottom), ButtonSize);
+        if (start.Node.Find("Text")?.GetComponent<UiText>() is { } label) label.FontSize = 30;
         controller.StartButton = start;
 
         controller.ResultText = AddStatus(root, "ResultText", ButtonBottom - 58, Theme.Body);
@@ -71,11 +72,11 @@ public static class StartSceneContent
 
         var glow = UiKit.Group(nest, "Glow").AddComponent<UiImage>();
         glow.Sprite = FlowLook.Glow;
-        glow.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(340, 340));
+        glow.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(380, 380));
         glow.Node.Rect().Pivot = new Vector2(0.5f, 0.5f);
         glow.RaycastTarget = false;
         var breath = glow.Node.AddComponent<Pulse>();
-        breath.MinAlpha = 0.6f;
+        breath.MinAlpha = 0.7f;
         breath.MinScale = 0.9f;
         breath.MaxScale = 1.06f;
         breath.Period = 2.6f;
