@@ -33,7 +33,7 @@ internal sealed class Boot : IDisposable
         world.SetService<ISettingsStore>(store);
 
         var variant = Variants.For(appId);
-        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant));
+        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
 
         IAudioDevice device = world.Backend.IsHeadless
             ? new NullAudioDevice(() => world.Time.Time)
