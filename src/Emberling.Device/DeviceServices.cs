@@ -34,6 +34,7 @@ public sealed class DeviceServices
         Gyroscope = world.SetService(new SimulatedGyroscope(Phone, options.HasGyroscope));
         world.SetService<IGyroscope>(Gyroscope);
         Painter = new RoomPainter(Ar.Room, Phone);
+        Background = world.SetService(new ArCameraBackground(world, Ar, Painter));
         Cameras = world.SetService(new SimulatedCameras(world, Painter));
         world.SetService<IWebCamDevices>(Cameras);
         world.SetService(this);
@@ -62,6 +63,9 @@ public sealed class DeviceServices
     public SimulatedCameras Cameras { get; }
 
     public RoomPainter Painter { get; }
+
+    /// <summary>The camera picture behind a scene whose AR camera is attached to the service.</summary>
+    public ArCameraBackground Background { get; }
 
     public PhoneController Controller { get; }
 
