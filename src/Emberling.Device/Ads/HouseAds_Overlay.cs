@@ -13,6 +13,9 @@ public sealed partial class HouseAds : IDrawPass
 
     private string? _pressed;
 
+    /// <summary>The pointer as it was before the game's share was taken away; the world's input when not set.</summary>
+    public Engine.Input.InputState? PointerInput { get; set; }
+
     /// <summary>Over the game and its UI; only the share sheet, prompts and toasts come later.</summary>
     int IDrawPass.Order => 9000;
 
@@ -26,7 +29,7 @@ public sealed partial class HouseAds : IDrawPass
 
     private void HandlePointer()
     {
-        var input = _world.Input;
+        var input = PointerInput ?? _world.Input;
         var (w, h) = ((float)_world.ScreenWidth, (float)_world.ScreenHeight);
         var p = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
         string? Over() =>
