@@ -36,6 +36,7 @@ public sealed class DeviceServices
         world.SetService<IGyroscope>(Gyroscope);
         Painter = new RoomPainter(Ar.Room, Phone);
         Background = world.SetService(new ArCameraBackground(world, Ar, Painter));
+        DebugOverlay = world.SetService(new ArDebugOverlay(world, Ar));
         Cameras = world.SetService(new SimulatedCameras(world, Painter));
         world.SetService<IWebCamDevices>(Cameras);
         world.SetService(this);
@@ -67,6 +68,9 @@ public sealed class DeviceServices
 
     /// <summary>The camera picture behind a scene whose AR camera is attached to the service.</summary>
     public ArCameraBackground Background { get; }
+
+    /// <summary>Feature point sparkles and a help line over the AR view (RoomPreview turns them on).</summary>
+    public ArDebugOverlay DebugOverlay { get; }
 
     public PhoneController Controller { get; }
 

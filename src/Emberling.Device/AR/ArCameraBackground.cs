@@ -7,14 +7,13 @@ namespace Emberling.Device.AR;
 /// <summary>
 /// What the player sees "through the camera": the room painted from the phone's pose, drawn behind
 /// everything else while a scene's AR camera is attached to the AR service. For debugging it can
-/// also show the detected planes as a grid, the tracked points as sparkles and a line of help.
+/// also lay the detected planes over it as a grid.
 /// </summary>
 public sealed class ArCameraBackground(World world, SimulatedArService service, RoomPainter painter) : IDrawPass
 {
     /// <summary>The room is painted at this share of the window's size and scaled up smoothly.</summary>
     public const float Resolution = 0.5f;
 
-    private static readonly Color Sparkle = new(255, 246, 200);
     private Texture? _texture;
     private int _paintedVersion = -1;
     private long _paintedPlanes = long.MinValue;
@@ -23,9 +22,8 @@ public sealed class ArCameraBackground(World world, SimulatedArService service, 
 
     public bool ShowPlanes { get; set; }
 
-    public bool ShowPoints { get; set; }
-
-    public bool ShowHelp { get; set; }
+    /// <summary>Paint the room in software; off when the room is drawn as meshes.</summary>
+    public bool PaintRoom { get; set; } = true;
 
     /// <summary>Drawing now: an AR camera is attached and live.</summary>
     public bool IsShowing => service.ArCamera is { IsActiveAndEnabled: true };
@@ -36,36 +34,10 @@ public sealed class ArCameraBackground(World world, SimulatedArService service, 
     public void Draw(IRenderer r)
     {
         // Nothing would show the picture headless, and painting is the costly part.
-        if (!IsShowing || world.Backend.IsHeadless) return;
+        if (!PaintRoom || !IsShowing || world.Backend.IsHeadless) return;
         var (w, h) = (r.Width, r.Height);
         Paint(w, h);
         r.DrawTexture(_texture!, new ScreenRect(0, 0, _texture!.Width, _texture.Height), new ScreenRect(0, 0, w, h), Color.White);
-        if (ShowPoints) DrawPoints(r, w, h);
-        if (ShowHelp) DrawHelp(r, w);
-    }
-
-    private void DrawPoints(IRenderer r, int w, int h)
-    {
-        var camera = service.FrameCamera;
-        foreach (var point in service.FeaturePoints)
-        {
-            var s = camera.WorldToScreenPoint(point.Position);
-            if (s.Z <= 0) continue;
-            var (x, y) = (s.X / camera.ScreenSize.X * w, h - s.Y / camera.ScreenSize.Y * h);
-            var size = Math.Clamp(90f / s.Z, 2.5f, 7f);
-            var alpha = 0.45f + 0.55f * point.Confidence;
-            r.FillRect(new ScreenRect(x - size, y - size / 5, size * 2, size / 2.5f), Sparkle.WithAlpha(alpha * 0.8f), size / 5);
-            r.FillRect(new ScreenRect(x - size / 5, y - size, size / 2.5f, size * 2), Sparkle.WithAlpha(alpha * 0.8f), size / 5);
-            r.FillRect(new ScreenRect(x - size / 2.5f, y - size / 2.5f, size / 1.25f, size / 1.25f), (point.Normal != null ? Color.White : new Color(255, 210, 120)).WithAlpha(alpha), size / 2.5f);
-        }
-    }
-
-    private void DrawHelp(IRenderer r, int w)
-    {
-        r.FillRect(new ScreenRect(0, 0, w, 58), new Color(20, 18, 28, 170));
-        var planes = service.Planes.Count == 0 ? "looking for surfaces..." : string.Join("  ", service.Planes.Select(p => p.Label));
-        r.DrawText($"{service.Status}   planes: {planes}   points: {service.FeaturePoints.Count}", new Vector2(10, 8), 18, Color.White);
-        r.DrawText("WASD/arrows move, Q/E height, right-drag look, L landscape", new Vector2(10, 32), 16, new Color(220, 214, 200));
     }
 
     private void Paint(int w, int h)

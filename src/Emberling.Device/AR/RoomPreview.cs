@@ -39,8 +39,8 @@ public static class RoomPreview
 
         private void Set(bool on)
         {
-            if (World?.GetService<ArCameraBackground>() is not { } background) return;
-            background.ShowPlanes = background.ShowPoints = background.ShowHelp = on;
+            if (World?.GetService<ArCameraBackground>() is { } background) background.ShowPlanes = on;
+            if (World?.GetService<ArDebugOverlay>() is { } overlay) overlay.ShowPoints = overlay.ShowHelp = on;
         }
     }
 }
