@@ -4,6 +4,7 @@ using Emberling.Device.AR;
 using Emberling.Device.Native;
 using Emberling.Device.Sensors;
 using Emberling.Engine.Core;
+using Emberling.Engine.Input;
 using Emberling.Game.Platform;
 
 namespace Emberling.Device;
@@ -34,6 +35,8 @@ public sealed class DeviceServices
         Gyroscope = world.SetService(new SimulatedGyroscope(Phone, options.HasGyroscope));
         world.SetService<IGyroscope>(Gyroscope);
         Painter = new RoomPainter(Ar.Room, Phone);
+        Background = world.SetService(new ArCameraBackground(world, Ar, Painter));
+        DebugOverlay = world.SetService(new ArDebugOverlay(world, Ar));
         Cameras = world.SetService(new SimulatedCameras(world, Painter));
         world.SetService<IWebCamDevices>(Cameras);
         world.SetService(this);
@@ -63,10 +66,38 @@ public sealed class DeviceServices
 
     public RoomPainter Painter { get; }
 
+    /// <summary>The camera picture behind a scene whose AR camera is attached to the service.</summary>
+    public ArCameraBackground Background { get; }
+
+    /// <summary>Feature point sparkles and a help line over the AR view (RoomPreview turns them on).</summary>
+    public ArDebugOverlay DebugOverlay { get; }
+
     public PhoneController Controller { get; }
 
     /// <summary>A full-screen ad or one of the phone's dialogs covers the game: its taps are not the game's.</summary>
     public bool IsPointerCaptured => Ads.IsShowingFullScreen || Native.IsModalOpen;
+
+    private InputState? _overlayInput;
+
+    /// <summary>
+    /// Call with each frame's raw input before the world runs it: the phone's dialogs and full-screen
+    /// ads read the pointer from here, and while one covers the game the game gets no pointer
+    /// (buttons up, no second finger, no wheel), so a tap on Skip never lands on the game below.
+    /// </summary>
+    public void FilterInput(RawInput raw, int screenWidth, int screenHeight)
+    {
+        if (_overlayInput == null)
+        {
+            _overlayInput = new InputState();
+            Ads.PointerInput = Native.Share.PointerInput = Native.Permission.PointerInput = _overlayInput;
+        }
+        _overlayInput.BeginFrame(raw, screenWidth, screenHeight);
+        if (!IsPointerCaptured) return;
+        raw.PrimaryDown = false;
+        raw.SecondaryDown = false;
+        raw.SecondFinger = null;
+        raw.Wheel = 0;
+    }
 
     /// <summary>
     /// Installs the phone. <paramref name="albumFolder"/> is where gallery pictures go (the pictures

@@ -25,9 +25,22 @@ public static class RoomPreview
         }
         var cameraNode = scene.CreateNode("AR Camera");
         cameraNode.Tag = "MainCamera";
-        cameraNode.AddComponent(new Camera { FieldOfView = ar.Phone.FieldOfView });
-        cameraNode.AddComponent(new ArCameraRig { Service = ar });
-        var painter = world.GetService<DeviceServices>()?.Painter ?? new RoomPainter(ar.Room, ar.Phone);
-        scene.CreateNode("Room Preview").AddComponent(new RoomPreviewDisplay { Service = ar, Painter = painter });
+        var camera = cameraNode.AddComponent<Camera>();
+        ar.SetArCamera(camera);
+        cameraNode.AddComponent<DebugOverlaySwitch>();
+    }
+
+    /// <summary>Turns the background's debug drawing on while the preview is loaded.</summary>
+    private sealed class DebugOverlaySwitch : Component
+    {
+        public override void OnEnable() => Set(true);
+
+        public override void OnDisable() => Set(false);
+
+        private void Set(bool on)
+        {
+            if (World?.GetService<ArCameraBackground>() is { } background) background.ShowPlanes = on;
+            if (World?.GetService<ArDebugOverlay>() is { } overlay) overlay.ShowPoints = overlay.ShowHelp = on;
+        }
     }
 }

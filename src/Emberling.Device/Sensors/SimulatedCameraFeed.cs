@@ -16,6 +16,7 @@ public sealed class SimulatedCameraFeed : ICameraFeed
     public const int TinySize = 16;
 
     private readonly Image _placeholder = new(TinySize, TinySize);
+    private int _paintedVersion;
 
     internal SimulatedCameraFeed(WebCamDevice device, int requestedWidth, int requestedHeight)
     {
@@ -51,7 +52,7 @@ public sealed class SimulatedCameraFeed : ICameraFeed
     /// <summary>True once the first frame has arrived since the last start.</summary>
     public bool HasFrame { get; private set; }
 
-    /// <summary>Frames painted so far.</summary>
+    /// <summary>Frames painted so far (a still phone's frames are not painted again).</summary>
     public int FrameCount { get; private set; }
 
     internal double StartedAt { get; private set; }
@@ -87,6 +88,8 @@ public sealed class SimulatedCameraFeed : ICameraFeed
     internal void Deliver(ICameraPicture picture, float detail)
     {
         var (w, h) = FrameSize();
+        if (HasFrame && picture.Version == _paintedVersion && Texture.Image.Width == w && Texture.Image.Height == h) return;
+        _paintedVersion = picture.Version;
         var frame = Texture.Image.Width == w && Texture.Image.Height == h && HasFrame ? Texture.Image : new Image(w, h);
         if (detail >= 1f)
         {

@@ -121,6 +121,50 @@ public class DeviceWiringTests
         Assert.Throws<ScriptException>(() => RunScript(world, "ad skip"));
     }
 
+    [Fact]
+    public void While_a_full_screen_ad_shows_the_game_gets_no_taps_and_the_ad_gets_its_click()
+    {
+        var (world, device, folder) = Install();
+        using var _ = folder;
+        world.Scenes.LoadSceneNow("Empty");
+        var touches = world.CreateNode("Touches").AddComponent<TouchCounter>();
+        var ad = device.Ads.CreateInterstitial("inter");
+        ad.LoadAd(new AdRequest());
+        var raw = new RawInput();
+        void Frame(bool down, System.Numerics.Vector2 at)
+        {
+            raw.Pointer = at;
+            raw.PrimaryDown = down;
+            device.FilterInput(raw, 540, 960);
+            world.RunFrame(1f / 60, raw);
+        }
+        for (var i = 0; i < 90; i++) Frame(false, default);
+        Frame(true, new(100, 100));
+        Frame(false, new(100, 100));
+        Assert.Equal(1, touches.Began);
+
+        ad.Show();
+        for (var i = 0; i < 60 * 6; i++) Frame(false, default);
+        var close = device.Ads.CloseButton(540, 960)!.Value;
+        var onClose = new System.Numerics.Vector2(close.Center.X, 960 - close.Center.Y);
+        Frame(false, onClose);
+        Frame(true, onClose);
+        Frame(false, onClose);
+        Frame(false, onClose);
+        Assert.False(device.Ads.IsShowingFullScreen);
+        Assert.Equal(1, touches.Began);
+    }
+
+    private sealed class TouchCounter : Component
+    {
+        public int Began { get; private set; }
+
+        public override void Update()
+        {
+            if (W.Input.TouchCount > 0 && W.Input.GetTouch(0).Phase == TouchPhase.Began) Began++;
+        }
+    }
+
     /// <summary>Hit-tests each new touch against planes, as the placement will.</summary>
     private sealed class TapRecorder : Component
     {

@@ -82,6 +82,7 @@ public class SensorsTests
 
         var frames = ((SimulatedCameraFeed)back).FrameCount;
         back.Stop();
+        phone.Look(30, 0);
         for (var i = 0; i < 20; i++) world.RunFrame(1f / 60);
         Assert.Equal(frames, ((SimulatedCameraFeed)back).FrameCount);
         Assert.Equal(16, back.Width);
