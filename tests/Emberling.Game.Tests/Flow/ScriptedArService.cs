@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
 using Emberling.Engine.Timing;
 using Emberling.Game.Platform;
 
@@ -56,6 +57,10 @@ internal sealed class ScriptedArService(ArAvailability availability, ArInstallSt
     }
 
     public void RaycastAll(Vector2 screenPoint, ArHitFilter filter, List<ArHit> into) => into.Clear();
+
+    public Camera? ArCamera { get; private set; }
+
+    public void SetArCamera(Camera? camera) => ArCamera = camera;
 
     public Node CreateAnchor(ArTrackable trackable, Pose pose) => throw new NotSupportedException("no tracking in this fake");
 }
