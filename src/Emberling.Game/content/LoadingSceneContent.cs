@@ -69,6 +69,13 @@ public static class LoadingSceneContent
         bar.Node.Rect().Stretch(2, 2, 2, 2);
         loading.ProgressImage = bar;
 
+        var head = UiKit.Group(bar.Node, "Head").AddComponent<UiImage>();
+        head.Sprite = FlowLook.Glow;
+        head.RaycastTarget = false;
+        head.Node.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(64, 64));
+        head.Node.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        head.Node.AddComponent<BarHead>().Bar = bar;
+
         var percent = UiKit.Text(root, "Percent", "0%", Theme.Label, Theme.Cream.WithAlpha(0.9f));
         percent.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(200, 24));
         percent.Node.Rect().Pivot = new Vector2(0.5f, 0.5f);
