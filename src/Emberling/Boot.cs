@@ -1,3 +1,5 @@
+using Emberling.Device;
+using Emberling.Device.AR;
 using Emberling.Engine.Audio;
 using Emberling.Engine.Core;
 using Emberling.Engine.Raylib;
@@ -39,9 +41,18 @@ internal sealed class Boot : IDisposable
         var audio = world.SetService(new AudioService(world, device));
         boot._owned.Add(audio);
 
-        PlaceholderStart.Register(world.Scenes);
+        var phone = new DeviceOptions();
+        foreach (var (name, value) in options.DeviceOptions)
+        {
+            if (!phone.TryParse(name, value, out var error)) world.Log.Error(error);
+        }
+        DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder, rewardedPlacement: variant.RewardedVideoPlacement);
+
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
+        RoomPreview.Register(world.Scenes);
+        world.SetService<IScreen>(new DesktopScreen(world));
+        Game.Scenes.GameScenes.Register(world);
         return boot;
     }
 
