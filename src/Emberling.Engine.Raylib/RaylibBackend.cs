@@ -84,6 +84,8 @@ public sealed class RaylibBackend : IBackend
 
     public Rendering.Image CaptureScreen()
     {
+        // Drawing is batched; what is still queued must reach the framebuffer before it is read.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         var shot = Rl.LoadImageFromScreen();
         try
         {
