@@ -84,7 +84,7 @@ public sealed class RaylibBackend : IBackend
 
     public Rendering.Image CaptureScreen()
     {
-        // Drawing is batched; what is still queued must reach the framebuffer before it is read.
+        // Draw calls are batched; flush them so the read sees the whole frame.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var shot = Rl.LoadImageFromScreen();
         try

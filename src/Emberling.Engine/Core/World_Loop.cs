@@ -19,6 +19,7 @@ public sealed partial class World
     {
         if (IsShutDown) return;
         frameSeconds = Math.Max(0, frameSeconds);
+        InFrame = true;
         Time.Time += frameSeconds;
         Time.DeltaTime = frameSeconds;
 
@@ -32,7 +33,7 @@ public sealed partial class World
             Time.DeltaTime = GameTime.FixedStep;
             foreach (var c in LiveComponents())
             {
-                if (c.Live) Guard(c, "FixedUpdate", c.FixedUpdate);
+                if (c.Live && c.Started) Guard(c, "FixedUpdate", c.FixedUpdate);
             }
             foreach (var system in _systems.ToArray()) system.FixedStep(GameTime.FixedStep);
             Time.FixedStepCount++;
@@ -43,7 +44,7 @@ public sealed partial class World
         RunPendingStarts();
         foreach (var c in LiveComponents())
         {
-            if (c.Live) Guard(c, "Update", c.Update);
+            if (c.Live && c.Started) Guard(c, "Update", c.Update);
         }
 
         Invoker.RunDue();
@@ -54,7 +55,7 @@ public sealed partial class World
 
         foreach (var c in LiveComponents())
         {
-            if (c.Live) Guard(c, "LateUpdate", c.LateUpdate);
+            if (c.Live && c.Started) Guard(c, "LateUpdate", c.LateUpdate);
         }
 
         Backend.BeginDraw();
@@ -76,7 +77,11 @@ public sealed partial class World
         ProcessDestroys();
         Scenes.ApplyPendingLoad();
         Time.FrameCount++;
+        InFrame = false;
     }
+
+    /// <summary>True while <see cref="RunFrame"/> runs; code between frames (tests, boot) sees false.</summary>
+    public bool InFrame { get; private set; }
 
     private void RunPendingStarts()
     {

@@ -148,7 +148,8 @@ public sealed class SequenceRunner
                 break;
             default:
                 s.Waiting = yielded;
-                s.ResumeFrame = _world.Time.FrameCount + 1;
+                // "One frame" means the next frame the loop runs, whether we are inside one now or between two.
+                s.ResumeFrame = _world.InFrame ? _world.Time.FrameCount + 1 : _world.Time.FrameCount;
                 break;
         }
     }

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Input;
+
+namespace Emberling;
+
+/// <summary>Wires the world to a backend and runs the frame loop until the game quits.</summary>
+internal sealed class GameHost
+{
+    private const float HeadlessFrame = 1f / 60f;
+
+    /// <summary>A frame longer than this (a stall, a debugger) counts as this long.</summary>
+    private const float MaxFrame = 0.25f;
+
+    private readonly IBackend _backend;
+    private readonly AppOptions _options;
+    private readonly World _world;
+    private readonly Stopwatch _sinceLaunch;
+    private ScriptRunner? _script;
+
+    public GameHost(IBackend backend, AppOptions options, AppPaths paths, string appId, LogFile logFile, Stopwatch sinceLaunch)
+    {
+        _backend = backend;
+        _options = options;
+        _sinceLaunch = sinceLaunch;
+        _world = new World(backend);
+        _world.Clock = MakeClock(options, _world, backend);
+        if (options.Trace) _world.Trace.AttachWriter(Console.Out);
+        _world.Log.AddSink((level, text) =>
+        {
+            if (level >= LogLevel.Info) Console.Error.WriteLine($"[{Logger.LevelName(level)}] {text}");
+        });
+        _world.Log.AddSink(logFile.Write);
+        _world.Log.Info($"Emberling {appId}: data in {paths.DataFolder}, logs in {paths.StateFolder}");
+        Boot.Wire(_world, options, paths, appId);
+    }
+
+    private static ILocalClock MakeClock(AppOptions options, World world, IBackend backend)
+    {
+        if (options.Now is { } now)
+        {
+            // Headless runs are deterministic: the clock follows game time, not the wall.
+            Func<double> elapsed = backend.IsHeadless ? () => world.Time.Time : () => backend.RealSeconds;
+            var start = elapsed();
+            return new StartedAtClock(now + options.ClockOffset, () => elapsed() - start);
+        }
+        return new SystemClock(options.ClockOffset);
+    }
+
+    public int Run()
+    {
+        if (_options.ScriptPath != null)
+        {
+            try
+            {
+                _script = ScriptRunner.Load(_world, _options.ScriptPath);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine("Emberling: script error: " + e.Message);
+                return 2;
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"Emberling: cannot read script {_options.ScriptPath}: {e.Message}");
+                return 2;
+            }
+        }
+
+        var startScene = _options.Scene ?? "StartScene";
+        if (!_world.Scenes.LoadSceneNow(startScene))
+        {
+            Console.Error.WriteLine($"Emberling: unknown scene '{startScene}'. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}");
+            return 2;
+        }
+        _backend.SetTargetFrameRate(_backend.IsHeadless ? 0 : _world.Time.TargetFrameRate);
+
+        var raw = new RawInput();
+        var last = _backend.RealSeconds;
+        var first = true;
+        var exitCode = 0;
+        while (true)
+        {
+            float dt;
+            if (_backend.IsHeadless)
+            {
+                dt = HeadlessFrame;
+            }
+            else
+            {
+                var now = _backend.RealSeconds;
+                dt = (float)Math.Clamp(now - last, 0, MaxFrame);
+                last = now;
+                if (first) dt = HeadlessFrame;
+            }
+
+            _backend.PollInput(raw);
+            if (_script != null)
+            {
+                try
+                {
+                    _script.Feed(raw);
+                }
+                catch (ScriptException e)
+                {
+                    Console.Error.WriteLine("Emberling: script error: " + e.Message);
+                    exitCode = 2;
+                    break;
+                }
+            }
+
+            _world.RunFrame(dt, raw);
+            if (first)
+            {
+                first = false;
+                _world.Trace.Event("first-frame", $"{_sinceLaunch.Elapsed.TotalMilliseconds:0} ms");
+            }
+            if (_options.ExitAfter is { } limit && _world.Time.Time + 1e-6 >= limit) _world.Quit();
+            if (_backend.CloseRequested) _world.Quit();
+            if (_world.QuitRequested) break;
+        }
+        _world.Shutdown();
+        return exitCode;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Emberling.EndToEnd.Tests;
+
+/// <summary>A virtual X display for the tests, started once per test run.</summary>
+public sealed class XDisplay : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public XDisplay()
+    {
+        for (var n = 140; n < 180; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            try
+            {
+                _xvfb = Process.Start(info);
+            }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                throw new InvalidOperationException("Xvfb is needed for the end-to-end tests (apt-get install xvfb)", e);
+            }
+            for (var i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            if (_xvfb != null && !_xvfb.HasExited)
+            {
+                Name = $":{n}";
+                return;
+            }
+        }
+        throw new InvalidOperationException("could not start Xvfb on any display :140..:179");
+    }
+
+    public string Name { get; } = "";
+
+    public void Dispose()
+    {
+        try
+        {
+            if (_xvfb is { HasExited: false }) _xvfb.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _xvfb?.Dispose();
+    }
+}
+
+[CollectionDefinition("display")]
+public sealed class DisplayCollection : ICollectionFixture<XDisplay>;
+
+/// <summary>The real game executable in a window on the test display, with its trace read line by line.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = [];
+    private readonly List<string> _seen = [];
+    private readonly string _display;
+
+    public GameProcess(XDisplay display, string dataDir, params string[] args)
+    {
+        _display = display.Name;
+        DataDir = dataDir;
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(ExecutablePath());
+        foreach (var a in new[] { "--trace", "--data-dir", dataDir }.Concat(args)) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = _display;
+        _process = Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null) _lines.Add(e.Data);
+        };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lock (Errors) Errors.Add(e.Data);
+        };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataDir { get; }
+
+    public List<string> Errors { get; } = [];
+
+    public IReadOnlyList<string> Trace
+    {
+        get
+        {
+            Drain();
+            return _seen;
+        }
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>The built game next to these tests (same configuration).</summary>
+    public static string ExecutablePath()
+    {
+        var here = AppContext.BaseDirectory;
+        var dir = new DirectoryInfo(here);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Emberling.slnx"))) dir = dir.Parent;
+        if (dir == null) throw new InvalidOperationException("cannot find the repository root from " + here);
+        var configuration = here.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
+        var path = Path.Combine(dir.FullName, "src", "Emberling", "bin", configuration, "net10.0", "Emberling.dll");
+        return File.Exists(path) ? path : throw new InvalidOperationException("build the game first: " + path);
+    }
+
+    private void Drain()
+    {
+        while (_lines.TryTake(out var line)) _seen.Add(line);
+    }
+
+    /// <summary>Waits for a trace line containing <paramref name="text"/>; fails with the trace so far.</summary>
+    public string WaitFor(string text, double seconds = 30)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        Drain();
+        foreach (var line in _seen)
+        {
+            if (line.Contains(text, StringComparison.Ordinal)) return line;
+        }
+        while (DateTime.UtcNow < deadline)
+        {
+            if (_lines.TryTake(out var line, 100))
+            {
+                _seen.Add(line);
+                if (line.Contains(text, StringComparison.Ordinal)) return line;
+            }
+            else if (_process.HasExited && _lines.Count == 0)
+            {
+                break;
+            }
+        }
+        string errors;
+        lock (Errors) errors = string.Join("\n", Errors.TakeLast(20));
+        throw new Xunit.Sdk.XunitException($"no trace line with '{text}' within {seconds} s.\ntrace:\n{string.Join("\n", _seen.TakeLast(40))}\nstderr:\n{errors}");
+    }
+
+    /// <summary>The id of the game's window.</summary>
+    public string WindowId()
+    {
+        var id = Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        return id.Length > 0 ? id : throw new InvalidOperationException("no window found");
+    }
+
+    /// <summary>Clicks at window pixels (origin top-left) with a real press, a pause, and a release.</summary>
+    public void Click(int x, int y)
+    {
+        var window = WindowId();
+        Tool("xdotool", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(120);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    public void Type(string text)
+    {
+        var window = WindowId();
+        Tool("xdotool", "type", "--window", window, "--delay", "60", text);
+    }
+
+    public void Key(string key)
+    {
+        var window = WindowId();
+        Tool("xdotool", "key", "--window", window, key);
+    }
+
+    /// <summary>Grabs the window with ImageMagick's import into a PNG and returns the path.</summary>
+    public string Screenshot(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Tool("import", "-window", WindowId(), path);
+        return path;
+    }
+
+    public string Tool(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("cannot start " + file);
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(20000);
+        return output;
+    }
+
+    public bool WaitForExit(double seconds) => _process.WaitForExit(TimeSpan.FromSeconds(seconds));
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,37 @@
+namespace Emberling.EndToEnd.Tests;
+
+[Collection("display")]
+public class StartUpTests(XDisplay display)
+{
+    private static string FreshFolder(string name) => Directory.CreateTempSubdirectory("emberling-e2e-" + name + "-").FullName;
+
+    [Fact]
+    public void The_window_opens_draws_and_takes_a_real_click()
+    {
+        var data = FreshFolder("start");
+        using var game = new GameProcess(display, data, "--exit-after", "60");
+        game.WaitFor("first-frame");
+        game.WaitFor("scene StartScene");
+        Thread.Sleep(300);
+        game.Click(270, 633);
+        game.WaitFor("click PlaceholderStart");
+        var shot = new PngProbe(game.Screenshot(Path.Combine(data, "start.png")));
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 8, "the screenshot looks blank");
+        // The pressed button is ember orange.
+        var (r, g, b) = shot.Pixel(150, 633);
+        Assert.True(r > 200 && g is > 90 and < 170 && b < 110, $"button colour was {r},{g},{b}");
+        Assert.True(File.Exists(Path.Combine(data, "state", "com.emberling.ambra", "emberling.log")));
+    }
+
+    [Fact]
+    public void Bad_options_exit_with_code_two_and_the_usage()
+    {
+        var data = FreshFolder("usage");
+        using var game = new GameProcess(display, data, "--now", "yesterday");
+        Assert.True(game.WaitForExit(30));
+        Assert.Equal(2, game.ExitCode);
+        Thread.Sleep(200);
+        lock (game.Errors) Assert.Contains(game.Errors, l => l.Contains("'yesterday'", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Input;
+
+namespace Emberling.Engine.Tests.Core;
+
+public class InputTests
+{
+    /// <summary>Runs a script and records touch phases, pointer axes and keys each frame.</summary>
+    private static List<string> Run(params string[] lines)
+    {
+        var world = TestWorld.Create();
+        var script = ScriptRunner.Parse(world, "test.txt", lines);
+        var seen = new List<string>();
+        for (var i = 0; i < 20 && !world.QuitRequested; i++)
+        {
+            var raw = new RawInput();
+            script.Feed(raw);
+            world.RunFrame(TestWorld.Dt, raw);
+            var input = world.Input;
+            var parts = input.Touches.Select(t => $"{t.FingerId}:{t.Phase}@{t.Position.X},{t.Position.Y}").ToList();
+            if (input.GetAxis("Mouse X") != 0 || input.GetAxis("Mouse Y") != 0) parts.Add($"axis {input.GetAxis("Mouse X")},{input.GetAxis("Mouse Y")}");
+            if (input.GetKeyDown(Key.Escape)) parts.Add("back down");
+            if (input.GetKey(Key.A)) parts.Add("A held");
+            if (input.GetKeyUp(Key.A)) parts.Add("A up");
+            if (input.TypedText.Length > 0) parts.Add("typed " + input.TypedText);
+            seen.Add(string.Join(" ", parts));
+            if (script.Finished) break;
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void A_scripted_drag_goes_through_every_touch_phase()
+    {
+        var frames = Run("press 10 20", "move 15 20", "wait 0.02", "release");
+        Assert.Equal(
+        [
+            "0:Began@10,20",
+            "0:Moved@15,20 axis 5,0",
+            "0:Stationary@15,20",
+            "0:Stationary@15,20",
+            "0:Ended@15,20",
+        ], frames);
+    }
+
+    [Fact]
+    public void Taps_keys_and_typing_take_a_frame_each()
+    {
+        var frames = Run("tap 5 5", "key Escape", "hold-key a 0.05", "type hi there");
+        Assert.Equal(
+        [
+            "0:Began@5,5",
+            "0:Ended@5,5",
+            "back down",
+            "A held",
+            "A held",
+            "A held",
+            "A up",
+            "typed hi there",
+        ], frames);
+    }
+
+    [Theory]
+    [InlineData("jump 1 2", 1, "unknown command 'jump'")]
+    [InlineData("wait", 1, "expected: wait SECONDS")]
+    [InlineData("wait soon", 1, "seconds 'soon' is not a number")]
+    [InlineData("tap 1", 1, "expected: tap X Y")]
+    [InlineData("# note\n\nkey NoSuchKey", 3, "unknown key 'NoSuchKey'")]
+    [InlineData("wait -1", 1, "seconds must not be negative")]
+    public void Malformed_lines_name_the_file_line_and_reason(string text, int line, string reason)
+    {
+        var world = TestWorld.Create();
+        var e = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(world, "bad.txt", text.Split('\n')));
+        Assert.Equal(line, e.LineNumber);
+        Assert.Equal(reason, e.Reason);
+        Assert.Equal($"bad.txt:{line}: {reason}", e.Message);
+    }
+
+    [Fact]
+    public void Clicking_a_missing_button_stops_with_the_line()
+    {
+        var world = TestWorld.Create();
+        var script = ScriptRunner.Parse(world, "s.txt", ["wait 0", "click Nothing"]);
+        var e = Assert.Throws<ScriptException>(() => script.Feed(new RawInput()));
+        Assert.Equal(2, e.LineNumber);
+    }
+
+    [Fact]
+    public void A_second_finger_reports_its_own_phases()
+    {
+        var world = TestWorld.Create();
+        var raw = new RawInput { PrimaryDown = true, Pointer = new Vector2(100, 100), SecondFinger = new Vector2(200, 200) };
+        world.RunFrame(TestWorld.Dt, raw);
+        Assert.Equal([TouchPhase.Began, TouchPhase.Began], world.Input.Touches.Select(t => t.Phase));
+        raw.SecondFinger = new Vector2(210, 200);
+        world.RunFrame(TestWorld.Dt, raw);
+        Assert.Equal(new Touch(1, new Vector2(210, 200), new Vector2(10, 0), TouchPhase.Moved), world.Input.GetTouch(1));
+        raw.SecondFinger = null;
+        world.RunFrame(TestWorld.Dt, raw);
+        Assert.Equal(TouchPhase.Ended, world.Input.GetTouch(1).Phase);
+        world.RunFrame(TestWorld.Dt, raw);
+        Assert.Equal(1, world.Input.TouchCount);
+    }
+
+    [Theory]
+    [InlineData("3d", 3 * 24 * 60)]
+    [InlineData("-2h", -120)]
+    [InlineData("90m", 90)]
+    [InlineData("1d12h", 36 * 60)]
+    public void Clock_offsets_parse(string text, double minutes)
+    {
+        Assert.True(ClockOptions.TryParseOffset(text, out var offset));
+        Assert.Equal(minutes, offset.TotalMinutes);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("3")]
+    [InlineData("d3")]
+    [InlineData("2w")]
+    public void Bad_clock_offsets_are_refused(string text) => Assert.False(ClockOptions.TryParseOffset(text, out _));
+}
