@@ -36,7 +36,8 @@ internal static class Shaders
     private const string Common = """
         float dither()
         {
-            return (fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
+            // Interleaved gradient noise: no trigonometry, which software GL pays dearly for.
+            return (fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5) / 255.0;
         }
         """;
 
@@ -85,8 +86,11 @@ internal static class Shaders
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength * (0.35 + 0.65 * up);
             vec3 color = albedo * (ambient + lightColor * diffuse) + lightColor * spec + rimColor * rim * (0.25 + 0.75 * albedo);
             color += _EmissionColor.rgb * _EmissionColor.rgb;
-            float fog = 1.0 - exp(-fogColor.a * max(0.0, length(viewPos - fragPosition) - fogStart));
-            color = mix(color, fogColor.rgb, clamp(fog, 0.0, 1.0));
+            if (fogColor.a > 0.0)
+            {
+                float fog = 1.0 - exp(-fogColor.a * max(0.0, length(viewPos - fragPosition) - fogStart));
+                color = mix(color, fogColor.rgb, clamp(fog, 0.0, 1.0));
+            }
             finalColor = vec4(sqrt(max(color, vec3(0.0))) + dither(), base.a);
         }
         """;
