@@ -8,5 +8,6 @@ internal static class Boot
     public static void Wire(World world, AppOptions options, AppPaths paths, string appId)
     {
         PlaceholderStart.Register(world.Scenes);
+        Game.Content.Gallery.Gallery3D.Register(world.Scenes);
     }
 }
