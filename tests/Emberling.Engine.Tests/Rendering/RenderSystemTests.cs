@@ -116,6 +116,19 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_background_pass_paints_before_a_depth_only_view()
+    {
+        var pass = new BackgroundPass(new Texture(new Image(640, 480), "feed"));
+        _world.AddDrawPass(pass);
+        _camera.ClearFlags = CameraClear.DepthOnly;
+        DrawnMeshes();
+        Assert.Equal(["begin-draw", "texture feed 540x960", "view DepthOnly", "end-view", "end-draw"], _backend.Calls);
+        pass.Texture = null;
+        DrawnMeshes();
+        Assert.Equal(["begin-draw", "view DepthOnly", "end-view", "end-draw"], _backend.Calls);
+    }
+
+    [Fact]
     public void The_view_carries_the_camera_matrices()
     {
         DrawnMeshes();
