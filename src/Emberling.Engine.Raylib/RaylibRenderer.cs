@@ -176,6 +176,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             texture.BackendHandle = null;
         }
         if (_ownFont) Rl.UnloadFont(_font);
+        DisposeUiFonts();
     }
 
     /// <summary>Asks fontconfig for a font file; null when fc-match is missing or finds nothing.</summary>

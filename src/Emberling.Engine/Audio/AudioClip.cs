@@ -1,0 +1,66 @@
+using System.Buffers.Binary;
+
+namespace Emberling.Engine.Audio;
+
+/// <summary>
+/// A named sound: 16-bit mono PCM at 44.1 kHz, made by <see cref="Synth"/> or from samples.
+/// Clips are immutable and compared by reference; the name is what the trace reports.
+/// </summary>
+public sealed class AudioClip
+{
+    /// <summary>Samples per second of every clip.</summary>
+    public const int SampleRate = 44100;
+
+    private readonly short[] _samples;
+
+    public AudioClip(string name, short[] samples)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        _samples = samples ?? throw new ArgumentNullException(nameof(samples));
+    }
+
+    public string Name { get; }
+
+    public ReadOnlySpan<short> Samples => _samples;
+
+    public int SampleCount => _samples.Length;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => _samples.Length / (float)SampleRate;
+
+    /// <summary>A clip from samples in -1..1 (values outside are clipped).</summary>
+    public static AudioClip FromFloats(string name, ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) pcm[i] = ToPcm(samples[i]);
+        return new AudioClip(name, pcm);
+    }
+
+    internal static short ToPcm(float sample) => (short)Math.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
+
+    /// <summary>The clip as a RIFF WAVE file (for a backend that streams files, or to listen to it).</summary>
+    public byte[] ToWav()
+    {
+        const int header = 44;
+        var data = _samples.Length * 2;
+        var bytes = new byte[header + data];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], header - 8 + data);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], data);
+        for (var i = 0; i < _samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(header + i * 2)..], _samples[i]);
+        return bytes;
+    }
+
+    public override string ToString() => $"{Name} ({Length:0.###} s)";
+}

@@ -1,0 +1,295 @@
+using System.Globalization;
+using Emberling.Engine.Core;
+using Microsoft.Data.Sqlite;
+
+namespace Emberling.Engine.Store;
+
+/// <summary>Opening: the folder lock, validation of the file, moving a bad file aside, loading.</summary>
+public sealed partial class SqliteSettingsStore
+{
+    /// <summary>Name of the lock file kept in the database's folder.</summary>
+    public const string LockFileName = ".lock";
+
+    // Marks files made by this store ("EMBL"), so a foreign SQLite file is never taken for ours.
+    private const long ApplicationId = 0x454D424C;
+    private const long SchemaVersion = 1;
+
+    private static readonly string[] SideFiles = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="path"/>, creating its folder if needed.
+    /// </summary>
+    /// <param name="path">The database file, e.g. <c>&lt;data folder&gt;/&lt;app id&gt;/settings.db</c>.</param>
+    /// <param name="log">Receives warnings about reset or unsaved settings.</param>
+    /// <param name="now">Local time for the moved-aside file's name; the system clock by default.</param>
+    /// <exception cref="StoreLockedException">Another process holds the folder.</exception>
+    public static SqliteSettingsStore Open(string path, Logger? log = null, Func<DateTime>? now = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var store = new SqliteSettingsStore(full, log);
+        var folder = Path.GetDirectoryName(full) ?? ".";
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store.RunInMemory($"the save folder '{folder}' cannot be created: {e.Message}");
+            return store;
+        }
+
+        try
+        {
+            store._lock = TakeLock(folder);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            store.RunInMemory($"the save folder '{folder}' cannot be written: {e.Message}");
+            return store;
+        }
+        try
+        {
+            store.OpenFile(now ?? (() => DateTime.Now));
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+        return store;
+    }
+
+    private static FileStream TakeLock(string folder)
+    {
+        var lockPath = Path.Combine(folder, LockFileName);
+        try
+        {
+            // On Unix, FileShare.None takes an exclusive flock that the kernel drops when the process dies.
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsLockConflict(e))
+        {
+            throw new StoreLockedException(folder, e);
+        }
+    }
+
+    // EWOULDBLOCK from flock on Linux (11) and macOS (35); sharing and lock violations on Windows.
+    private static bool IsLockConflict(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    private void OpenFile(Func<DateTime> now)
+    {
+        string problem;
+        try
+        {
+            if (!File.Exists(FilePath) && Directory.Exists(FilePath))
+            {
+                throw new InvalidDataException("the path is a folder");
+            }
+            _connection = Connect(FilePath);
+            Validate(_connection);
+            Load(_connection);
+            Prepare(_connection);
+            return;
+        }
+        catch (SqliteException e) when (IsPassingTrouble(e))
+        {
+            // The file may be perfectly good; never move a save aside for a full disk or a busy lock.
+            Reset();
+            RunInMemory($"the settings file '{FilePath}' cannot be used now: {e.Message}");
+            return;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            problem = e is SqliteException sqlite ? $"{sqlite.Message.TrimEnd('.')} (code {sqlite.SqliteErrorCode})" : e.Message;
+        }
+        Reset();
+
+        var aside = MoveAside(now());
+        if (aside == null)
+        {
+            RunInMemory($"the saved settings in '{FilePath}' are unreadable ({problem}) and could not be moved aside");
+            return;
+        }
+        StartedFresh = true;
+        MovedAsidePath = aside;
+        Notice = $"Your saved game could not be read, so the game started fresh. The old file was kept as {Path.GetFileName(aside)}.";
+        _log?.Warning($"settings file '{FilePath}' is unreadable ({problem}); moved it to '{aside}' and started from defaults");
+        try
+        {
+            _connection = Connect(FilePath);
+            Validate(_connection);
+            Prepare(_connection);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            Reset();
+            RunInMemory($"a new settings file cannot be made at '{FilePath}': {e.Message}");
+        }
+    }
+
+    // SQLITE_PERM, BUSY, LOCKED, READONLY, IOERR and FULL say something about the machine, not the file.
+    private static bool IsPassingTrouble(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 3 or 5 or 6 or 8 or 10 or 13;
+
+    private static SqliteConnection Connect(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Dispose, which defeats moving it aside and reopening.
+            Pooling = false,
+            // Only a foreign program can hold the file (our own processes stop at the lock file);
+            // waiting the default 30 s for it would freeze the start-up.
+            DefaultTimeout = 1,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            // Exclusive locking before WAL keeps the WAL index in process memory (no -shm file)
+            // and makes SQLite itself refuse a second writer as well.
+            Pragma(connection, "PRAGMA locking_mode = EXCLUSIVE");
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return connection;
+    }
+
+    private static void Validate(SqliteConnection connection)
+    {
+        var integrity = Scalar(connection, "PRAGMA integrity_check") as string;
+        if (integrity != "ok") throw new InvalidDataException($"integrity check failed: {integrity}");
+
+        var appId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture);
+        if (appId == 0 && version == 0 && tables == 0)
+        {
+            // A brand-new (or empty) file: make it ours.
+            Pragma(connection, $"PRAGMA application_id = {ApplicationId}");
+            Pragma(connection, $"PRAGMA user_version = {SchemaVersion}");
+            // No declared type on value: SQLite keeps each value's own type (integer, real, text).
+            Pragma(connection, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+            return;
+        }
+        if (appId != ApplicationId) throw new InvalidDataException("the file belongs to another program");
+        if (version != SchemaVersion) throw new InvalidDataException($"unknown settings format {version}");
+        var hasTable = Convert.ToInt64(
+            Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'"),
+            CultureInfo.InvariantCulture);
+        if (hasTable != 1) throw new InvalidDataException("the settings table is missing");
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, typeof(value), value FROM settings";
+        using var reader = command.ExecuteReader();
+        var skipped = 0;
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            switch (reader.GetString(1))
+            {
+                case "integer":
+                    var number = reader.GetInt64(2);
+                    if (number is >= int.MinValue and <= int.MaxValue) _values[key] = (int)number;
+                    else skipped++;
+                    break;
+                case "real":
+                    _values[key] = (float)reader.GetDouble(2);
+                    break;
+                case "text":
+                    _values[key] = reader.GetString(2);
+                    break;
+                case "null":
+                    // SQLite stores a NaN real as NULL, and nothing else here writes NULL.
+                    _values[key] = float.NaN;
+                    break;
+                default:
+                    skipped++;
+                    break;
+            }
+        }
+        if (skipped > 0) _log?.Warning($"ignored {skipped} settings of an unknown type in '{FilePath}'");
+    }
+
+    /// <summary>Durable commits and the prepared statements, once the file is known to be ours.</summary>
+    private void Prepare(SqliteConnection connection)
+    {
+        Pragma(connection, "PRAGMA journal_mode = WAL");
+        Pragma(connection, "PRAGMA synchronous = FULL");
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = "INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+        _upsert.Parameters.Add("$k", SqliteType.Text);
+        // No declared type: each value binds as what it is (integer, real or text).
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
+        _upsert.Prepare();
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM settings WHERE key = $k";
+        _delete.Parameters.Add("$k", SqliteType.Text);
+        _delete.Prepare();
+    }
+
+    /// <summary>Moves the file and its journal files to a stamped name; null when that failed.</summary>
+    private string? MoveAside(DateTime now)
+    {
+        var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 2; Exists(target); n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
+        try
+        {
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
+            else if (File.Exists(FilePath)) File.Move(FilePath, target);
+            foreach (var suffix in SideFiles)
+            {
+                // A stale journal beside a new file would be replayed into it.
+                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
+            }
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"could not move '{FilePath}' aside: {e.Message}");
+            return null;
+        }
+
+        static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+    }
+
+    private void RunInMemory(string why)
+    {
+        Notice = "Your progress cannot be saved on this computer right now; it will be lost when the game closes.";
+        _log?.Error($"settings are kept in memory only: {why}");
+        _warnedNotPersistent = true;
+    }
+
+    private void Reset()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _upsert = null;
+        _delete = null;
+        _connection?.Dispose();
+        _connection = null;
+        _values.Clear();
+    }
+
+    private static void Pragma(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

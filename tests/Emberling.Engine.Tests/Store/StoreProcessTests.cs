@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using Emberling.Engine.Store;
+using Xunit.Abstractions;
+
+namespace Emberling.Engine.Tests.Store;
+
+/// <summary>The store seen from other processes: a killed writer and a second game on one folder.</summary>
+public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Kills = 15;
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Every_value_a_killed_writer_reported_is_there_and_the_file_opens()
+    {
+        var path = _folder.StorePath();
+        var seed = Environment.TickCount;
+        var random = new Random(seed);
+        var reported = new List<int>();
+        var next = 0;
+        for (var round = 0; round < Kills; round++)
+        {
+            // Some kills land during start-up and open (recovery of the last crash), most mid-stream.
+            var linesBeforeKill = random.Next(4) == 0 ? 0 : random.Next(1, 60);
+            using var child = StartWriter("write", path, next.ToString(CultureInfo.InvariantCulture));
+            for (var i = 0; i < linesBeforeKill; i++)
+            {
+                var line = child.StandardOutput.ReadLine();
+                if (line == null) break;
+                reported.Add(int.Parse(line, CultureInfo.InvariantCulture));
+            }
+            Thread.SpinWait(random.Next(0, 200_000));
+            child.Kill();
+            child.WaitForExit();
+            var rest = child.StandardOutput.ReadToEnd();
+            var lines = rest.Split('\n');
+            // A last fragment without its newline was not reported.
+            foreach (var line in lines.Take(lines.Length - 1)) reported.Add(int.Parse(line, CultureInfo.InvariantCulture));
+            if (reported.Count > 0) next = reported[^1] + 1;
+
+            using var store = SqliteSettingsStore.Open(path);
+            Assert.False(store.StartedFresh, $"round {round} (seed {seed}): the file did not open after the kill");
+            foreach (var n in reported)
+            {
+                Assert.True(Matches(store, n), $"round {round} (seed {seed}): value {n} was reported but is missing");
+            }
+            if (reported.Count > 0) Assert.True(store.GetInt("last", -1) >= reported[^1], $"round {round} (seed {seed}): 'last' went back");
+        }
+        output.WriteLine($"seed {seed}: {reported.Count} values reported over {Kills} kills");
+        Assert.True(reported.Count >= Kills, "the writer reported values");
+    }
+
+    [Fact]
+    public void A_second_process_on_the_same_folder_is_refused_with_a_clear_message()
+    {
+        var path = _folder.StorePath();
+        using (SqliteSettingsStore.Open(path))
+        {
+            using var refused = StartWriter("open", path);
+            var error = refused.StandardError.ReadToEnd();
+            refused.WaitForExit();
+            Assert.Equal(3, refused.ExitCode);
+            Assert.Contains("Another copy of the game is already using the save folder", error, StringComparison.Ordinal);
+        }
+        using var allowed = StartWriter("open", path);
+        var said = allowed.StandardOutput.ReadToEnd();
+        allowed.WaitForExit();
+        Assert.Equal(0, allowed.ExitCode);
+        Assert.Equal("opened", said.Trim());
+    }
+
+    /// <summary>The writer's stream: index n holds an int, a float or a text by n mod 3.</summary>
+    private static bool Matches(ISettingsStore store, int n) => (n % 3) switch
+    {
+        0 => store.GetInt("v" + n, -1) == n,
+        1 => store.GetFloat("v" + n, -1f) == n + 0.25f,
+        _ => store.GetString("v" + n, "") == "t" + n,
+    };
+
+    private static Process StartWriter(params string[] args)
+    {
+        var helper = Path.Combine(AppContext.BaseDirectory, "Emberling.StoreCrashWriter.dll");
+        Assert.True(File.Exists(helper), $"missing {helper}");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(helper);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the writer");
+    }
+}

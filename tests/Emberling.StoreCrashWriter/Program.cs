@@ -1,0 +1,75 @@
+using System.Globalization;
+using Emberling.Engine.Store;
+
+namespace Emberling.StoreCrashWriter;
+
+/// <summary>
+/// A child process for the store's crash and lock tests.
+/// <c>write DB START</c>: writes an endless stream of values, printing each index once its writes returned.
+/// <c>open DB</c>: opens the store and exits 0, or prints the lock error and exits 3.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        if (args.Length < 2) return Usage();
+        try
+        {
+            switch (args[0])
+            {
+                case "write":
+                    Write(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+                    return 0;
+                case "open":
+                    using (SqliteSettingsStore.Open(args[1]))
+                    {
+                        Console.WriteLine("opened");
+                    }
+                    return 0;
+                default:
+                    return Usage();
+            }
+        }
+        catch (StoreLockedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+    }
+
+    private static void Write(string path, int start)
+    {
+        using var store = SqliteSettingsStore.Open(path);
+        var output = Console.Out;
+        for (var n = start; ; n++)
+        {
+            WriteValue(store, n);
+            store.SetInt("last", n);
+            output.WriteLine(n.ToString(CultureInfo.InvariantCulture));
+            output.Flush();
+        }
+    }
+
+    /// <summary>The value stream, shared with the test that checks it: one key per index, cycling types.</summary>
+    internal static void WriteValue(ISettingsStore store, int n)
+    {
+        switch (n % 3)
+        {
+            case 0:
+                store.SetInt("v" + n, n);
+                break;
+            case 1:
+                store.SetFloat("v" + n, n + 0.25f);
+                break;
+            default:
+                store.SetString("v" + n, "t" + n);
+                break;
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Emberling.StoreCrashWriter write DB START | open DB");
+        return 2;
+    }
+}
