@@ -163,6 +163,68 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_blob_shadow_lies_on_the_floor_under_its_caster_and_fades_as_it_rises()
+    {
+        var caster = Add("caster", new Vector3(2, 0.5f, 3));
+        caster.CastBlobShadow = true;
+        DrawnMeshes();
+        var low = Assert.Single(_backend.Quads);
+        var centre = (low.BottomLeft + low.TopRight) / 2;
+        Assert.Equal(2, centre.X, 1e-4f);
+        Assert.Equal(3, centre.Z, 1e-4f);
+        Assert.InRange(centre.Y, 0f, 0.05f);
+        Assert.True(low.TopRight.X - low.BottomLeft.X >= 1, "at least as wide as the box");
+
+        caster.Node.Position = new Vector3(2, 2.5f, 3);
+        DrawnMeshes();
+        var high = Assert.Single(_backend.Quads);
+        Assert.True(high.Color.A < low.Color.A, "fainter when the caster is higher");
+        Assert.InRange((high.BottomLeft + high.TopRight).Y / 2, 0f, 0.05f);
+
+        caster.Node.Position = new Vector3(2, 40, 3);
+        DrawnMeshes();
+        Assert.Empty(_backend.Quads);
+    }
+
+    [Fact]
+    public void A_shadow_object_follows_its_target_on_the_floor()
+    {
+        var target = _world.CreateNode("Pet");
+        target.Position = new Vector3(-1, 3, 4);
+        var shadow = _world.CreateNode("PlayerShadow").AddComponent<BlobShadow>();
+        shadow.Target = target;
+        shadow.Radius = new Vector2(0.5f, 0.25f);
+        DrawnMeshes();
+        var quad = Assert.Single(_backend.Quads);
+        Assert.Equal(new Vector3(-1, 0.02f, 4), (quad.BottomLeft + quad.TopRight) / 2, new ToleranceComparer(1e-4f));
+        Assert.Equal(1f, quad.BottomRight.X - quad.BottomLeft.X, 1e-4f);
+        Assert.Equal(0.5f, quad.TopLeft.Z - quad.BottomLeft.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void Billboard_text_turns_with_the_camera_and_plane_text_with_its_node()
+    {
+        _camera.Node.LookAt(new Vector3(3, 1, 0));
+        var label = _world.CreateNode("Coin label");
+        label.Position = new Vector3(1, 2, 3);
+        label.LocalScale = new Vector3(2);
+        var text = label.AddComponent<TextMesh>();
+        text.Text = "+25";
+        text.CharacterSize = 0.4f;
+        DrawnMeshes();
+        var (_, model, height) = Assert.Single(_backend.Texts);
+        Assert.Equal(0.8f, height, 1e-5f);
+        Assert.Equal(label.Position, model.Translation);
+        Assert.Equal(_camera.Node.Forward, Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, model)), new ToleranceComparer(1e-4f));
+
+        text.Billboard = false;
+        label.LocalEulerAngles = new Vector3(0, 90, 0);
+        DrawnMeshes();
+        model = Assert.Single(_backend.Texts).Model;
+        Assert.Equal(label.Forward, Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, model)), new ToleranceComparer(1e-4f));
+    }
+
+    [Fact]
     public void Nothing_is_drawn_without_a_camera_and_a_headless_world_runs_the_whole_pipeline()
     {
         var headless = new World();
