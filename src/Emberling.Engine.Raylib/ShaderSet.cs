@@ -165,7 +165,7 @@ internal sealed class ShaderSet : IDisposable
             foreach (var (name, isColor) in _setByLast)
             {
                 if (_setNow.ContainsKey(name)) continue;
-                if (isColor) Set(name, Vector4.Zero);
+                if (isColor) Set(name, name.EndsWith("_ST", StringComparison.Ordinal) ? new Vector4(1, 1, 0, 0) : Vector4.Zero);
                 else Set(name, name == "_CoreCoef" ? 1f : 0f);
             }
             (_setByLast, _setNow) = (_setNow, _setByLast);
