@@ -225,6 +225,22 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Scene_lighting_applies_while_its_node_is_live_and_leaves_with_it()
+    {
+        var system = RenderSystem.Of(_world);
+        Assert.Same(system.DefaultSettings, system.Settings);
+        var lighting = _world.CreateNode("Lighting").AddComponent<SceneLighting>();
+        lighting.Settings.FogDensity = 0.1f;
+        DrawnMeshes();
+        Assert.Equal(0.1f, Assert.Single(_backend.Views).Lighting.FogDensity);
+        _world.Destroy(lighting.Node);
+        DrawnMeshes();
+        DrawnMeshes();
+        Assert.Same(system.DefaultSettings, system.Settings);
+        Assert.Equal(0f, _backend.Views[0].Lighting.FogDensity);
+    }
+
+    [Fact]
     public void Nothing_is_drawn_without_a_camera_and_a_headless_world_runs_the_whole_pipeline()
     {
         var headless = new World();
