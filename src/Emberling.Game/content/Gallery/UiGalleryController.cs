@@ -42,19 +42,7 @@ public sealed class UiGalleryController : Component
         // The 3D page lets the showcase show through; the others cover it with the backdrop.
         Backdrop?.SetActive(page != 4 || Showcase == null);
         Showcase?.SetActive(page == 4);
-        for (var i = 0; i < Tabs.Count; i++)
-        {
-            var image = Tabs[i].Node.GetComponent<UiImage>();
-            if (image != null) image.Sprite = Sprites.Get(i == page ? "button_ember" : "button_cream");
-            var label = Tabs[i].Node.Find("Text")?.GetComponent<UiText>();
-            if (label != null)
-            {
-                label.Color = i == page ? Theme.TextOnColour : Theme.Plum;
-                label.Shadow = i == page ? Theme.Plum.WithAlpha(0.3f) : null;
-            }
-            var icon = Tabs[i].Node.Find("Icon")?.GetComponent<UiImage>();
-            if (icon != null) icon.Color = i == page ? Theme.TextOnColour : Theme.Ember;
-        }
+        for (var i = 0; i < Tabs.Count; i++) UiKit.SetSelected(Tabs[i], i == page);
     }
 
     public void TapMe()

@@ -135,6 +135,21 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// Marks a cream button (a tab, a page switch) as the chosen one: its face turns ember and its
+    /// label and icon white; unselected it is cream with plum text and an ember icon.
+    /// </summary>
+    public static void SetSelected(Button tab, bool selected)
+    {
+        if (tab.Node.GetComponent<UiImage>() is { } face) face.Sprite = Sprites.Get(selected ? "button_ember" : "button_cream");
+        if (tab.Node.Find("Text")?.GetComponent<UiText>() is { } label)
+        {
+            label.Color = selected ? Theme.TextOnColour : Theme.Plum;
+            label.Shadow = selected ? Theme.Plum.WithAlpha(0.3f) : null;
+        }
+        if (tab.Node.Find("Icon")?.GetComponent<UiImage>() is { } icon) icon.Color = selected ? Theme.TextOnColour : Theme.Ember;
+    }
+
     /// <summary>A round button with a glyph: style "round_cream", "round_ember", "round_teal" or "round_plum".</summary>
     public static Button IconButton(Node parent, string name, string icon, string style = "round_cream", Color? iconColor = null, Action? onClick = null, string? handlerName = null)
     {
