@@ -132,4 +132,18 @@ public class RectLayoutTests
 
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    [Fact]
+    public void Switching_the_reference_resolution_relays_the_canvas_out()
+    {
+        var f = new UiFixture(800, 480);
+        f.Canvas.MatchWidthOrHeight = 0;
+        var node = UiFixture.Add(f.CanvasNode, "Board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        f.Frame();
+        Assert.Equal(800 / 480f, f.Canvas.ScaleFactor, 3);
+        f.Canvas.ReferenceResolution = Canvas.Landscape;
+        f.Frame();
+        Assert.Equal(1, f.Canvas.ScaleFactor, 3);
+        Assert.Equal(100, node.GetComponent<RectTransform>()!.ScreenRect.Width, 2);
+    }
 }
