@@ -101,7 +101,12 @@ public class DeviceWiringTests
         world.Scenes.LoadSceneNow(RoomPreview.SceneName);
         var taps = world.CreateNode("Taps").AddComponent<TapRecorder>();
 
-        RunScript(world, "phone move 2 1 3", "phone look 30 -10", "phone reset", "wait 2", "tap-plane table", "wait 0.1");
+        RunScript(world, "phone move 2 1 3", "phone look -60 -10");
+        Assert.Equal(SimulatedPhone.StartPosition + new System.Numerics.Vector3(2, 1, 3), device.Phone.Position);
+        Assert.Equal((300f, 40f), (device.Phone.Yaw, device.Phone.Pitch));
+        RunScript(world, "phone look 80 0", "wait 0.5");
+        Assert.Equal(20f, device.Phone.Yaw, 3);
+        RunScript(world, "phone reset", "wait 2", "tap-plane table", "wait 0.1");
 
         Assert.Equal(SimulatedPhone.StartPosition, device.Phone.Position);
         var hit = Assert.Single(taps.Hits);
