@@ -5,6 +5,7 @@ using Emberling.Device.Native;
 using Emberling.Device.Sensors;
 using Emberling.Engine.Core;
 using Emberling.Engine.Input;
+using Emberling.Engine.Rendering;
 using Emberling.Game.Platform;
 
 namespace Emberling.Device;
@@ -37,6 +38,12 @@ public sealed class DeviceServices
         Painter = new RoomPainter(Ar.Room, Phone);
         Background = world.SetService(new ArCameraBackground(world, Ar, Painter));
         DebugOverlay = world.SetService(new ArDebugOverlay(world, Ar));
+        if (!world.Backend.IsHeadless && world.Backend.Renderer is IRenderer3D)
+        {
+            // Where the backend draws 3D the room is lit meshes; the software picture still serves the camera feeds.
+            Scenery = world.SetService(new RoomScenery(world, Ar));
+            Background.PaintRoom = false;
+        }
         Cameras = world.SetService(new SimulatedCameras(world, Painter));
         world.SetService<IWebCamDevices>(Cameras);
         world.SetService(this);
@@ -68,6 +75,9 @@ public sealed class DeviceServices
 
     /// <summary>The camera picture behind a scene whose AR camera is attached to the service.</summary>
     public ArCameraBackground Background { get; }
+
+    /// <summary>The room as meshes behind the AR camera; null headless, where nothing is drawn.</summary>
+    public RoomScenery? Scenery { get; }
 
     /// <summary>Feature point sparkles and a help line over the AR view (RoomPreview turns them on).</summary>
     public ArDebugOverlay DebugOverlay { get; }
