@@ -11,7 +11,7 @@ namespace Emberling.Device.AR;
 /// out, so the game's things stand in front of the room the way they stand in front of a real
 /// camera picture. It shows only while an AR camera is attached.
 /// </summary>
-public sealed partial class RoomScenery(World world, SimulatedArService ar) : IFrameSystem
+public sealed partial class RoomScenery(World world, SimulatedArService ar, RoomPainter painter) : IFrameSystem
 {
     /// <summary>The render layer of the room and its camera; no game layer uses it.</summary>
     public const int Layer = 30;

@@ -71,7 +71,7 @@ public sealed partial class RoomScenery
         return material;
     }
 
-    private static Texture BakeTop(RoomBox box, int perUnit)
+    private Texture BakeTop(RoomBox box, int perUnit)
     {
         var size = box.Size;
         var w = Math.Clamp((int)(size.X * perUnit), 8, 512);
@@ -82,7 +82,7 @@ public sealed partial class RoomScenery
             for (var x = 0; x < w; x++)
             {
                 var p = new Vector3(box.Min.X + (x + 0.5f) / w * size.X, box.Max.Y, box.Min.Z + (y + 0.5f) / h * size.Z);
-                image.SetPixel(x, y, ToColor(RoomPainter.Albedo(box, p, Vector3.UnitY)));
+                image.SetPixel(x, y, ToColor(painter.BakedSurface(box, p, Vector3.UnitY)));
             }
         }
         return new Texture(image, box.Name + " surface") { Smooth = true };
