@@ -91,8 +91,9 @@ public sealed class DeviceServices
 
     /// <summary>
     /// Call with each frame's raw input before the world runs it: the phone's dialogs and full-screen
-    /// ads read the pointer from here, and while one covers the game the game gets no pointer
-    /// (buttons up, no second finger, no wheel), so a tap on Skip never lands on the game below.
+    /// ads read the pointer from here, and while one covers the game (or the pointer is on a shown
+    /// banner) the game gets no pointer (buttons up, no second finger, no wheel), so a tap on Skip
+    /// never lands on the game below.
     /// </summary>
     public void FilterInput(RawInput raw, int screenWidth, int screenHeight)
     {
@@ -102,7 +103,9 @@ public sealed class DeviceServices
             Ads.PointerInput = Native.Share.PointerInput = Native.Permission.PointerInput = _overlayInput;
         }
         _overlayInput.BeginFrame(raw, screenWidth, screenHeight);
-        if (!IsPointerCaptured) return;
+        var overBanner = Ads.BannerAt(new System.Numerics.Vector2(raw.Pointer.X, screenHeight - raw.Pointer.Y), screenWidth, screenHeight);
+        if (overBanner && _overlayInput.GetMouseButtonDown(0)) Ads.ClickBanner();
+        if (!IsPointerCaptured && !overBanner) return;
         raw.PrimaryDown = false;
         raw.SecondaryDown = false;
         raw.SecondFinger = null;

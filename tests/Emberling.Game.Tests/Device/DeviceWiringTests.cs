@@ -158,6 +158,17 @@ public class DeviceWiringTests
         Frame(false, onClose);
         Assert.False(device.Ads.IsShowingFullScreen);
         Assert.Equal(1, touches.Began);
+
+        // A shown banner takes the taps on it too, but not those above it.
+        var banner = device.Ads.CreateBanner("banner", AdPosition.Bottom);
+        banner.LoadAd(new AdRequest());
+        for (var i = 0; i < 60; i++) Frame(false, default);
+        Frame(true, new(270, 20));
+        Frame(false, new(270, 20));
+        Assert.Equal(1, touches.Began);
+        Frame(true, new(270, 300));
+        Frame(false, new(270, 300));
+        Assert.Equal(2, touches.Began);
     }
 
     private sealed class TouchCounter : Component
