@@ -18,7 +18,6 @@ public sealed partial class RoomScenery(World world, SimulatedArService ar, Room
 
     private Node? _root;
     private Camera? _camera;
-    private RenderSettings? _gameLight;
 
     /// <summary>After the AR service has moved the AR camera.</summary>
     public int Order => -90;
@@ -54,18 +53,12 @@ public sealed partial class RoomScenery(World world, SimulatedArService ar, Room
     {
         IsShowing = true;
         _root!.SetActive(true);
-        // The window is the room's light; the game's things in it are lit the same way.
-        var system = RenderSystem.Of(world);
-        _gameLight = system.Settings;
-        system.Settings = RoomLight();
     }
 
     private void Hide()
     {
         IsShowing = false;
         _root?.SetActive(false);
-        if (_gameLight != null) RenderSystem.Of(world).Settings = _gameLight;
-        _gameLight = null;
     }
 
     private static RenderSettings RoomLight() => new()

@@ -14,6 +14,8 @@ public sealed partial class RoomScenery
     private void Build()
     {
         var root = new Node("AR Room") { Layer = Layer };
+        // The window is the room's light; the game's things in it are lit the same way while it shows.
+        root.AddComponent(new SceneLighting { Settings = RoomLight() });
         var cameraNode = new Node("Room Camera") { Layer = Layer };
         _camera = cameraNode.AddComponent(new Camera
         {
