@@ -46,7 +46,8 @@ internal sealed class Boot : IDisposable
         {
             if (!phone.TryParse(name, value, out var error)) world.Log.Error(error);
         }
-        DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder, rewardedPlacement: variant.RewardedVideoPlacement);
+        DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder,
+            clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
 
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
