@@ -1,12 +1,51 @@
+using Emberling.Engine.Audio;
 using Emberling.Engine.Core;
+using Emberling.Engine.Raylib;
+using Emberling.Engine.Store;
+using Emberling.Game.Platform;
+using Emberling.Game.State;
 
 namespace Emberling;
 
 /// <summary>Picks the implementations of every service and registers every scene.</summary>
-internal static class Boot
+internal sealed class Boot : IDisposable
 {
-    public static void Wire(World world, AppOptions options, AppPaths paths, string appId)
+    private readonly List<IDisposable> _owned = [];
+
+    private Boot()
     {
+    }
+
+    /// <summary>What the player must be told once the first screen is up (a reset save), if anything.</summary>
+    public string? Notice { get; private set; }
+
+    /// <exception cref="StoreLockedException">another copy of the game uses the same save folder</exception>
+    public static Boot Wire(World world, AppOptions options, AppPaths paths, string appId)
+    {
+        var boot = new Boot();
+        var store = SqliteSettingsStore.Open(Path.Combine(paths.DataFolder, "settings.db"), world.Log);
+        boot._owned.Add(store);
+        store.Written = (key, value) => world.Trace.Event("store", key + " " + value);
+        boot.Notice = store.TakeNotice();
+        if (boot.Notice != null) world.Log.Warning(boot.Notice);
+        world.SetService<ISettingsStore>(store);
+
+        var variant = Variants.For(appId);
+        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant));
+
+        IAudioDevice device = world.Backend.IsHeadless
+            ? new NullAudioDevice(() => world.Time.Time)
+            : RaylibAudioDevice.OpenOrSilent(() => world.Time.Time, world.Log);
+        var audio = world.SetService(new AudioService(world, device));
+        boot._owned.Add(audio);
+
         PlaceholderStart.Register(world.Scenes);
+        return boot;
+    }
+
+    public void Dispose()
+    {
+        for (var i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+        _owned.Clear();
     }
 }

@@ -16,6 +16,8 @@ internal sealed class GameHost
     private readonly AppOptions _options;
     private readonly World _world;
     private readonly Stopwatch _sinceLaunch;
+    private readonly AppPaths _paths;
+    private readonly string _appId;
     private ScriptRunner? _script;
 
     public GameHost(IBackend backend, AppOptions options, AppPaths paths, string appId, LogFile logFile, Stopwatch sinceLaunch)
@@ -32,7 +34,8 @@ internal sealed class GameHost
         });
         _world.Log.AddSink(logFile.Write);
         _world.Log.Info($"Emberling {appId}: data in {paths.DataFolder}, logs in {paths.StateFolder}");
-        Boot.Wire(_world, options, paths, appId);
+        _paths = paths;
+        _appId = appId;
     }
 
     private static ILocalClock MakeClock(AppOptions options, World world, IBackend backend)
@@ -48,6 +51,24 @@ internal sealed class GameHost
     }
 
     public int Run()
+    {
+        Boot boot;
+        try
+        {
+            boot = Boot.Wire(_world, _options, _paths, _appId);
+        }
+        catch (Engine.Store.StoreLockedException e)
+        {
+            Console.Error.WriteLine("Emberling: " + e.Message);
+            return 3;
+        }
+        using (boot)
+        {
+            return RunLoop();
+        }
+    }
+
+    private int RunLoop()
     {
         if (_options.ScriptPath != null)
         {

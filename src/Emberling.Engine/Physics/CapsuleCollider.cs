@@ -16,17 +16,56 @@ public enum CapsuleAxis
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center { get; set; }
-
-    public float Radius { get; set; } = 0.5f;
-
-    public float Height { get; set; } = 2f;
-
-    public CapsuleAxis Axis { get; set; } = CapsuleAxis.Y;
-
-    internal override WorldShape GetWorldShape()
+    public Vector3 Center
     {
-        var m = Node.WorldMatrix;
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    private Vector3 _center;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    private float _radius = 0.5f;
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    private float _height = 2f;
+
+    public CapsuleAxis Axis
+    {
+        get => _axis;
+        set
+        {
+            _axis = value;
+            ShapeChanged();
+        }
+    }
+
+    private CapsuleAxis _axis = CapsuleAxis.Y;
+
+    private protected override WorldShape BuildShape(in Matrix4x4 m)
+    {
         WorldShape.Basis(m, out var x, out var y, out var z, out var scale);
         var (direction, along, across) = Axis switch
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Emberling.Engine.Core;
 
 namespace Emberling.Engine.Physics;
@@ -22,8 +23,28 @@ public abstract class Collider : Component
 
     private static int _nextId;
 
-    /// <summary>The volume in world space, from the node's current placement.</summary>
-    internal abstract WorldShape GetWorldShape();
+    private Matrix4x4 _shapeMatrix;
+    private WorldShape _shape;
+    private bool _shapeValid;
+
+    /// <summary>The volume in world space, from the node's current placement (rebuilt only when that or the shape changed).</summary>
+    internal ref readonly WorldShape GetWorldShape()
+    {
+        var m = Node.WorldMatrix;
+        if (!_shapeValid || m != _shapeMatrix)
+        {
+            _shape = BuildShape(m);
+            _shapeMatrix = m;
+            _shapeValid = true;
+        }
+        return ref _shape;
+    }
+
+    /// <summary>Builds the world volume for the placement matrix <paramref name="m"/>.</summary>
+    private protected abstract WorldShape BuildShape(in Matrix4x4 m);
+
+    /// <summary>Called by shape setters so the next query rebuilds the volume.</summary>
+    private protected void ShapeChanged() => _shapeValid = false;
 
     public sealed override void OnEnable()
     {

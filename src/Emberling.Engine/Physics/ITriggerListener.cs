@@ -2,7 +2,7 @@ namespace Emberling.Engine.Physics;
 
 /// <summary>
 /// Implemented by a component that wants to hear about trigger contacts of the colliders on its
-/// own node. Contacts are checked after every physics step; a pair counts when at least one of
+/// own node (and, on a rigid body's node, of the colliders on its child nodes). Contacts are checked after every physics step; a pair counts when at least one of
 /// its two colliders is a trigger. Both nodes of the pair are told, each with the other collider.
 /// </summary>
 public interface ITriggerListener

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
 
 namespace Emberling.Engine.Physics;
 
@@ -69,7 +70,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
-        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0)) return false;
+        if (!Normalized(ref ray) || !(maxDistance >= 0)) return false;
         var inverse = new Vector3(1f / ray.Direction.X, 1f / ray.Direction.Y, 1f / ray.Direction.Z);
         var best = maxDistance;
         Collider? bestCollider = null;
@@ -78,7 +79,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             if (!Layers.InMask(collider.Node.Layer, layerMask)) continue;
             if (collider.IsTrigger && !QueriesHitTriggers) continue;
-            var shape = collider.GetWorldShape();
+            ref readonly var shape = ref collider.GetWorldShape();
             if (!shape.BoundsHitBy(ray.Origin, inverse, best)) continue;
             if (!ShapeMath.Raycast(shape, ray.Origin, ray.Direction, out var distance, out var normal)) continue;
             if (distance > best || (bestCollider != null && distance == best)) continue;
@@ -98,19 +99,28 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All)
     {
         var hits = new List<RaycastHit>();
-        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0)) return hits;
+        if (!Normalized(ref ray) || !(maxDistance >= 0)) return hits;
         var inverse = new Vector3(1f / ray.Direction.X, 1f / ray.Direction.Y, 1f / ray.Direction.Z);
         foreach (var collider in _colliders)
         {
             if (!Layers.InMask(collider.Node.Layer, layerMask)) continue;
             if (collider.IsTrigger && !QueriesHitTriggers) continue;
-            var shape = collider.GetWorldShape();
+            ref readonly var shape = ref collider.GetWorldShape();
             if (!shape.BoundsHitBy(ray.Origin, inverse, maxDistance)) continue;
             if (!ShapeMath.Raycast(shape, ray.Origin, ray.Direction, out var distance, out var normal) || distance > maxDistance) continue;
             hits.Add(new RaycastHit(ray.GetPoint(distance), normal, distance, collider));
         }
         hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         return hits;
+    }
+
+    /// <summary>Makes the direction unit length, so distances are in units; false for a zero direction.</summary>
+    private static bool Normalized(ref Ray ray)
+    {
+        var lengthSquared = ray.Direction.LengthSquared();
+        if (!(lengthSquared > 1e-20f)) return false;
+        if (MathF.Abs(lengthSquared - 1f) > 1e-6f) ray = ray with { Direction = ray.Direction / MathF.Sqrt(lengthSquared) };
+        return true;
     }
 
     /// <summary>Whether two live colliders overlap now.</summary>

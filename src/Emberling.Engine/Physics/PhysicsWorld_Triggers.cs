@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     private void CheckTriggers()
     {
         var count = _colliders.Count;
-        if (count < 2 && _contacts.Count == 0) return;
+        if (_contacts.Count == 0 && (count < 2 || !_colliders.Exists(c => c.IsTrigger))) return;
         if (_shapes.Length < count) _shapes = new WorldShape[count * 2];
         var colliders = _colliders.ToArray();
         for (var i = 0; i < count; i++) _shapes[i] = colliders[i].GetWorldShape();
@@ -61,7 +61,15 @@ public sealed partial class PhysicsWorld
     {
         var world = self.World ?? other.World;
         if (world == null || self.Node.IsDestroyed) return;
-        foreach (var component in self.Node.Components.ToArray())
+        NotifyNode(world, self.Node, other, enter);
+        // A body made of child colliders hears its children's contacts on the body's node too.
+        var body = self.AttachedRigidBody;
+        if (body != null && body.Node != self.Node && !body.Node.IsDestroyed) NotifyNode(world, body.Node, other, enter);
+    }
+
+    private static void NotifyNode(World world, Node node, Collider other, bool enter)
+    {
+        foreach (var component in node.Components.ToArray())
         {
             if (component is not ITriggerListener listener || !component.IsActiveAndEnabled) continue;
             if (enter) world.Guard(component, "OnTriggerEnter", () => listener.OnTriggerEnter(other));

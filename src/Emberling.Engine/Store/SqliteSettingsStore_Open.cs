@@ -39,7 +39,15 @@ public sealed partial class SqliteSettingsStore
             return store;
         }
 
-        store._lock = TakeLock(folder);
+        try
+        {
+            store._lock = TakeLock(folder);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            store.RunInMemory($"the save folder '{folder}' cannot be written: {e.Message}");
+            return store;
+        }
         try
         {
             store.OpenFile(now ?? (() => DateTime.Now));
@@ -60,15 +68,14 @@ public sealed partial class SqliteSettingsStore
             // On Unix, FileShare.None takes an exclusive flock that the kernel drops when the process dies.
             return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (UnauthorizedAccessException)
-        {
-            throw;
-        }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
+        catch (IOException e) when (IsLockConflict(e))
         {
             throw new StoreLockedException(folder, e);
         }
     }
+
+    // EWOULDBLOCK from flock on Linux (11) and macOS (35); sharing and lock violations on Windows.
+    private static bool IsLockConflict(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private void OpenFile(Func<DateTime> now)
     {
@@ -83,6 +90,13 @@ public sealed partial class SqliteSettingsStore
             Validate(_connection);
             Load(_connection);
             Prepare(_connection);
+            return;
+        }
+        catch (SqliteException e) when (IsPassingTrouble(e))
+        {
+            // The file may be perfectly good; never move a save aside for a full disk or a busy lock.
+            Reset();
+            RunInMemory($"the settings file '{FilePath}' cannot be used now: {e.Message}");
             return;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
@@ -114,6 +128,9 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
+    // SQLITE_PERM, BUSY, LOCKED, READONLY, IOERR and FULL say something about the machine, not the file.
+    private static bool IsPassingTrouble(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 3 or 5 or 6 or 8 or 10 or 13;
+
     private static SqliteConnection Connect(string path)
     {
         var builder = new SqliteConnectionStringBuilder
@@ -122,6 +139,9 @@ public sealed partial class SqliteSettingsStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Pooling would keep the file open after Dispose, which defeats moving it aside and reopening.
             Pooling = false,
+            // Only a foreign program can hold the file (our own processes stop at the lock file);
+            // waiting the default 30 s for it would freeze the start-up.
+            DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());
         try

@@ -88,6 +88,23 @@ public class TriggerTests
         Assert.True(fireball.IsDestroyed);
     }
 
+    [Fact]
+    public void A_rigid_body_hears_the_contacts_of_its_child_colliders()
+    {
+        var body = _world.CreateNode("fireball");
+        body.AddComponent<RigidBody>().UseGravity = false;
+        var bodyEvents = body.AddComponent<Recorder>();
+        var shape = body.AddChild(new Node("shape"));
+        shape.AddComponent<SphereCollider>().IsTrigger = true;
+        var shapeEvents = shape.AddComponent<Recorder>();
+        Make<BoxCollider>("target", Vector3.Zero, trigger: false);
+
+        _world.RunFrame(Frame);
+
+        Assert.Equal(["enter target"], bodyEvents.Events);
+        Assert.Equal(["enter target"], shapeEvents.Events);
+    }
+
     private sealed class OnEnter(Action<Collider> action) : Component, ITriggerListener
     {
         public void OnTriggerEnter(Collider other) => action(other);

@@ -181,6 +181,50 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.True(File.Exists(path + ".corrupt-20261223-021509-2"));
     }
 
+    [Fact]
+    public void A_save_folder_that_cannot_be_made_keeps_values_for_this_run_and_says_so()
+    {
+        var blocked = Path.Combine(_folder.Path, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var log = new List<string>();
+        var logger = new Logger();
+        logger.AddSink((level, text) => log.Add($"{Logger.LevelName(level)} {text}"));
+
+        using var store = SqliteSettingsStore.Open(Path.Combine(blocked, "com.example.pet", "settings.db"), logger);
+        var written = new List<string>();
+        store.Written = (key, text) => written.Add(key + " " + text);
+        store.SetInt("GameCoins", 180);
+
+        Assert.False(store.IsPersistent);
+        Assert.False(store.StartedFresh);
+        Assert.Contains("cannot be saved", store.Notice, StringComparison.Ordinal);
+        Assert.Equal(180, store.GetInt("GameCoins"));
+        Assert.Equal(["GameCoins 180"], written);
+        Assert.Contains(log, l => l.StartsWith("error settings are kept in memory only", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_busy_in_another_program_is_left_alone_and_values_stay_in_memory()
+    {
+        var path = _folder.StorePath();
+        using (var store = SqliteSettingsStore.Open(path)) store.SetInt("GameCoins", 321);
+        using (var other = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE";
+            hold.ExecuteNonQuery();
+
+            using var store = SqliteSettingsStore.Open(path);
+            Assert.False(store.IsPersistent);
+            Assert.False(store.StartedFresh);
+            Assert.NotNull(store.Notice);
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.corrupt-*"));
+        }
+        using var reopened = SqliteSettingsStore.Open(path);
+        Assert.Equal(321, reopened.GetInt("GameCoins"));
+    }
+
     // ---- One process at a time ------------------------------------------------------------------
 
     [Fact]
