@@ -7,7 +7,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Emberling.Engine.Raylib;
 
 /// <summary>Draw calls over raylib. Text uses a TrueType font found with fontconfig, else raylib's own.</summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>Glyphs are rasterised once at this size and scaled with bilinear filtering.</summary>
     private const int FontBaseSize = 64;
@@ -155,6 +155,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        Dispose3D();
         foreach (var texture in _uploaded)
         {
             if (texture.BackendHandle is GpuTexture gpu) Rl.UnloadTexture(gpu.Texture);

@@ -40,6 +40,7 @@ internal sealed class Boot : IDisposable
         boot._owned.Add(audio);
 
         PlaceholderStart.Register(world.Scenes);
+        Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         return boot;
     }
 

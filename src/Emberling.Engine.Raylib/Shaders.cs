@@ -1,0 +1,174 @@
+namespace Emberling.Engine.Raylib;
+
+/// <summary>
+/// The GLSL 330 programs behind the material kinds. Colours arrive in sRGB; lighting is done on
+/// squared (roughly linear) values and brought back with a square root, which keeps soft shading
+/// from looking muddy. A tiny ordered dither hides banding in the smooth gradients on 8-bit output.
+/// </summary>
+internal static class Shaders
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 _MainTex_ST;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragUv = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Common = """
+        float dither()
+        {
+            // Interleaved gradient noise: no trigonometry, which software GL pays dearly for.
+            return (fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5) / 255.0;
+        }
+        """;
+
+    public const string Lit = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float softness;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 rimColor;
+        uniform float rimStrength;
+        uniform float specular;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform float fogStart;
+        uniform vec4 _EmissionColor;
+        uniform float _Glossiness;
+        uniform float opaque;
+        out vec4 finalColor;
+        """ + Common + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 albedo = base.rgb * base.rgb;
+            vec3 n = normalize(fragNormal);
+            // Our front faces are the ones GL calls back faces (see the 3D renderer), so a
+            // double-sided surface seen from behind reports gl_FrontFacing true.
+            if (gl_FrontFacing) n = -n;
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPosition);
+            float ndl = dot(n, l);
+            float wrapped = clamp((ndl + softness) / (1.0 + softness), 0.0, 1.0);
+            float diffuse = wrapped * wrapped * (3.0 - 2.0 * wrapped);
+            float up = n.y * 0.5 + 0.5;
+            vec3 ambient = mix(groundColor, skyColor, up);
+            vec3 h = normalize(l + v);
+            float gloss = mix(24.0, 96.0, clamp(_Glossiness, 0.0, 1.0));
+            float spec = pow(max(dot(n, h), 0.0), gloss) * specular * smoothstep(0.0, 0.25, ndl);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength * (0.35 + 0.65 * up);
+            vec3 color = albedo * (ambient + lightColor * diffuse) + lightColor * spec + rimColor * rim * (0.25 + 0.75 * albedo);
+            color += _EmissionColor.rgb * _EmissionColor.rgb;
+            if (fogColor.a > 0.0)
+            {
+                float fog = 1.0 - exp(-fogColor.a * max(0.0, length(viewPos - fragPosition) - fogStart));
+                color = mix(color, fogColor.rgb, clamp(fog, 0.0, 1.0));
+            }
+            finalColor = vec4(sqrt(max(color, vec3(0.0))) + dither(), max(base.a, opaque));
+        }
+        """;
+
+    public const string Unlit = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 _EmissionColor;
+        uniform float opaque;
+        out vec4 finalColor;
+        """ + Common + """
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(c.rgb + _EmissionColor.rgb + dither(), max(c.a, opaque));
+        }
+        """;
+
+    /// <summary>An additive beam: a hot core across the width, a scrolling noise mask breaking up the glow.</summary>
+    public const string Beam = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec4 _NoiseMask_ST;
+        uniform float _CoreCoef;
+        out vec4 finalColor;
+        void main()
+        {
+            float across = abs(fragUv.y * 2.0 - 1.0);
+            float glow = pow(1.0 - across, 1.6);
+            float core = pow(1.0 - across, 6.0) * clamp(_CoreCoef, 0.0, 8.0);
+            float noise = texture(texture1, fragUv * _NoiseMask_ST.xy + _NoiseMask_ST.zw).r;
+            vec3 tint = colDiffuse.rgb * fragColor.rgb * texture(texture0, fragTexCoord).rgb;
+            vec3 c = tint * glow * (0.35 + 0.9 * noise) + mix(tint, vec3(1.0), 0.7) * core * 0.45;
+            finalColor = vec4(c * colDiffuse.a * fragColor.a, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing for the 3D view drawn off-screen: along edges of strong contrast it blends
+    /// a few samples across the edge, leaving flat areas untouched. The view is premultiplied
+    /// RGBA, so colour and coverage are smoothed alike and it composites over what lies behind.
+    /// </summary>
+    public const string Fxaa = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec4 c) { return dot(c.rgb, vec3(0.299, 0.587, 0.114)) * 0.6 + c.a * 0.4; }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec4 m = texture(texture0, uv);
+            vec4 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel);
+            vec4 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel);
+            vec4 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel);
+            vec4 se = texture(texture0, uv + vec2(1.0, 1.0) * texel);
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = m; return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec4 a = 0.5 * (texture(texture0, uv - dir / 6.0) + texture(texture0, uv + dir / 6.0));
+            vec4 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5) + texture(texture0, uv + dir * 0.5));
+            float lb = luma(b);
+            finalColor = (lb < lo || lb > hi) ? a : b;
+        }
+        """;
+}
