@@ -41,6 +41,8 @@ internal sealed class Boot : IDisposable
 
         PlaceholderStart.Register(world.Scenes);
         Game.Content.Gallery.Gallery3D.Register(world.Scenes);
+        Game.Content.Pet.PetPreview.Register(world.Scenes);
+        Game.Content.Pet.PetContent.Register(Engine.Resources.WorldResources.Resources(world));
         return boot;
     }
 
