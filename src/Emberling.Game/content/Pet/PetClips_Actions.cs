@@ -272,8 +272,7 @@ internal static partial class PetClips
         Look(p, -30 * rear + 22 * blast, 0);
         Rotate(p, Spine, -10 * rear + 10 * blast);
         Mouth(p, 0.4f * rear + 1.1f * blast);
-        FireGlow(p, 0.25f * rear + blast);
-        Squint(p, 0.5f * blast);
+        FireGlow(p, 0.25f * rear + 1.3f * blast);
         Arms(p, 30 * rear, 30 * rear);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Animation;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using Emberling.Engine.Tweening;
 
 namespace Emberling.Game.Content.Pet;
 
@@ -14,6 +15,7 @@ public static class PetPreview
 {
     public const string SceneName = "PetPreview";
     public const string CloseUpName = "PetCloseUp";
+    public const string TurntableName = "PetTurntable";
 
     private static readonly Color Backdrop = new(250, 226, 204);
 
@@ -21,6 +23,7 @@ public static class PetPreview
     {
         scenes.Register(SceneName, BuildAll);
         scenes.Register(CloseUpName, BuildCloseUp);
+        scenes.Register(TurntableName, BuildTurntable);
     }
 
     private static void Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fov)
@@ -65,16 +68,17 @@ public static class PetPreview
 
     private static void BuildAll(Scene scene)
     {
-        Stage(scene, new Vector3(0, 5.2f, 8.6f), new Vector3(0, 0.2f, -0.4f), 40);
-        // Two columns, four rows, everyone facing the camera.
+        Stage(scene, new Vector3(0, 3.4f, 8.2f), new Vector3(0, 0.45f, -0.2f), 40);
+        // Rows of three, three and two, everyone facing the camera.
         for (var i = 0; i < PetPalette.Count; i++)
         {
-            var row = i / 2;
-            var column = i % 2;
-            var at = new Vector3((column - 0.5f) * 1.5f, 0, 1.8f - row * 1.55f);
+            var row = i / 3;
+            var column = i % 3;
+            var inRow = row < 2 ? 3 : PetPalette.Count - 6;
+            var at = new Vector3((column - (inRow - 1) / 2f) * 1.25f, 0, 2.2f - row * 1.7f);
             var pet = AddPet(scene, i, at, 1f, i * 3);
-            pet.LookAt(new Vector3(at.X * 0.5f, 0, 8.6f));
-            var label = scene.Add(new Node("Label_" + i) { LocalPosition = at + new Vector3(0, -0.02f, 0.55f) });
+            pet.LookAt(new Vector3(at.X * 0.5f, 0, 8.2f));
+            var label = scene.Add(new Node("Label_" + i) { LocalPosition = at + new Vector3(0, 0.02f, 0.6f) });
             var text = label.AddComponent<TextMesh>();
             text.Text = PetPalette.Variants[i].Name + " (" + PetPalette.Variants[i].Rarity + ")";
             text.CharacterSize = 0.13f;
@@ -82,14 +86,28 @@ public static class PetPreview
         }
     }
 
+    /// <summary>One pet turning slowly on the spot, idling, to see it from every side.</summary>
+    private static void BuildTurntable(Scene scene)
+    {
+        Stage(scene, new Vector3(0, 1.6f, 4.2f), new Vector3(0, 0.6f, 0), 34);
+        var pet = AddPet(scene, 2, Vector3.Zero, 1.1f, 0);
+        pet.GetComponent<PreviewDirector>()!.Enabled = false;
+        pet.AddComponent<SpinAnimation>().DegreesPerSecond = 45;
+    }
+
     private static void BuildCloseUp(Scene scene)
     {
-        Stage(scene, new Vector3(-0.3f, 1.9f, 5f), new Vector3(-0.3f, 0.7f, 0), 36);
-        var pet = AddPet(scene, 0, new Vector3(-0.75f, 0, 0), 1.2f, 0);
+        Stage(scene, new Vector3(0f, 1.9f, 5f), new Vector3(0f, 0.75f, 0), 36);
+        var pet = AddPet(scene, 0, new Vector3(0.25f, 0, 0), 1.2f, 0);
         pet.LookAt(new Vector3(0f, 0, 5f));
-        pet.GetComponent<PreviewDirector>()!.CycleVariants = true;
+        var director = pet.GetComponent<PreviewDirector>()!;
+        director.CycleVariants = true;
+        var label = scene.Add(new Node("ActionLabel") { LocalPosition = new Vector3(0f, 0.05f, 1.1f) });
+        director.Label = label.AddComponent<TextMesh>();
+        director.Label.CharacterSize = 0.12f;
+        director.Label.Color = new Color(120, 80, 70);
         var egg = EggModel.Build();
-        egg.LocalPosition = new Vector3(0.35f, 0, -0.5f);
+        egg.LocalPosition = new Vector3(-0.95f, 0, -0.5f);
         egg.LocalScale = new Vector3(0.7f);
         scene.Add(egg);
         egg.AddComponent<PreviewEgg>();
@@ -137,6 +155,8 @@ internal sealed class PreviewDirector : Component
 
     public bool CycleVariants;
 
+    public TextMesh? Label;
+
     /// <summary>Name of the action on show (for the trace and the screenshots).</summary>
     public string Showing => _current < 0 ? "" : Actions[_current].Name;
 
@@ -162,6 +182,7 @@ internal sealed class PreviewDirector : Component
         if (name == "Jump training") _animator.SetInteger("TrainJump", _inAction < 1.2f ? 1 : _inAction < 3.2f ? 2 : _inAction < 4.6f ? 4 : _inAction < 6f ? 3 : 4);
         if (name == "Photo poses") _animator.SetInteger("Idle", 1 + Math.Min(4, (int)(_inAction / 1.5f)));
         _left -= Time.DeltaTime;
+        if (Label != null && _current >= 0) Label.Text = Actions[_current].Name + "  (" + _animator.GetCurrentStateInfo(0).Name + ")";
         if (_left > 0) return;
         if (_current >= 0) Actions[_current].End?.Invoke(_animator);
         _current = Next % Actions.Length;
@@ -170,6 +191,7 @@ internal sealed class PreviewDirector : Component
         _inAction = 0;
         _left = Actions[_current].Seconds;
         Actions[_current].Start(_animator);
+        if (Label != null) Label.Text = Actions[_current].Name;
         World?.Trace.Event("preview", Node.Name + " " + Actions[_current].Name);
     }
 
