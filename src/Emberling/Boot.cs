@@ -43,6 +43,7 @@ internal sealed class Boot : IDisposable
         Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         Game.Content.Pet.PetPreview.Register(world.Scenes);
         Game.Content.Pet.PetContent.Register(Engine.Resources.WorldResources.Resources(world));
+        _ = Game.Content.Pet.PetContent.WarmUp();
         return boot;
     }
 

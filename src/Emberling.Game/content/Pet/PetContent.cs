@@ -23,8 +23,18 @@ public static class PetContent
         {
             var index = i;
             resources.RegisterTemplate(BornBabyPrefix + index, () => PetModel.Build(index));
-            resources.Register(SkinPrefix + index, PetSkins.Material(index));
+            // Painted on first use: the hides take a moment, and most runs need one or two.
+            resources.RegisterLazy(SkinPrefix + index, () => PetSkins.Material(index));
         }
         resources.RegisterTemplate(EggPath, EggModel.Build);
     }
+
+    /// <summary>
+    /// Paints every hide on a worker thread, so the first reveal of a pet does not stall a frame
+    /// (a hide takes about a tenth of a second). Only pixels are made there; nothing touches the world.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        for (var i = 0; i < PetPalette.Count; i++) PetSkins.Texture(i);
+    });
 }
