@@ -218,8 +218,10 @@ internal static partial class PetClips
     public static readonly AnimationClip PoseWave = Clip("Pose_Wave", 1.2f, (p, s, t) =>
     {
         Breathe(p, s);
-        Rotate(p, ArmR, -50, 0, 110 + 25 * Sin(s, 1.66f));
-        Look(p, -4, 8, 10);
+        // The right paw high over the shoulder, waving, with the body leaning into it.
+        Rotate(p, ArmR, 30, 0, 140 + 25 * Sin(s, 1.66f));
+        Rotate(p, Spine, 0, 0, -8);
+        Look(p, -4, 8, 12);
         Squint(p, 0.8f);
         Mouth(p, 0.4f);
         Wag(p, s, 1.66f, 15, 10);

@@ -220,7 +220,7 @@ internal static class PetMeshes
         (u, v) => PetSkins.SwatchUv(PetSkins.ClawSwatch, v), 1));
 
     public static Mesh Arm() => Get("arm", () => Surface.Tube("PetArm",
-        [new(0, 0, 0), new(0, -0.05f, 0.04f), new(0, -0.09f, 0.065f)], [0.05f, 0.046f, 0.046f], 10, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.8f + 0.2f * v), 3));
+        [new(0, 0, 0), new(0, -0.06f, 0.04f), new(0, -0.115f, 0.065f)], [0.05f, 0.046f, 0.048f], 10, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.8f + 0.2f * v), 3));
 
     public static Mesh Spike(float size) => Get("spike" + size, () => Surface.Tube("PetSpike",
         [new(0, 0, 0), new(0, size * 0.55f, -size * 0.15f), new(0, size, -size * 0.45f)], [size * 0.45f, size * 0.28f, size * 0.05f], 8,

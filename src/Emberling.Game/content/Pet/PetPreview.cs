@@ -68,7 +68,7 @@ public static class PetPreview
 
     private static void BuildAll(Scene scene)
     {
-        Stage(scene, new Vector3(0, 3.4f, 8.2f), new Vector3(0, 0.45f, -0.2f), 40);
+        Stage(scene, new Vector3(0, 4.4f, 11f), new Vector3(0, 0.55f, 0.3f), 40);
         // Rows of three, three and two, everyone facing the camera.
         for (var i = 0; i < PetPalette.Count; i++)
         {
@@ -77,7 +77,7 @@ public static class PetPreview
             var inRow = row < 2 ? 3 : PetPalette.Count - 6;
             var at = new Vector3((column - (inRow - 1) / 2f) * 1.25f, 0, 2.2f - row * 1.7f);
             var pet = AddPet(scene, i, at, 1f, i * 3);
-            pet.LookAt(new Vector3(at.X * 0.5f, 0, 8.2f));
+            pet.LookAt(new Vector3(at.X * 0.5f, 0, 11f));
             var label = scene.Add(new Node("Label_" + i) { LocalPosition = at + new Vector3(0, 0.02f, 0.6f) });
             var text = label.AddComponent<TextMesh>();
             text.Text = PetPalette.Variants[i].Name + " (" + PetPalette.Variants[i].Rarity + ")";
@@ -147,6 +147,7 @@ internal sealed class PreviewDirector : Component
     ];
 
     private Animator? _animator;
+    private bool _blinkShuffled;
     private float _left;
     private float _inAction;
     private int _current = -1;
@@ -176,6 +177,12 @@ internal sealed class PreviewDirector : Component
     public override void Update()
     {
         if (_animator == null) return;
+        if (!_blinkShuffled && _current >= 0)
+        {
+            // Side by side, pets blinking in step look odd: start each one's blink somewhere else.
+            _blinkShuffled = true;
+            _animator.Play("Blink", 1, (Node.Name.GetHashCode() & 0xffff) / 65536f + Next * 0.137f);
+        }
         _inAction += Time.DeltaTime;
         var name = _current < 0 ? "" : Actions[_current].Name;
         if (name == "Fly and fire" && _inAction > 1.2f && (int)(_inAction * 10) % 7 == 0) _animator.SetTrigger("FlyFire");
