@@ -6,13 +6,14 @@ namespace Emberling.Game.Content.Pet;
 /// <summary>
 /// Puts the pet content into the resource registry: the hatchable models
 /// "BornBaby/BornBaby_" + i and their skins "Skin/KestoSkin_" + i for every variant index from 0,
-/// and the egg "Egg/Egg".
+/// the egg "Egg/Egg" and the arrival effect "Effect/BornEffect".
 /// </summary>
 public static class PetContent
 {
     public const string BornBabyPrefix = "BornBaby/BornBaby_";
     public const string SkinPrefix = "Skin/KestoSkin_";
     public const string EggPath = "Egg/Egg";
+    public const string BornEffectPath = "Effect/BornEffect";
 
     /// <summary>The rarity of each variant index, the hatching screen's <c>Pets</c>.</summary>
     public static List<PetType> Pets => PetPalette.Pets;
@@ -27,6 +28,7 @@ public static class PetContent
             resources.RegisterLazy(SkinPrefix + index, () => PetSkins.Material(index));
         }
         resources.RegisterTemplate(EggPath, EggModel.Build);
+        resources.RegisterTemplate(BornEffectPath, PetEffects.BornEffect);
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ public static class PetPreview
     public const string SceneName = "PetPreview";
     public const string CloseUpName = "PetCloseUp";
     public const string TurntableName = "PetTurntable";
+    public const string GrowthName = "PetGrowth";
 
     private static readonly Color Backdrop = new(250, 226, 204);
 
@@ -24,6 +25,7 @@ public static class PetPreview
         scenes.Register(SceneName, BuildAll);
         scenes.Register(CloseUpName, BuildCloseUp);
         scenes.Register(TurntableName, BuildTurntable);
+        scenes.Register(GrowthName, BuildGrowth);
     }
 
     private static void Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fov)
@@ -93,6 +95,33 @@ public static class PetPreview
         var pet = AddPet(scene, 2, Vector3.Zero, 1.1f, 0);
         pet.GetComponent<PreviewDirector>()!.Enabled = false;
         pet.AddComponent<SpinAnimation>().DegreesPerSecond = 45;
+    }
+
+    /// <summary>The same pet at levels 0, 10, 20 and 30, grown as the appearance grows it.</summary>
+    private static void BuildGrowth(Scene scene)
+    {
+        Stage(scene, new Vector3(0, 5f, 16f), new Vector3(0, 1.8f, 0), 40);
+        int[] levels = [0, 10, 20, 30];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var at = new Vector3(2.6f - i * 1.9f, 0, -i * 0.8f);
+            var pet = AddPet(scene, 5, at, 1f, 0);
+            pet.GetComponent<PreviewDirector>()!.Enabled = false;
+            pet.LookAt(new Vector3(0, 0, 16f));
+            Grow(pet.GetComponentInChildren<PetRig>()!, levels[i]);
+        }
+    }
+
+    /// <summary>The growth shape for a level, with the appearance's default values.</summary>
+    private static void Grow(PetRig rig, int level)
+    {
+        for (var b = 4; b <= 9; b++) rig.Body.SetBlendShapeWeight(b, Math.Min(2f * level + 40, 100));
+        var s = Math.Min(1 + 2f / 30 * level, 3);
+        rig.Node.LocalScale = new Vector3(s);
+        foreach (var wing in rig.Wings) wing.LocalScale = new Vector3(Math.Min(0.043333333f * level + 0.7f, 2));
+        rig.Neck1.LocalScale = new Vector3(Math.Min(0.021666666f * level + 0.35f, 1));
+        rig.Neck2.LocalScale = new Vector3(Math.Max(1.6f - 0.02f * level, 1));
+        rig.Head.LocalScale = new Vector3(Math.Max(2.35f - 0.045f * level, 1));
     }
 
     private static void BuildCloseUp(Scene scene)
