@@ -1,3 +1,5 @@
+using Emberling.Device;
+using Emberling.Device.AR;
 using Emberling.Engine.Audio;
 using Emberling.Engine.Core;
 using Emberling.Engine.Raylib;
@@ -31,7 +33,7 @@ internal sealed class Boot : IDisposable
         world.SetService<ISettingsStore>(store);
 
         var variant = Variants.For(appId);
-        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant));
+        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
 
         IAudioDevice device = world.Backend.IsHeadless
             ? new NullAudioDevice(() => world.Time.Time)
@@ -39,10 +41,21 @@ internal sealed class Boot : IDisposable
         var audio = world.SetService(new AudioService(world, device));
         boot._owned.Add(audio);
 
-        PlaceholderStart.Register(world.Scenes);
+        var phone = new DeviceOptions();
+        foreach (var (name, value) in options.DeviceOptions)
+        {
+            if (!phone.TryParse(name, value, out var error)) world.Log.Error(error);
+        }
+        DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder,
+            clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
+
+        Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
+        Game.Content.Gallery.UiGallery.Register(world.Scenes);
         Game.Content.Gallery.Gallery3D.Register(world.Scenes);
+        RoomPreview.Register(world.Scenes);
+        world.SetService<IScreen>(new DesktopScreen(world));
+        Game.Scenes.GameScenes.Register(world);
         Game.Content.Pet.PetPreview.Register(world.Scenes);
-        Game.Content.Pet.PetContent.Register(Engine.Resources.WorldResources.Resources(world));
         _ = Game.Content.Pet.PetContent.WarmUp();
         return boot;
     }
