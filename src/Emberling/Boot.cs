@@ -55,6 +55,8 @@ internal sealed class Boot : IDisposable
         RoomPreview.Register(world.Scenes);
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world);
+        Game.Content.Pet.PetPreview.Register(world.Scenes);
+        _ = Game.Content.Pet.PetContent.WarmUp();
         return boot;
     }
 
