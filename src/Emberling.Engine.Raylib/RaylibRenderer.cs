@@ -7,7 +7,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Emberling.Engine.Raylib;
 
 /// <summary>Draw calls over raylib. Text uses a TrueType font found with fontconfig, else raylib's own.</summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>Glyphs are rasterised once at this size and scaled with bilinear filtering.</summary>
     private const int FontBaseSize = 64;
@@ -161,6 +161,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             texture.BackendHandle = null;
         }
         if (_ownFont) Rl.UnloadFont(_font);
+        DisposeUiFonts();
     }
 
     /// <summary>Asks fontconfig for a font file; null when fc-match is missing or finds nothing.</summary>

@@ -253,6 +253,9 @@ public interface IFrameSystem
     /// <summary>Systems run in ascending order within each phase.</summary>
     int Order => 0;
 
+    /// <summary>Right after this frame's input is read, before fixed steps and updates (UI event routing).</summary>
+    void ProcessInput(InputState input) { }
+
     /// <summary>After the components' fixed updates of each physics step.</summary>
     void FixedStep(float dt) { }
 

@@ -24,6 +24,7 @@ public sealed partial class World
         Time.DeltaTime = frameSeconds;
 
         Input.BeginFrame(input ?? _noInput, ScreenWidth, ScreenHeight);
+        foreach (var system in _systems.ToArray()) system.ProcessInput(Input);
 
         var steps = Time.TakeFixedSteps(frameSeconds);
         for (var i = 0; i < steps; i++)

@@ -26,6 +26,18 @@ public sealed class Camera : Component
     /// <summary>Colour the view is cleared to when nothing else draws the background.</summary>
     public Color Background { get; set; } = new(30, 32, 40);
 
+    /// <summary>What the view does to the picture before drawing: clear to <see cref="Background"/>, clear depth only, or nothing.</summary>
+    public CameraClear ClearFlags { get; set; } = CameraClear.Color;
+
+    /// <summary>
+    /// A picture stretched to cover the whole screen behind the 3D view (a live camera frame, a sky),
+    /// cropped to keep its aspect. Drawn instead of the clear colour when set.
+    /// </summary>
+    public Texture? BackgroundTexture { get; set; }
+
+    /// <summary>Mirrors the background picture left to right (a front camera).</summary>
+    public bool MirrorBackground { get; set; }
+
     /// <summary>Cameras draw in ascending depth; the main camera is the one tagged "MainCamera", else the first.</summary>
     public int Depth { get; set; }
 
@@ -52,7 +64,7 @@ public sealed class Camera : Component
         return first;
     }
 
-    private float TanHalf => MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+    internal float TanHalf => MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
 
     /// <summary>A ray from the camera through a screen point.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
@@ -86,6 +98,32 @@ public sealed class Camera : Component
         var view = new Vector3(nx * TanHalf * Aspect * depth, ny * TanHalf * depth, depth);
         return Node.Position + Node.TransformDirection(view);
     }
+
+    /// <summary>
+    /// View space to clip space (row vectors, as System.Numerics multiplies): x right, y up, z
+    /// forward; depth maps to -1 at <see cref="Near"/> and +1 at <see cref="Far"/>, w = view depth.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var f = 1f / TanHalf;
+            var n = Near;
+            var r = Far;
+            return new Matrix4x4(
+                f / Aspect, 0, 0, 0,
+                0, f, 0, 0,
+                0, 0, (r + n) / (r - n), 1,
+                0, 0, -2f * r * n / (r - n), 0);
+        }
+    }
+
+    /// <summary>World to clip space.</summary>
+    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
+
+    public override void OnEnable() => RenderSystem.Of(W).AddCamera(this);
+
+    public override void OnDisable() => World?.GetService<RenderSystem>()?.RemoveCamera(this);
 
     /// <summary>World to view space: x right, y up, z forward (depth).</summary>
     public Matrix4x4 ViewMatrix

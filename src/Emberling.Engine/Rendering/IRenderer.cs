@@ -33,6 +33,12 @@ public interface IRenderer
     /// <summary>The drawn size of a line of text.</summary>
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>Text in a chosen weight; a backend with one face draws every weight in it.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight) => DrawText(text, position, size, color);
+
+    /// <summary>The drawn size of a line of text in a chosen weight.</summary>
+    Vector2 MeasureText(string text, float size, FontWeight weight) => MeasureText(text, size);
+
     /// <summary>
     /// Draws the <paramref name="source"/> part of a texture (texture pixels, top-left origin) into
     /// <paramref name="destination"/>, tinted, rotated by degrees clockwise about the destination's centre.
@@ -43,6 +49,13 @@ public interface IRenderer
     void PushClip(ScreenRect rect);
 
     void PopClip();
+}
+
+/// <summary>The face of a text: bold (the default face) or regular.</summary>
+public enum FontWeight
+{
+    Bold,
+    Regular,
 }
 
 /// <summary>A step of the frame's drawing (the 3D view, the UI, overlays), run in <see cref="Order"/>.</summary>

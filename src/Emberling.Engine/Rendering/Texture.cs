@@ -66,5 +66,14 @@ public sealed class Sprite
     /// <summary>Corner size in texture pixels kept unscaled when the sprite is stretched (nine-slice); 0 = plain stretch.</summary>
     public float Border { get; }
 
+    /// <summary>Texture pixels per UI canvas unit: sprites drawn at a higher density stay crisp on large screens.</summary>
+    public float PixelsPerUnit { get; init; } = 1;
+
+    /// <summary>
+    /// Transparent margin (texture pixels: left, top, right, bottom) around the visible body, such as
+    /// a baked soft shadow; the UI draws it outside the element's rectangle.
+    /// </summary>
+    public System.Numerics.Vector4 Padding { get; init; }
+
     public override string ToString() => Name;
 }

@@ -1,0 +1,62 @@
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+
+namespace Emberling.Engine.UI;
+
+/// <summary>The UI draw pass: canvases by sort order, each tree in hierarchy order (later siblings on top).</summary>
+public sealed partial class UiSystem
+{
+    public void Draw(IRenderer renderer)
+    {
+        LayoutNow();
+        var context = new UiDrawContext(renderer, _world.Time.Time);
+        foreach (var canvas in RootCanvases()) DrawTree(canvas.Node, context);
+    }
+
+    private static void DrawTree(Node node, UiDrawContext context)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var alpha = context.Alpha;
+        var tint = context.Tint;
+        var a = context.ScaleA;
+        var b = context.ScaleB;
+
+        var group = node.GetComponent<CanvasGroup>();
+        if (group is { IsActiveAndEnabled: true }) context.Alpha *= group.Alpha;
+        if (context.Alpha > 0.002f)
+        {
+            var button = node.GetComponent<Button>();
+            if (button is { IsActiveAndEnabled: true })
+            {
+                if (button.CurrentTint != Color.White) context.Tint = context.Tint.Multiply(button.CurrentTint);
+                var k = button.CurrentScale;
+                if (k != 1)
+                {
+                    var centre = context.Transform(QuadOf(node, RectOf(node))).Center;
+                    context.ScaleA = k * a;
+                    context.ScaleB = k * b + centre * (1 - k);
+                }
+            }
+            context.UnitScale = UnitScaleOf(node) * context.ScaleA;
+
+            foreach (var component in node.Components)
+            {
+                if (component is UiGraphic { IsActiveAndEnabled: true } graphic) graphic.Draw(context, context.Transform(QuadOf(node, graphic.Rect)));
+            }
+            var mask = node.GetComponent<RectMask>() is { IsActiveAndEnabled: true };
+            if (mask) context.Renderer.PushClip(context.Transform(QuadOf(node, RectOf(node))).Bounds);
+            foreach (var child in node.Children) DrawTree(child, context);
+            context.UnitScale = UnitScaleOf(node) * context.ScaleA;
+            foreach (var component in node.Components)
+            {
+                if (component is IUiOverlay overlay && component.IsActiveAndEnabled) overlay.DrawOverlay(context);
+            }
+            if (mask) context.Renderer.PopClip();
+        }
+
+        context.Alpha = alpha;
+        context.Tint = tint;
+        context.ScaleA = a;
+        context.ScaleB = b;
+    }
+}
