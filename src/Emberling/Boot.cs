@@ -40,6 +40,8 @@ internal sealed class Boot : IDisposable
         boot._owned.Add(audio);
 
         PlaceholderStart.Register(world.Scenes);
+        Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
+        Game.Content.Gallery.UiGallery.Register(world.Scenes);
         return boot;
     }
 

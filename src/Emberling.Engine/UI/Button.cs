@@ -50,6 +50,7 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
 
     public Sprite? PressedSprite { get; set; }
 
+    /// <summary>Shown while not interactable; used with any transition (a greyed face).</summary>
     public Sprite? DisabledSprite { get; set; }
 
     /// <summary>The size the button shrinks to while pressed (1 keeps it still); drawing only, layout is untouched.</summary>
@@ -124,7 +125,7 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
         _hover = false;
         _tint = TargetTint();
         _scale = 1;
-        if (Transition == ButtonTransition.SpriteSwap && Image() is { } image) image.OverrideSprite = null;
+        if ((Transition == ButtonTransition.SpriteSwap || DisabledSprite != null) && Image() is { } image) image.OverrideSprite = null;
     }
 
     // ---- Looks ----
@@ -144,9 +145,10 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
         _scale += (scaleTarget - _scale) * Math.Clamp(dt * 25, 0, 1);
         if (Math.Abs(_scale - scaleTarget) < 0.001f) _scale = scaleTarget;
 
-        if (Transition == ButtonTransition.SpriteSwap && Image() is { } image)
+        if ((Transition == ButtonTransition.SpriteSwap || DisabledSprite != null) && Image() is { } image)
         {
             image.OverrideSprite = !IsInteractable ? DisabledSprite
+                : Transition != ButtonTransition.SpriteSwap ? null
                 : IsPressed ? PressedSprite ?? HoverSprite
                 : _hover ? HoverSprite
                 : null;

@@ -150,7 +150,7 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
 
     private void TraceActiveChange(Node node, bool active)
     {
-        if (!_world.Trace.Enabled) return;
+        if (!_world.Trace.Enabled || node.Scene is not { IsLoaded: true }) return;
         if (node.GetComponentInParent<Canvas>() == null) return;
         _world.Trace.Event(active ? "show" : "hide", node.Name);
     }

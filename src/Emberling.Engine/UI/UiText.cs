@@ -36,9 +36,9 @@ public sealed partial class UiText : UiGraphic
             value ??= string.Empty;
             if (_text == value) return;
             _text = value;
-            if (World is { } world && world.Trace.Enabled && Node.GetComponentInParent<Canvas>() != null)
+            if (Node?.Scene is { IsLoaded: true } scene && scene.World.Trace.Enabled && Node.GetComponentInParent<Canvas>() != null)
             {
-                world.Trace.Event("text", Node.Name + " " + value);
+                scene.World.Trace.Event("text", Node.Name + " " + value);
             }
         }
     }

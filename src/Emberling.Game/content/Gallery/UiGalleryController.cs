@@ -1,0 +1,82 @@
+using Emberling.Engine.Core;
+using Emberling.Engine.UI;
+using Emberling.Game.Content.Look;
+
+namespace Emberling.Game.Content.Gallery;
+
+/// <summary>The gallery's handlers: tabs, the tap counter, the popup and the name field.</summary>
+public sealed class UiGalleryController : Component
+{
+    private int m_Taps;
+
+    public Node? Panel_Widgets { get; set; }
+    public Node? Panel_Looks { get; set; }
+    public Node? Panel_3D { get; set; }
+    public Node? Panel_Popup { get; set; }
+    public Node? Backdrop { get; set; }
+    public Node? Showcase { get; set; }
+    public UiText? TapText { get; set; }
+    public UiText? GreetText { get; set; }
+    public UiText? AgeText { get; set; }
+    public List<Button> Tabs { get; } = [];
+
+    public void ShowWidgets() => ShowPage(0);
+
+    public void ShowLooks() => ShowPage(1);
+
+    public void Show3D() => ShowPage(2);
+
+    public void ShowPage(int page)
+    {
+        Panel_Widgets?.SetActive(page == 0);
+        Panel_Looks?.SetActive(page == 1);
+        Panel_3D?.SetActive(page == 2);
+        // The 3D page lets the showcase show through; the others cover it with the backdrop.
+        Backdrop?.SetActive(page != 2 || Showcase == null);
+        Showcase?.SetActive(page == 2);
+        for (var i = 0; i < Tabs.Count; i++)
+        {
+            var image = Tabs[i].Node.GetComponent<UiImage>();
+            if (image != null) image.Sprite = Sprites.Get(i == page ? "button_ember" : "button_cream");
+            var label = Tabs[i].Node.Find("Text")?.GetComponent<UiText>();
+            if (label != null)
+            {
+                label.Color = i == page ? Theme.TextOnColour : Theme.Plum;
+                label.Shadow = i == page ? Theme.Plum.WithAlpha(0.3f) : null;
+            }
+            var icon = Tabs[i].Node.Find("Icon")?.GetComponent<UiImage>();
+            if (icon != null) icon.Color = i == page ? Theme.TextOnColour : Theme.Ember;
+        }
+    }
+
+    public void TapMe()
+    {
+        m_Taps++;
+        if (TapText != null) TapText.Text = "Taps: " + m_Taps;
+    }
+
+    public void ShowPopup() => Panel_Popup?.SetActive(true);
+
+    public void HidePopup() => Panel_Popup?.SetActive(false);
+
+    public void Back()
+    {
+        if (Panel_Popup is { ActiveSelf: true }) HidePopup();
+        else ShowPage(0);
+    }
+
+    public void OnNameEnd(string name)
+    {
+        if (GreetText != null) GreetText.Text = name.Length == 0 ? "Give your pet a name" : "Hello, " + name + "!";
+    }
+
+    public void OnAgeChanged(float value)
+    {
+        if (AgeText != null) AgeText.Text = "Age " + (int)value;
+    }
+
+    public override void Update()
+    {
+        if (W.Input.BackPressed) Back();
+    }
+}

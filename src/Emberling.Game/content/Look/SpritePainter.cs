@@ -1,0 +1,154 @@
+using System.Numerics;
+using Emberling.Engine.Rendering;
+
+namespace Emberling.Game.Content.Look;
+
+/// <summary>
+/// Paints anti-aliased shapes into a picture from signed distance functions: the distance of a
+/// point to a shape's edge (negative inside) gives each pixel its exact coverage, so edges are
+/// smooth at any size, and soft shadows come from the same distances. Coordinates are design
+/// units (y down); the painter works at <see cref="PixelsPerUnit"/> pixels a unit.
+/// </summary>
+public sealed class SpritePainter
+{
+    private readonly float[] _rgba;
+
+    public SpritePainter(float width, float height, float pixelsPerUnit)
+    {
+        PixelsPerUnit = pixelsPerUnit;
+        PixelWidth = Math.Max(1, (int)MathF.Ceiling(width * pixelsPerUnit));
+        PixelHeight = Math.Max(1, (int)MathF.Ceiling(height * pixelsPerUnit));
+        Width = width;
+        Height = height;
+        _rgba = new float[PixelWidth * PixelHeight * 4];
+    }
+
+    public float Width { get; }
+
+    public float Height { get; }
+
+    public float PixelsPerUnit { get; }
+
+    public int PixelWidth { get; }
+
+    public int PixelHeight { get; }
+
+    public Vector2 Center => new(Width / 2, Height / 2);
+
+    /// <summary>Fills a shape with a colour.</summary>
+    public void Fill(Func<Vector2, float> sdf, Color color) => Paint(sdf, _ => color, Coverage);
+
+    /// <summary>Fills a shape with a vertical gradient from <paramref name="top"/> at y0 to <paramref name="bottom"/> at y1.</summary>
+    public void FillGradient(Func<Vector2, float> sdf, Color top, Color bottom, float y0, float y1) =>
+        Paint(sdf, p => Color.Lerp(top, bottom, (p.Y - y0) / Math.Max(0.001f, y1 - y0)), Coverage);
+
+    /// <summary>A soft shadow of a shape: full strength inside, fading over <paramref name="blur"/> units beyond the edge.</summary>
+    public void Shadow(Func<Vector2, float> sdf, Color color, float blur) =>
+        Paint(sdf, _ => color, d => 1 - SmoothStep(-blur, blur, d));
+
+    /// <summary>Draws only the outline band of a shape, <paramref name="width"/> units wide, centred on the edge.</summary>
+    public void Stroke(Func<Vector2, float> sdf, float width, Color color) => Fill(p => MathF.Abs(sdf(p)) - width / 2, color);
+
+    /// <summary>Clears the pixels inside a shape (cut-outs).</summary>
+    public void Erase(Func<Vector2, float> sdf)
+    {
+        for (var y = 0; y < PixelHeight; y++)
+        {
+            for (var x = 0; x < PixelWidth; x++)
+            {
+                var keep = 1 - Coverage(sdf(UnitPoint(x, y)));
+                if (keep >= 1) continue;
+                var i = (y * PixelWidth + x) * 4;
+                for (var k = 0; k < 4; k++) _rgba[i + k] *= keep;
+            }
+        }
+    }
+
+    private float Coverage(float distance) => Math.Clamp(0.5f - distance * PixelsPerUnit, 0, 1);
+
+    private Vector2 UnitPoint(int x, int y) => new((x + 0.5f) / PixelsPerUnit, (y + 0.5f) / PixelsPerUnit);
+
+    private void Paint(Func<Vector2, float> sdf, Func<Vector2, Color> colorAt, Func<float, float> coverage)
+    {
+        for (var y = 0; y < PixelHeight; y++)
+        {
+            for (var x = 0; x < PixelWidth; x++)
+            {
+                var p = UnitPoint(x, y);
+                var a = coverage(sdf(p));
+                if (a <= 0) continue;
+                var c = colorAt(p);
+                var alpha = c.Af * a;
+                var i = (y * PixelWidth + x) * 4;
+                var keep = 1 - alpha;
+                // Premultiplied "over".
+                _rgba[i] = c.Rf * alpha + _rgba[i] * keep;
+                _rgba[i + 1] = c.Gf * alpha + _rgba[i + 1] * keep;
+                _rgba[i + 2] = c.Bf * alpha + _rgba[i + 2] * keep;
+                _rgba[i + 3] = alpha + _rgba[i + 3] * keep;
+            }
+        }
+    }
+
+    /// <summary>The painted picture (straight alpha, as textures expect).</summary>
+    public Image ToImage()
+    {
+        var image = new Image(PixelWidth, PixelHeight);
+        var px = image.Pixels;
+        for (var i = 0; i < _rgba.Length; i += 4)
+        {
+            var a = _rgba[i + 3];
+            if (a <= 0.0001f) continue;
+            px[i] = ToByte(_rgba[i] / a);
+            px[i + 1] = ToByte(_rgba[i + 1] / a);
+            px[i + 2] = ToByte(_rgba[i + 2] / a);
+            px[i + 3] = ToByte(a);
+        }
+        // Transparent pixels take their neighbours' colour so bilinear filtering does not darken edges.
+        Bleed(image);
+        return image;
+    }
+
+    private static void Bleed(Image image)
+    {
+        var w = image.Width;
+        var h = image.Height;
+        var px = image.Pixels;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                if (px[i + 3] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var nx = x + dx;
+                        var ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                        var j = (ny * w + nx) * 4;
+                        if (px[j + 3] == 0) continue;
+                        r += px[j];
+                        g += px[j + 1];
+                        b += px[j + 2];
+                        n++;
+                    }
+                }
+                if (n == 0) continue;
+                px[i] = (byte)(r / n);
+                px[i + 1] = (byte)(g / n);
+                px[i + 2] = (byte)(b / n);
+            }
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255), 0, 255);
+
+    public static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Emberling.Engine.Rendering;
+
+namespace Emberling.Game.Content.Look;
+
+/// <summary>
+/// The game's named sprites, painted by code: panels, buttons, bars, badges and icons. A sprite
+/// is made on first use (or all at once by <see cref="Prepare"/> at start-up) and then shared;
+/// code compares sprites by name.
+/// </summary>
+public static partial class Sprites
+{
+    private static readonly Dictionary<string, Func<float, Sprite>> Recipes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+    private static float _density = 2f;
+
+    static Sprites()
+    {
+        RegisterShapes();
+        RegisterIcons();
+    }
+
+    /// <summary>Every sprite name.</summary>
+    public static IReadOnlyCollection<string> Names => Recipes.Keys;
+
+    /// <summary>Texture pixels per canvas unit for sprites made from now on.</summary>
+    public static float Density => _density;
+
+    /// <summary>
+    /// Paints every sprite for a window size, dense enough to stay crisp on it. Call at start-up;
+    /// sprites already made keep their pictures.
+    /// </summary>
+    public static void Prepare(int screenWidth, int screenHeight)
+    {
+        var scale = MathF.Sqrt(screenWidth / Theme.Portrait.X * (screenHeight / Theme.Portrait.Y));
+        lock (Gate) _density = Math.Clamp(MathF.Round(scale * 1.25f * 4) / 4, 1.5f, 3.5f);
+        foreach (var name in Names.ToArray()) Get(name);
+    }
+
+    /// <summary>The sprite of that name; an unknown name is an error in the content.</summary>
+    public static Sprite Get(string name)
+    {
+        lock (Gate)
+        {
+            if (Made.TryGetValue(name, out var sprite)) return sprite;
+            if (!Recipes.TryGetValue(name, out var recipe)) throw new KeyNotFoundException($"no sprite named '{name}'");
+            sprite = recipe(_density);
+            Made[name] = sprite;
+            return sprite;
+        }
+    }
+
+    public static bool Has(string name) => Recipes.ContainsKey(name);
+
+    private static void Register(string name, Func<float, Sprite> recipe) => Recipes[name] = recipe;
+
+    /// <summary>A sprite from a painting of <paramref name="size"/> units with a nine-slice border and a padding, both in units.</summary>
+    private static Sprite Make(string name, Vector2 size, float density, Action<SpritePainter> paint, float border = 0, Vector4 padding = default)
+    {
+        var painter = new SpritePainter(size.X, size.Y, density);
+        paint(painter);
+        var texture = new Texture(painter.ToImage(), "sprite " + name);
+        return new Sprite(name, texture, null, border * density)
+        {
+            PixelsPerUnit = density,
+            Padding = padding * density,
+        };
+    }
+}
