@@ -31,46 +31,42 @@ public sealed record RoomBox(string Name, Vector3 Min, Vector3 Max, RoomMaterial
     {
         var tMin = 0f;
         var tMax = maxDistance;
-        normal = Vector3.Zero;
-        var enterNormal = Vector3.Zero;
-        for (var axis = 0; axis < 3; axis++)
+        var axis = -1;
+        if (!Slab(origin.X, direction.X, Min.X, Max.X, 0, ref tMin, ref tMax, ref axis)
+            || !Slab(origin.Y, direction.Y, Min.Y, Max.Y, 1, ref tMin, ref tMax, ref axis)
+            || !Slab(origin.Z, direction.Z, Min.Z, Max.Z, 2, ref tMin, ref tMax, ref axis))
         {
-            var o = Component(origin, axis);
-            var d = Component(direction, axis);
-            var lo = Component(Min, axis);
-            var hi = Component(Max, axis);
-            if (MathF.Abs(d) < 1e-8f)
-            {
-                if (o < lo || o > hi)
-                {
-                    distance = 0;
-                    return false;
-                }
-                continue;
-            }
-            var t1 = (lo - o) / d;
-            var t2 = (hi - o) / d;
-            var n = -MathF.Sign(d);
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tMin)
-            {
-                tMin = t1;
-                enterNormal = axis switch { 0 => new Vector3(n, 0, 0), 1 => new Vector3(0, n, 0), _ => new Vector3(0, 0, n) };
-            }
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
-            {
-                distance = 0;
-                return false;
-            }
+            distance = 0;
+            normal = Vector3.Zero;
+            return false;
         }
         distance = tMin;
-        normal = enterNormal;
+        normal = axis switch
+        {
+            0 => new Vector3(-MathF.Sign(direction.X), 0, 0),
+            1 => new Vector3(0, -MathF.Sign(direction.Y), 0),
+            2 => new Vector3(0, 0, -MathF.Sign(direction.Z)),
+            _ => Vector3.Zero,
+        };
         // A ray that starts inside the box (a camera in the sofa) sees nothing of it.
-        return enterNormal != Vector3.Zero;
+        return axis >= 0;
     }
 
-    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+    private static bool Slab(float o, float d, float lo, float hi, int index, ref float tMin, ref float tMax, ref int axis)
+    {
+        if (MathF.Abs(d) < 1e-8f) return o >= lo && o <= hi;
+        var inverse = 1f / d;
+        var t1 = (lo - o) * inverse;
+        var t2 = (hi - o) * inverse;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tMin)
+        {
+            tMin = t1;
+            axis = index;
+        }
+        if (t2 < tMax) tMax = t2;
+        return tMin <= tMax;
+    }
 }
 
 /// <summary>A horizontal surface the tracker can detect as a plane: a rectangle at a height.</summary>

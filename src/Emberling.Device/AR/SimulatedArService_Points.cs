@@ -34,8 +34,11 @@ public sealed partial class SimulatedArService
     private int PoseBucket()
     {
         var p = Phone.Position;
-        return HashCode.Combine((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z),
-            (int)MathF.Floor(Phone.Yaw / 4f), (int)MathF.Floor(Phone.Pitch / 4f));
+        // Our own mixing, not HashCode: that one is seeded per process and would change the points run to run.
+        var h = Hash((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));
+        h = Hash((int)h, (int)MathF.Floor(p.Z));
+        h = Hash((int)h, (int)MathF.Floor(Phone.Yaw / 4f));
+        return (int)Hash((int)h, (int)MathF.Floor(Phone.Pitch / 4f));
     }
 
     private static uint Hash(int a, int b)

@@ -16,13 +16,15 @@ public sealed class SyntheticRoom
     public const string RugLabel = "rug";
     public const string TableLabel = "table";
 
-    private SyntheticRoom(IReadOnlyList<RoomBox> boxes, IReadOnlyList<RoomSurface> surfaces)
+    private readonly RoomBox[] _boxes;
+
+    private SyntheticRoom(RoomBox[] boxes, IReadOnlyList<RoomSurface> surfaces)
     {
-        Boxes = boxes;
+        _boxes = boxes;
         Surfaces = surfaces;
     }
 
-    public IReadOnlyList<RoomBox> Boxes { get; }
+    public IReadOnlyList<RoomBox> Boxes => _boxes;
 
     /// <summary>The detectable horizontal surfaces: floor, rug and table top.</summary>
     public IReadOnlyList<RoomSurface> Surfaces { get; }
@@ -43,7 +45,7 @@ public sealed class SyntheticRoom
         box = null;
         distance = maxDistance;
         normal = Vector3.Zero;
-        foreach (var b in Boxes)
+        foreach (var b in _boxes)
         {
             if (b.Intersect(origin, direction, distance, out var d, out var n) && d < distance)
             {
@@ -62,7 +64,7 @@ public sealed class SyntheticRoom
         var length = delta.Length();
         if (length < 1e-4f) return true;
         var direction = delta / length;
-        foreach (var b in Boxes)
+        foreach (var b in _boxes)
         {
             if (b.Intersect(from, direction, length - 0.05f, out _, out _)) return false;
         }
@@ -100,6 +102,6 @@ public sealed class SyntheticRoom
             new(RugLabel, 0.1f, -8, -1, 8, 10, "rug"),
             new(TableLabel, 4.2f, -4.5f, 2, 4.5f, 7, "table top"),
         };
-        return new SyntheticRoom(boxes, surfaces);
+        return new SyntheticRoom([.. boxes], surfaces);
     }
 }

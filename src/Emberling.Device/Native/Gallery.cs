@@ -4,22 +4,24 @@ using Emberling.Engine.Rendering;
 
 namespace Emberling.Device.Native;
 
-/// <summary>The phone's gallery on the desktop: PNG files in an album folder under the pictures folder.</summary>
-public sealed class Gallery(string picturesFolder, Logger? log = null)
+/// <summary>
+/// The phone's gallery on the desktop: PNG files in the game's album folder (the app passes
+/// XDG_PICTURES_DIR/Emberling, or the pictures folder under --data-dir); a named album is a
+/// folder inside it.
+/// </summary>
+public sealed class Gallery(string albumFolder, Logger? log = null)
 {
-    public const string DefaultAlbum = "Emberling";
-
     /// <summary>Longest file name stem we write; titles beyond it are cut.</summary>
     public const int MaxNameLength = 80;
 
-    public string PicturesFolder { get; } = picturesFolder;
+    public string AlbumFolder { get; } = albumFolder;
 
     /// <summary>Writes the image; returns the file's path, or null (logged) when it could not be written.</summary>
     public string? Save(Image image, string title, string? album = null)
     {
         try
         {
-            var folder = Path.Combine(PicturesFolder, SafeName(album ?? DefaultAlbum, DefaultAlbum));
+            var folder = album == null ? AlbumFolder : Path.Combine(AlbumFolder, SafeName(album, "Album"));
             Directory.CreateDirectory(folder);
             var stem = SafeName(title, "Image");
             var path = Path.Combine(folder, stem + ".png");

@@ -61,13 +61,13 @@ public class NativeFunctionsTests
     {
         using var rig = new Rig();
         var path = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07");
-        Assert.Equal(Path.Combine(rig.Folder.Path, "Emberling", "Screenshot-24-02-03-09-05-07.png"), path);
+        Assert.Equal(Path.Combine(rig.Folder.Path, "Screenshot-24-02-03-09-05-07.png"), path);
         var bytes = File.ReadAllBytes(path!);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, bytes[..8]);
 
         var second = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07");
         Assert.EndsWith("Screenshot-24-02-03-09-05-07-2.png", second);
-        Assert.Empty(Directory.GetFiles(Path.Combine(rig.Folder.Path, "Emberling"), "*.part"));
+        Assert.Empty(Directory.GetFiles(rig.Folder.Path, "*.part"));
     }
 
     [Theory]
