@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
 
 namespace Emberling.Engine.Physics;
 
@@ -69,7 +70,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
-        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0)) return false;
+        if (!Normalized(ref ray) || !(maxDistance >= 0)) return false;
         var inverse = new Vector3(1f / ray.Direction.X, 1f / ray.Direction.Y, 1f / ray.Direction.Z);
         var best = maxDistance;
         Collider? bestCollider = null;
@@ -98,7 +99,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All)
     {
         var hits = new List<RaycastHit>();
-        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0)) return hits;
+        if (!Normalized(ref ray) || !(maxDistance >= 0)) return hits;
         var inverse = new Vector3(1f / ray.Direction.X, 1f / ray.Direction.Y, 1f / ray.Direction.Z);
         foreach (var collider in _colliders)
         {
@@ -111,6 +112,15 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         return hits;
+    }
+
+    /// <summary>Makes the direction unit length, so distances are in units; false for a zero direction.</summary>
+    private static bool Normalized(ref Ray ray)
+    {
+        var lengthSquared = ray.Direction.LengthSquared();
+        if (!(lengthSquared > 1e-20f)) return false;
+        if (MathF.Abs(lengthSquared - 1f) > 1e-6f) ray = ray with { Direction = ray.Direction / MathF.Sqrt(lengthSquared) };
+        return true;
     }
 
     /// <summary>Whether two live colliders overlap now.</summary>

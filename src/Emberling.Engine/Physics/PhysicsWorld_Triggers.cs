@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     private void CheckTriggers()
     {
         var count = _colliders.Count;
-        if (count < 2 && _contacts.Count == 0) return;
+        if (_contacts.Count == 0 && (count < 2 || !_colliders.Exists(c => c.IsTrigger))) return;
         if (_shapes.Length < count) _shapes = new WorldShape[count * 2];
         var colliders = _colliders.ToArray();
         for (var i = 0; i < count; i++) _shapes[i] = colliders[i].GetWorldShape();

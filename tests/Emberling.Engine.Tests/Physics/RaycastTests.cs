@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Physics;
+using Emberling.Engine.Rendering;
 
 namespace Emberling.Engine.Tests.Physics;
 
@@ -47,10 +48,12 @@ public class RaycastTests
     [InlineData(9.4f, false)]
     [InlineData(9.5f, true)]
     [InlineData(float.PositiveInfinity, true)]
-    public void Maximum_length_limits_the_ray(float maxDistance, bool expected)
+    public void Maximum_length_limits_the_ray_in_units_whatever_the_direction_length(float maxDistance, bool expected)
     {
         Add<BoxCollider>("b", Vector3.Zero);
         Assert.Equal(expected, Physics.Raycast(Forward(), maxDistance, Layers.All, out _));
+        Assert.Equal(expected, Physics.Raycast(new Vector3(0, 0, -10), new Vector3(0, 0, 3), maxDistance, Layers.All, out var hit));
+        if (expected) Assert.Equal(9.5f, hit.Distance, 4);
     }
 
     [Fact]
