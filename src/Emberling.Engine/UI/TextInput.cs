@@ -11,7 +11,7 @@ namespace Emberling.Engine.UI;
 /// <see cref="MaxLength"/>), Backspace removes the last one (repeating while held), and Enter or a
 /// press elsewhere ends the edit, raising <see cref="OnEndEdit"/>. The caret blinks at the end.
 /// </summary>
-public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOverlay
+public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOverlay, IClickTarget
 {
     private const float RepeatDelay = 0.45f;
     private const float RepeatInterval = 0.05f;
@@ -53,6 +53,21 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
 
     /// <summary>When an edit ends (Enter, a press elsewhere, <see cref="DeactivateInputField"/>), with the final value.</summary>
     public UiEvent<string> OnEndEdit { get; } = new();
+
+    // ---- Script clicks focus the field ----
+
+    public bool CanClick => IsActiveAndEnabled && Interactable && UiSystem.GroupsAllowInteraction(Node);
+
+    public Vector2 ClickPoint
+    {
+        get
+        {
+            var quad = UiSystem.QuadOf(Node, UiSystem.RectOf(Node));
+            return new Vector2(quad.Center.X, (World?.ScreenHeight ?? 0) - quad.Center.Y);
+        }
+    }
+
+    public IEnumerable<string> HandlerNames => OnEndEdit.Names;
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 

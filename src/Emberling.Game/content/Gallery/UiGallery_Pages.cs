@@ -29,6 +29,8 @@ public static partial class UiGallery
             b.Node.Rect().TopLeft(16 + i * 106, 50, 100, Theme.SmallButtonHeight);
             // Shown as that state stays: the state's tint is this button's resting look.
             b.NormalColor = tint;
+            var text = b.Node.Find("Text")!.GetComponent<UiText>()!;
+            text.FontSize = Theme.Label + 1;
             b.Interactable = on;
             if (label == "Pressed") b.Node.LocalScale = new Vector3(Theme.PressScale, Theme.PressScale, 1);
         }
@@ -82,7 +84,7 @@ public static partial class UiGallery
         tap.Node.Rect().TopLeft(16, 140, 170, Theme.ButtonHeight);
         controller.TapText = UiKit.Text(actions, "TapCount", "Taps: 0", Theme.Heading, Theme.Ember);
         controller.TapText.Node.Rect().TopLeft(186, 140, 110, Theme.ButtonHeight - 4);
-        var popup = UiKit.Button(actions, "PopupButton", "Popup", "gold", "star", controller.ShowPopup, "ShowPopup");
+        var popup = UiKit.Button(actions, "PopupButton", "Popup", "gold", "heart", controller.ShowPopup, "ShowPopup");
         popup.Node.Rect().TopLeft(296, 140, 150, Theme.ButtonHeight);
         return page;
     }

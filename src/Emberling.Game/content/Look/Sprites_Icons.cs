@@ -47,11 +47,11 @@ public static partial class Sprites
         });
         Icon("ball", p =>
         {
-            p.Fill(q => Sdf.Circle(q, C, 27), Theme.Sky);
-            p.Fill(q => Sdf.Intersect(Sdf.Circle(q, C, 27), MathF.Abs(Sdf.Rotate(q, C, 30).Y - 32) - 6), Color.White);
-            p.Fill(q => Sdf.Intersect(Sdf.Circle(q, C, 27), Sdf.Circle(q, new Vector2(62, 2), 30)), Theme.Rose);
-            p.Fill(q => Sdf.Intersect(Sdf.Circle(q, C, 27), Sdf.Circle(q, new Vector2(2, 62), 30)), Theme.Gold);
-            p.Shadow(q => Sdf.Circle(q, new Vector2(22, 20), 2), Color.White.WithAlpha(0.55f), 5);
+            p.FillGradient(q => Sdf.Circle(q, C, 27), Theme.Rose.Shade(0.18f), Theme.Rose.Shade(-0.1f), 5, 59);
+            // Two curved seams, as on a soft toy ball.
+            p.Fill(q => Sdf.Intersect(Sdf.Circle(q, C, 27), Sdf.Ring(q, new Vector2(-6, 32), 30, 4.5f)), Theme.Paper);
+            p.Fill(q => Sdf.Intersect(Sdf.Circle(q, C, 27), Sdf.Ring(q, new Vector2(70, 32), 30, 4.5f)), Theme.Paper);
+            p.Shadow(q => Sdf.Circle(q, new Vector2(22, 20), 2.5f), Color.White.WithAlpha(0.6f), 5);
         });
         Icon("egg", p =>
         {

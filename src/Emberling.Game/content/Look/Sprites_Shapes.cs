@@ -65,12 +65,13 @@ public static partial class Sprites
     /// <summary>A chunky pill button: face, a darker lip below, a gloss on top and a soft shadow.</summary>
     private static Sprite Button(string name, float density, Color face, Color lip)
     {
-        const float height = 58;
-        const float radius = height / 2;
+        const float radius = 29;
         const float lipDepth = 5;
         const float blur = 6;
-        var border = radius + blur + 3;
-        var size = new Vector2(2 * border + 4, height + 2 * blur + 4);
+        var border = radius + blur + 5;
+        // The body is a little taller than its two rounded ends so the nine-slice corners never overlap.
+        var size = new Vector2(2 * border + 4, 2 * border + 2);
+        var height = size.Y - 2 * blur - 4;
         var centre = new Vector2(size.X / 2, blur + height / 2);
         var half = new Vector2(size.X / 2 - blur, height / 2);
         return Make(name, size, density, p =>

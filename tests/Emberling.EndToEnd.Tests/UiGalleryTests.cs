@@ -1,0 +1,60 @@
+namespace Emberling.EndToEnd.Tests;
+
+[Collection("display")]
+public class UiGalleryTests(XDisplay display)
+{
+    [Fact]
+    public void The_gallery_renders_its_widgets_and_a_real_click_changes_what_is_shown()
+    {
+        var data = Directory.CreateTempSubdirectory("emberling-e2e-gallery-").FullName;
+        using var game = new GameProcess(display, data, "--scene", "UiGallery", "--exit-after", "60");
+        game.WaitFor("scene UiGallery");
+        game.WaitFor("first-frame");
+        Thread.Sleep(400);
+
+        var before = new PngProbe(game.Screenshot(Path.Combine(data, "gallery.png")));
+        Assert.Equal((540, 960), (before.Width, before.Height));
+        Assert.True(before.DistinctColours() > 40, "the gallery looks blank");
+        // Window pixels (top-left origin) of the 540 x 960 window: canvas units x 1.125.
+        AssertColour(before, 80, 150, "ember button", (r, g, b) => r > 230 && g is > 100 and < 160 && b < 110);
+        AssertColour(before, 440, 660, "teal button", (r, g, b) => r < 90 && g > 170 && b > 150);
+        AssertColour(before, 270, 290, "cream card", (r, g, b) => r > 245 && g > 235 && b > 215);
+        AssertColour(before, 200, 385, "rose meter fill", (r, g, b) => r > 220 && g < 130 && b is > 90 and < 160);
+        AssertColour(before, 270, 850, "peach backdrop", (r, g, b) => r > 240 && g is > 180 and < 225 && b is > 150 and < 200);
+
+        // The "Tap me" button counts real clicks.
+        game.Click(110, 760);
+        game.WaitFor("click GalleryCanvas/Pages/Panel_Widgets/Actions/TapButton");
+        game.WaitFor("text TapCount Taps: 1");
+        Thread.Sleep(300);
+        var after = new PngProbe(game.Screenshot(Path.Combine(data, "gallery-tapped.png")));
+        Assert.True(Differences(before, after, 230, 730, 340, 775) > 20, "the tap counter did not change on screen");
+
+        // The popup dims everything behind it.
+        game.Click(430, 760);
+        game.WaitFor("show Panel_Popup");
+        Thread.Sleep(300);
+        var popup = new PngProbe(game.Screenshot(Path.Combine(data, "gallery-popup.png")));
+        AssertColour(popup, 270, 850, "dimmed backdrop", (r, g, b) => r < 200 && g < 150);
+        AssertColour(popup, 100, 300, "white popup sheet", (r, g, b) => r > 245 && g > 245 && b > 245);
+    }
+
+    private static void AssertColour(PngProbe shot, int x, int y, string what, Func<int, int, int, bool> ok)
+    {
+        var (r, g, b) = shot.Pixel(x, y);
+        Assert.True(ok(r, g, b), $"{what} at {x},{y} was {r},{g},{b}");
+    }
+
+    private static int Differences(PngProbe a, PngProbe b, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y += 2)
+        {
+            for (var x = x0; x < x1; x += 2)
+            {
+                if (a.Pixel(x, y) != b.Pixel(x, y)) count++;
+            }
+        }
+        return count;
+    }
+}
