@@ -2,6 +2,7 @@ using Emberling.Engine.Audio;
 using Emberling.Engine.Core;
 using Emberling.Engine.Raylib;
 using Emberling.Engine.Store;
+using Emberling.Engine.UI;
 using Emberling.Game.Platform;
 using Emberling.Game.State;
 
@@ -31,7 +32,8 @@ internal sealed class Boot : IDisposable
         world.SetService<ISettingsStore>(store);
 
         var variant = Variants.For(appId);
-        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant));
+        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, i => UiSystem.Of(world).IsPointerOverUI(i)));
+        if (Singletons.World != world) Singletons.Bind(world);
 
         IAudioDevice device = world.Backend.IsHeadless
             ? new NullAudioDevice(() => world.Time.Time)
@@ -42,6 +44,8 @@ internal sealed class Boot : IDisposable
         PlaceholderStart.Register(world.Scenes);
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
+        Game.Content.Born.BornScene.Register(world);
+        Game.Content.ARScenePlaceholder.Register(world);
         return boot;
     }
 

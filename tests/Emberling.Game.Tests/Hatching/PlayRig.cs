@@ -74,6 +74,22 @@ internal sealed class PlayRig
         Frames();
     }
 
+    /// <summary>Types characters (one frame).</summary>
+    public void Type(string text)
+    {
+        _input.Typed.Append(text);
+        Frames();
+        _input.Typed.Clear();
+    }
+
+    /// <summary>Presses a key for one frame and releases it on the next.</summary>
+    public void Key(Key key)
+    {
+        _input.KeysDown.Add(key);
+        Frames();
+        _input.KeysDown.Remove(key);
+    }
+
     public void Tap(Vector2 at)
     {
         Press(at);

@@ -4,8 +4,10 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.Tweening;
+using Emberling.Engine.Resources;
 using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
+using Emberling.Game.Content.Pet;
 using Emberling.Game.Hatching;
 using Emberling.Game.Pet;
 
@@ -23,15 +25,15 @@ public static partial class BornScene
     // ---- Values set on the objects ----
 
     /// <summary>Backdrop tint per rarity: Common, Legend, Epic; and before the reveal.</summary>
-    public static readonly Color ColorBlue = Color.Hex("#7CC4FF");
-    public static readonly Color ColorYellow = Color.Hex("#FFD05A");
-    public static readonly Color ColorPurple = Color.Hex("#B89BFF");
+    public static readonly Color ColorBlue = Color.Hex("#9FD3FF");
+    public static readonly Color ColorYellow = Color.Hex("#FFDD7A");
+    public static readonly Color ColorPurple = Color.Hex("#C9B2FF");
     public static readonly Color ColorEgg = Color.Hex("#FFD9B8");
 
     /// <summary>The drawn pet faces the camera, turned a little to show its side.</summary>
-    public static readonly Vector3 BornRotation = new(0, 160, 0);
+    public static readonly Vector3 BornRotation = new(0, 195, 0);
 
-    public static readonly Vector3 BornScale = new(1.55f);
+    public static readonly Vector3 BornScale = new(2.45f);
 
     /// <summary>Per-variant scales; empty, so every baby takes <see cref="BornScale"/>.</summary>
     public static readonly Vector3[] BornScaleArray = [];
@@ -40,13 +42,18 @@ public static partial class BornScene
     public const float EggScale = 1.9f;
 
     /// <summary>Birth animations of the baby models ("BornType" 0..n-1).</summary>
-    public const int PetBornAniNumber = 3;
+    public const int PetBornAniNumber = PetAnimation.BornAnimations;
 
     public static readonly Vector3 CameraPosition = new(0, 2.7f, -9.5f);
     public static readonly Vector3 CameraTarget = new(0, 1.75f, 0);
 
-    public static void Register(SceneManager scenes, Func<Node> egg, Func<IReadOnlyList<PetType>> pets) =>
-        scenes.Register(SceneName, scene => Build(scene, egg(), pets()));
+    /// <summary>Registers the scene over the pet content of the world's resources (the egg and the babies).</summary>
+    public static void Register(World world)
+    {
+        var resources = world.Resources();
+        if (!resources.Contains(PetContent.EggPath)) PetContent.Register(resources);
+        world.Scenes.Register(SceneName, scene => Build(scene, resources.Load<Node>(PetContent.EggPath) ?? new Node(), PetContent.Pets));
+    }
 
     public static UIBorn Build(Scene scene, Node egg, IReadOnlyList<PetType> pets)
     {

@@ -4,6 +4,7 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
+using Emberling.Game.Content.Pet;
 using Emberling.Game.Hatching;
 
 namespace Emberling.Game.Content.Born;
@@ -19,7 +20,8 @@ public static partial class BornScene
         var canvas = UiKit.Canvas(scene, "BornCanvas");
         var root = canvas.Node;
         born.Panel_Common = BuildCommon(root, born);
-        born.Panel_Guide = BuildGuide(root, born);
+        // The guide belongs to the tapping phase: it goes with it when the egg bursts, even if never closed.
+        born.Panel_Guide = BuildGuide(born.Panel_Common, born);
         born.Panel_Guide.SetActive(false);
         born.Panel_ReRoll = BuildReRoll(root, born);
         born.Panel_ReRoll.SetActive(false);
@@ -151,12 +153,11 @@ public static partial class BornScene
         var flash = UiKit.Image(panel, "Flash", null, Color.Hex("#FFFBF0").WithAlpha(0f));
         flash.RaycastTarget = false;
         flash.Node.SetActive(false);
-        var animator = panel.AddComponent<Animator>();
-        animator.Controller = SplashFlash.Controller();
-        var splash = panel.AddComponent<SplashFlash>();
-        splash.Animator = animator;
-        splash.Flash = flash;
-        return animator;
+        return SplashFlash.AddTo(panel, alpha =>
+        {
+            flash.Color = flash.Color.WithAlpha(alpha * 0.95f);
+            flash.Node.SetActive(alpha > 0.001f);
+        });
     }
 }
 
