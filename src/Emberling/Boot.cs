@@ -3,6 +3,7 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Raylib;
 using Emberling.Engine.Store;
 using Emberling.Engine.UI;
+using Emberling.Device.Ads;
 using Emberling.Game.Platform;
 using Emberling.Game.State;
 
@@ -40,6 +41,15 @@ internal sealed class Boot : IDisposable
             : RaylibAudioDevice.OpenOrSilent(() => world.Time.Time, world.Log);
         var audio = world.SetService(new AudioService(world, device));
         boot._owned.Add(audio);
+
+        // The simulated ad network and rewarded videos, unless the phone's wiring already set them.
+        if (world.GetService<IRewardedVideo>() == null)
+        {
+            var fill = options.DeviceOptions.TryGetValue("--ads", out var mode) && AdFillDecider.TryParse(mode, out var parsed) ? parsed : AdFill.Always;
+            var ads = world.SetService(new HouseAds(world, fill));
+            world.SetService<IAdNetwork>(ads);
+            world.SetService<IRewardedVideo>(ads);
+        }
 
         PlaceholderStart.Register(world.Scenes);
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
