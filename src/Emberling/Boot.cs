@@ -1,9 +1,9 @@
+using Emberling.Device;
+using Emberling.Device.AR;
 using Emberling.Engine.Audio;
 using Emberling.Engine.Core;
 using Emberling.Engine.Raylib;
 using Emberling.Engine.Store;
-using Emberling.Engine.UI;
-using Emberling.Device.Ads;
 using Emberling.Game.Platform;
 using Emberling.Game.State;
 
@@ -33,8 +33,7 @@ internal sealed class Boot : IDisposable
         world.SetService<ISettingsStore>(store);
 
         var variant = Variants.For(appId);
-        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, i => UiSystem.Of(world).IsPointerOverUI(i)));
-        if (Singletons.World != world) Singletons.Bind(world);
+        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
 
         IAudioDevice device = world.Backend.IsHeadless
             ? new NullAudioDevice(() => world.Time.Time)
@@ -42,20 +41,21 @@ internal sealed class Boot : IDisposable
         var audio = world.SetService(new AudioService(world, device));
         boot._owned.Add(audio);
 
-        // The simulated ad network and rewarded videos, unless the phone's wiring already set them.
-        if (world.GetService<IRewardedVideo>() == null)
+        var phone = new DeviceOptions();
+        foreach (var (name, value) in options.DeviceOptions)
         {
-            var fill = options.DeviceOptions.TryGetValue("--ads", out var mode) && AdFillDecider.TryParse(mode, out var parsed) ? parsed : AdFill.Always;
-            var ads = world.SetService(new HouseAds(world, fill));
-            world.SetService<IAdNetwork>(ads);
-            world.SetService<IRewardedVideo>(ads);
+            if (!phone.TryParse(name, value, out var error)) world.Log.Error(error);
         }
+        DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder, rewardedPlacement: variant.RewardedVideoPlacement);
 
-        PlaceholderStart.Register(world.Scenes);
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
+        RoomPreview.Register(world.Scenes);
+        world.SetService<IScreen>(new DesktopScreen(world));
+        // Before the shared scenes, whose plain stand-ins fill only the names still free.
         Game.Content.Born.BornScene.Register(world);
         Game.Content.ARScenePlaceholder.Register(world);
+        Game.Scenes.GameScenes.Register(world);
         return boot;
     }
 

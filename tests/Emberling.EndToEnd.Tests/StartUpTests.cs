@@ -13,14 +13,14 @@ public class StartUpTests(XDisplay display)
         game.WaitFor("first-frame");
         game.WaitFor("scene StartScene");
         Thread.Sleep(300);
-        game.Click(270, 633);
-        game.WaitFor("click PlaceholderStart");
         var shot = new PngProbe(game.Screenshot(Path.Combine(data, "start.png")));
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 8, "the screenshot looks blank");
-        // The pressed button is ember orange.
-        var (r, g, b) = shot.Pixel(150, 633);
+        // The start button is ember orange.
+        var (r, g, b) = shot.Pixel(200, StartFlowTests.StartY);
         Assert.True(r > 200 && g is > 90 and < 170 && b < 110, $"button colour was {r},{g},{b}");
+        game.Click(StartFlowTests.StartX, StartFlowTests.StartY);
+        game.WaitFor("click StartCanvas/StartButton");
         Assert.True(File.Exists(Path.Combine(data, "state", "com.emberling.ambra", "emberling.log")));
     }
 

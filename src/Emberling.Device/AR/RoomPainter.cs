@@ -23,6 +23,9 @@ public sealed partial class RoomPainter(SyntheticRoom room, SimulatedPhone phone
     /// <summary>Planes to lay over the picture as a translucent grid with an outline; none for the camera feeds.</summary>
     public IReadOnlyList<ArPlane>? PlaneOverlay { get; set; }
 
+    /// <summary>The room stands still, so only the phone's moves change the picture.</summary>
+    public int Version => phone.Version;
+
     public void Paint(Image frame, bool frontFacing)
     {
         var rotation = phone.ViewRotation;

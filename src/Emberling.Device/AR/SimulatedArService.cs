@@ -34,6 +34,7 @@ public sealed partial class SimulatedArService : IArService, IFrameSystem
     private readonly List<ArPlane> _planes = [];
     private readonly List<ArPlane> _newPlanes = [];
     private readonly List<ArAnchor> _anchors = [];
+    private Camera? _arCamera;
     private bool _installed;
     private double _trackingFrom;
 
@@ -140,6 +141,23 @@ public sealed partial class SimulatedArService : IArService, IFrameSystem
             _pointsVersion = -1;
         }
         KeepAnchorsAligned();
+        DriveArCamera();
+    }
+
+    public Camera? ArCamera => _arCamera is { IsDestroyed: false } camera ? camera : null;
+
+    public void SetArCamera(Camera? camera)
+    {
+        _arCamera = camera;
+        DriveArCamera();
+    }
+
+    private void DriveArCamera()
+    {
+        if (ArCamera is not { } camera) return;
+        camera.Node.Position = _eyeNode.Position;
+        camera.Node.Rotation = _eyeNode.Rotation;
+        camera.FieldOfView = _eye.FieldOfView;
     }
 
     private void SyncEye()

@@ -13,6 +13,9 @@ public sealed partial class HouseAds : IDrawPass
 
     private string? _pressed;
 
+    /// <summary>The pointer as it was before the game's share was taken away; the world's input when not set.</summary>
+    public Engine.Input.InputState? PointerInput { get; set; }
+
     /// <summary>Over the game and its UI; only the share sheet, prompts and toasts come later.</summary>
     int IDrawPass.Order => 9000;
 
@@ -26,7 +29,7 @@ public sealed partial class HouseAds : IDrawPass
 
     private void HandlePointer()
     {
-        var input = _world.Input;
+        var input = PointerInput ?? _world.Input;
         var (w, h) = ((float)_world.ScreenWidth, (float)_world.ScreenHeight);
         var p = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
         string? Over() =>
@@ -107,12 +110,27 @@ public sealed partial class HouseAds : IDrawPass
         r.DrawText("Ad", new Vector2(x + 6, y + 2), 16, Night);
     }
 
-    /// <summary>The house mark: a flame of stacked rounded blobs.</summary>
+    /// <summary>The house mark: a flame of three tongues, red outside, pale at the heart.</summary>
     private static void DrawFlame(IRenderer r, Vector2 centre, float size)
     {
-        r.FillRect(new ScreenRect(centre.X - size * 0.5f, centre.Y - size * 0.4f, size, size * 0.9f), new Color(255, 196, 64), size * 0.45f);
-        r.FillRect(new ScreenRect(centre.X - size * 0.32f, centre.Y - size * 0.8f, size * 0.64f, size * 0.9f), new Color(255, 226, 120), size * 0.3f);
-        r.FillRect(new ScreenRect(centre.X - size * 0.16f, centre.Y - size * 0.05f, size * 0.32f, size * 0.38f), Cream, size * 0.15f);
+        Tongue(r, centre, size, new Color(232, 72, 32));
+        Tongue(r, centre + new Vector2(0, size * 0.12f), size * 0.72f, new Color(255, 168, 48));
+        Tongue(r, centre + new Vector2(0, size * 0.24f), size * 0.42f, new Color(255, 236, 150));
+    }
+
+    /// <summary>Rounded slabs narrowing upwards and leaning a little, so together they read as a flame.</summary>
+    private static void Tongue(IRenderer r, Vector2 baseCentre, float size, Color color)
+    {
+        const int layers = 7;
+        for (var i = 0; i < layers; i++)
+        {
+            var t = i / (float)(layers - 1);
+            var width = size * (1f - 0.85f * t * t) * 0.9f;
+            var height = size * 0.42f;
+            var lean = MathF.Sin(t * 2.6f) * size * 0.12f;
+            var y = baseCentre.Y + size * 0.2f - t * size * 1.05f;
+            r.FillRect(new ScreenRect(baseCentre.X - width / 2 + lean, y - height / 2, width, height), color, Math.Min(width, height) / 2);
+        }
     }
 
     private static void Centered(IRenderer r, string text, float centreX, float top, float size, Color color)

@@ -31,6 +31,9 @@ public sealed class CameraPermissionPrompt(World world, CameraPermissionMode mod
 
     public bool IsPrompting => _asking != null;
 
+    /// <summary>The pointer as it was before the game's share was taken away; the world's input when not set.</summary>
+    public Engine.Input.InputState? PointerInput { get; set; }
+
     int IDrawPass.Order => 9600;
 
     int IFrameSystem.Order => 56;
@@ -70,7 +73,7 @@ public sealed class CameraPermissionPrompt(World world, CameraPermissionMode mod
     {
         if (_asking == null) return;
         var (w, h) = ((float)world.ScreenWidth, (float)world.ScreenHeight);
-        switch (_buttons.Clicked(world.Input, h, Buttons(w, h)))
+        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h)))
         {
             case "allow":
                 Respond(true);

@@ -26,8 +26,22 @@ public static class OverlayKit
         foreach (var paragraph in text.Split('\n'))
         {
             var line = string.Empty;
-            foreach (var word in paragraph.Split(' '))
+            foreach (var whole in paragraph.Split(' '))
             {
+                var word = whole;
+                // An address is one long word: it breaks wherever it has to.
+                while (r.MeasureText(word, size).X > width && word.Length > 1)
+                {
+                    if (line.Length > 0)
+                    {
+                        lines.Add(line);
+                        line = string.Empty;
+                    }
+                    var fits = 1;
+                    while (fits < word.Length && r.MeasureText(word[..(fits + 1)], size).X <= width) fits++;
+                    lines.Add(word[..fits]);
+                    word = word[fits..];
+                }
                 var attempt = line.Length == 0 ? word : line + " " + word;
                 if (line.Length > 0 && r.MeasureText(attempt, size).X > width)
                 {

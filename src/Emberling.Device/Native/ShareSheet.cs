@@ -22,6 +22,9 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
 
     public bool IsOpen => Open != null;
 
+    /// <summary>The pointer as it was before the game's share was taken away; the world's input when not set.</summary>
+    public Engine.Input.InputState? PointerInput { get; set; }
+
     /// <summary>Every share the game asked for, oldest first.</summary>
     public List<ShareContent> History { get; } = [];
 
@@ -69,7 +72,7 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
     {
         if (Open == null) return;
         var (w, h) = ((float)world.ScreenWidth, (float)world.ScreenHeight);
-        switch (_buttons.Clicked(world.Input, h, Buttons(w, h)))
+        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h)))
         {
             case "copy":
                 CopyText();

@@ -16,6 +16,7 @@ public sealed class SimulatedCameraFeed : ICameraFeed
     public const int TinySize = 16;
 
     private readonly Image _placeholder = new(TinySize, TinySize);
+    private int _paintedVersion;
 
     internal SimulatedCameraFeed(WebCamDevice device, int requestedWidth, int requestedHeight)
     {
@@ -51,7 +52,7 @@ public sealed class SimulatedCameraFeed : ICameraFeed
     /// <summary>True once the first frame has arrived since the last start.</summary>
     public bool HasFrame { get; private set; }
 
-    /// <summary>Frames painted so far.</summary>
+    /// <summary>Frames painted so far (a still phone's frames are not painted again).</summary>
     public int FrameCount { get; private set; }
 
     internal double StartedAt { get; private set; }
@@ -83,11 +84,27 @@ public sealed class SimulatedCameraFeed : ICameraFeed
         return (Math.Max(1, (int)MathF.Round(RequestedWidth * scale)), Math.Max(1, (int)MathF.Round(RequestedHeight * scale)));
     }
 
-    internal void Deliver(ICameraPicture picture)
+    /// <summary>Paints a frame; below a <paramref name="detail"/> of 1 it paints fewer pixels and blows them up.</summary>
+    internal void Deliver(ICameraPicture picture, float detail)
     {
         var (w, h) = FrameSize();
+        if (HasFrame && picture.Version == _paintedVersion && Texture.Image.Width == w && Texture.Image.Height == h) return;
+        _paintedVersion = picture.Version;
         var frame = Texture.Image.Width == w && Texture.Image.Height == h && HasFrame ? Texture.Image : new Image(w, h);
-        picture.Paint(frame, IsFrontFacing);
+        if (detail >= 1f)
+        {
+            picture.Paint(frame, IsFrontFacing);
+        }
+        else
+        {
+            var small = new Image(Math.Max(1, (int)(w * detail)), Math.Max(1, (int)(h * detail)));
+            picture.Paint(small, IsFrontFacing);
+            for (var y = 0; y < h; y++)
+            {
+                var sy = y * small.Height / h;
+                for (var x = 0; x < w; x++) frame.SetPixel(x, y, small.GetPixel(x * small.Width / w, sy));
+            }
+        }
         if (frame == Texture.Image) Texture.MarkChanged();
         else Texture.SetImage(frame);
         HasFrame = true;

@@ -23,6 +23,9 @@ public sealed class SimulatedCameras(World world, ICameraPicture picture) : IWeb
 
     public int Order => 70;
 
+    /// <summary>Share of each frame's pixels actually painted; headless runs paint a quarter of the width.</summary>
+    public float Detail { get; set; } = world.Backend.IsHeadless ? 0.25f : 1f;
+
     public ICameraFeed Create(string deviceName, int requestedWidth, int requestedHeight)
     {
         var device = string.IsNullOrEmpty(deviceName) ? Devices[0] : Devices.FirstOrDefault(d => d.Name == deviceName);
@@ -43,7 +46,7 @@ public sealed class SimulatedCameras(World world, ICameraPicture picture) : IWeb
         {
             feed.Now = now;
             if (!feed.IsPlaying || now < feed.NextFrameAt) continue;
-            feed.Deliver(picture);
+            feed.Deliver(picture, Detail);
             feed.NextFrameAt = Math.Max(feed.NextFrameAt + 1 / FramesPerSecond, now);
         }
     }

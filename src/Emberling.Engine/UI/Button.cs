@@ -131,9 +131,10 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     // ---- Looks ----
 
     /// <summary>The tint the subtree is drawn with now (fading toward the state's colour).</summary>
-    internal Color CurrentTint => Transition == ButtonTransition.ColorTint ? _tint : Color.White;
+    public Color CurrentTint => Transition == ButtonTransition.ColorTint ? _tint : Color.White;
 
-    internal float CurrentScale => _scale;
+    /// <summary>The drawing scale now (easing toward <see cref="PressedScale"/> while pressed).</summary>
+    public float CurrentScale => _scale;
 
     public override void LateUpdate()
     {

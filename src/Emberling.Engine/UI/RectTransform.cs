@@ -110,6 +110,16 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// Sets the anchored position as a layout group does: a move of the node before it (a tween)
+    /// is dropped, since the group owns the placement.
+    /// </summary>
+    internal void SetLayoutPosition(Vector2 position)
+    {
+        AnchoredPosition = position;
+        if (_hasWritten) _written = Node.LocalPosition;
+    }
+
     /// <summary>Lays this rectangle out in the parent's rectangle and writes the node's local position.</summary>
     internal void Layout(UiRect parentRect)
     {

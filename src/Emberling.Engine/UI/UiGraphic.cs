@@ -17,6 +17,8 @@ public abstract class UiGraphic : Component
     /// <summary>The rectangle this graphic fills, in the node's own space (canvas units around the pivot).</summary>
     public UiRect Rect => Node.GetComponent<RectTransform>()?.Rect ?? UiSystem.RectOf(Node);
 
+    internal bool DrawFailed;
+
     /// <summary>Draws into the element's on-screen quad (drawing pixels).</summary>
     protected internal abstract void Draw(UiDrawContext context, UiQuad quad);
 }

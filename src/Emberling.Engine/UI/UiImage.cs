@@ -130,10 +130,13 @@ public sealed class UiImage : UiGraphic
             r.DrawTexture(sprite.Texture, src, dst, color);
             return;
         }
-        var bx = Math.Min(border, dst.Width / 2);
-        var by = Math.Min(border, dst.Height / 2);
-        var sbx = b * (border > 0 ? bx / border : 0);
-        var sby = b * (border > 0 ? by / border : 0);
+        // Corners shrink evenly when the rectangle is smaller than two of them, so they stay round.
+        var k = border > 0 ? Math.Min(1, Math.Min(dst.Width, dst.Height) / (2 * border)) : 0;
+        var bx = border * k;
+        var by = bx;
+        // The whole source corner is drawn into the smaller corner.
+        var sbx = Math.Min(b, src.Width / 2);
+        var sby = Math.Min(b, src.Height / 2);
         Span<float> sx = [src.X, src.X + sbx, src.Right - sbx, src.Right];
         Span<float> sy = [src.Y, src.Y + sby, src.Bottom - sby, src.Bottom];
         Span<float> dx = [dst.X, dst.X + bx, dst.Right - bx, dst.Right];

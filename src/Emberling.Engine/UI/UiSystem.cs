@@ -82,8 +82,11 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
         if (node.IsDestroyed) return;
         UiRect rect;
         var rt = node.GetComponent<RectTransform>();
+        var group = node.GetComponent<LayoutGroup>();
+        if (group is not { Enabled: true }) group = null;
         if (rt != null)
         {
+            if (group != null) group.FitSize(rt, parentRect);
             rt.Layout(parentRect);
             rect = rt.Rect;
         }
@@ -92,6 +95,7 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
             var p = node.LocalPosition;
             rect = parentRect with { Min = parentRect.Min - new Vector2(p.X, p.Y) };
         }
+        group?.Arrange(rect);
         foreach (var child in node.Children) LayoutTree(child, rect);
     }
 

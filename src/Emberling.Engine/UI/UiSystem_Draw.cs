@@ -13,6 +13,21 @@ public sealed partial class UiSystem
         foreach (var canvas in RootCanvases()) DrawTree(canvas.Node, context);
     }
 
+    /// <summary>One faulty element is logged (once) and skipped; the rest of the UI still draws.</summary>
+    private static void DrawGuarded(UiGraphic graphic, UiDrawContext context)
+    {
+        try
+        {
+            graphic.Draw(context, context.Transform(QuadOf(graphic.Node, graphic.Rect)));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (graphic.DrawFailed) return;
+            graphic.DrawFailed = true;
+            graphic.World?.Log.Error($"{e.GetType().Name} while drawing {graphic.GetType().Name} on '{graphic.Node.Path}': {e.Message}");
+        }
+    }
+
     private static void DrawTree(Node node, UiDrawContext context)
     {
         if (!node.ActiveInHierarchy) return;
@@ -41,7 +56,7 @@ public sealed partial class UiSystem
 
             foreach (var component in node.Components)
             {
-                if (component is UiGraphic { IsActiveAndEnabled: true } graphic) graphic.Draw(context, context.Transform(QuadOf(node, graphic.Rect)));
+                if (component is UiGraphic { IsActiveAndEnabled: true } graphic) DrawGuarded(graphic, context);
             }
             var mask = node.GetComponent<RectMask>() is { IsActiveAndEnabled: true };
             if (mask) context.Renderer.PushClip(context.Transform(QuadOf(node, RectOf(node))).Bounds);

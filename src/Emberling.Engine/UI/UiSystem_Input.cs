@@ -7,10 +7,14 @@ namespace Emberling.Engine.UI;
 /// <summary>Hit testing and the routing of touches, hover and keys to widgets.</summary>
 public sealed partial class UiSystem
 {
+    /// <summary>Pixels a press must travel before a scroll list above the pressed widget takes it over.</summary>
+    public float DragThreshold { get; set; } = 10;
+
     private sealed class Press
     {
         public Component? Handler;
         public bool StartedOnUi;
+        public bool Captured;
         public readonly PointerEvent Event = new();
     }
 
@@ -109,6 +113,7 @@ public sealed partial class UiSystem
         var pointerHit = input.TouchCount > 0 ? null : RaycastUI(input.PointerPosition);
         _pointerOverUi = input.TouchCount > 0 ? _touchOverUi[0] : pointerHit != null;
         UpdateHover(input.TouchCount > 0 ? RaycastUI(input.GetTouch(0).Position) : pointerHit);
+        if (input.WheelDelta != 0) RouteWheel(RaycastUI(input.PointerPosition), input.WheelDelta);
 
         if (_focus != null)
         {
@@ -135,6 +140,7 @@ public sealed partial class UiSystem
         }
 
         Fill(press, touch, hit);
+        if (!press.Captured && Vector2.Distance(touch.Position, press.Event.PressPosition) > DragThreshold) CaptureDrag(press);
         var handler = press.Handler;
         var live = handler is { IsActiveAndEnabled: true };
         if (touch.Phase == TouchPhase.Ended)
@@ -153,6 +159,31 @@ public sealed partial class UiSystem
         return press.StartedOnUi || hit != null;
     }
 
+    /// <summary>Hands a press that became a drag to the nearest scroll list above its widget, cancelling the widget's press.</summary>
+    private void CaptureDrag(Press press)
+    {
+        press.Captured = true;
+        var handler = press.Handler;
+        if (handler == null || handler is IDragCapture) return;
+        Component? capture = null;
+        for (var p = handler.Node.Parent; p != null && capture == null; p = p.Parent)
+        {
+            foreach (var component in p.Components)
+            {
+                if (component is IDragCapture && component is IPointerHandler && component.IsActiveAndEnabled)
+                {
+                    capture = component;
+                    break;
+                }
+            }
+        }
+        if (capture == null) return;
+        press.Event.IsOverPressed = false;
+        if (handler.IsActiveAndEnabled && handler is IPointerHandler old) Guard(handler, "OnPointerUp", () => old.OnPointerUp(press.Event));
+        press.Handler = capture;
+        if (capture is IPointerHandler down) Guard(capture, "OnPointerDown", () => down.OnPointerDown(press.Event));
+    }
+
     private static void Fill(Press press, Touch touch, Node? hit)
     {
         var e = press.Event;
@@ -160,6 +191,21 @@ public sealed partial class UiSystem
         e.Delta = touch.DeltaPosition;
         e.Hit = hit;
         e.IsOverPressed = press.Handler != null && IsUnder(hit, press.Handler);
+    }
+
+    private void RouteWheel(Node? hit, float notches)
+    {
+        for (var p = hit; p != null; p = p.Parent)
+        {
+            foreach (var component in p.Components)
+            {
+                if (component is IWheelHandler wheel && component.IsActiveAndEnabled)
+                {
+                    Guard(component, "OnWheel", () => wheel.OnWheel(notches));
+                    return;
+                }
+            }
+        }
     }
 
     private void UpdateHover(Node? hit)

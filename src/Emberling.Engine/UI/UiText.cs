@@ -123,9 +123,11 @@ public sealed partial class UiText : UiGraphic
                 if (Shadow != null && shadow.A > 0) r.DrawText(line, at + shadowPx, layout.FontPixels, shadow, Weight);
                 if (Outline != null && outline.A > 0)
                 {
-                    for (var k = 0; k < 8; k++)
+                    // Thick outlines need more copies around the circle to stay round.
+                    var copies = outlinePx > 2.5f ? 16 : 8;
+                    for (var k = 0; k < copies; k++)
                     {
-                        var angle = k * MathF.PI / 4;
+                        var angle = k * 2 * MathF.PI / copies;
                         r.DrawText(line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlinePx, layout.FontPixels, outline, Weight);
                     }
                 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
 using Emberling.Engine.Timing;
 
 namespace Emberling.Game.Platform;
@@ -137,6 +138,15 @@ public interface IArService
 
     /// <summary>Every hit along the ray, nearest first.</summary>
     void RaycastAll(Vector2 screenPoint, ArHitFilter filter, List<ArHit> into);
+
+    /// <summary>
+    /// Hands the service the scene's AR camera: from the next frame on its node follows the phone's
+    /// camera and the camera picture is drawn behind it. Null (or destroying the camera) detaches it.
+    /// </summary>
+    void SetArCamera(Camera? camera);
+
+    /// <summary>The AR camera the service drives, if any.</summary>
+    Camera? ArCamera { get; }
 
     /// <summary>
     /// An anchor node at <paramref name="pose"/> on <paramref name="trackable"/>, a root of the active

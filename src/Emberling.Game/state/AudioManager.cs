@@ -49,7 +49,7 @@ public sealed class AudioManager : Engine.Core.Component
     /// </summary>
     public void PlaySound(AudioClip? SoundClip, bool IsOneShot, bool isPlayerSound)
     {
-        if (repeatState && !isPlayerSound && PlayerManager.Instance is { } pets && pets.PetCurrentState == PetState.Idle) return;
+        if (repeatState && !isPlayerSound && PetIsIdle()) return;
         if (SoundClip == null || SoundSource == null) return;
         if (IsOneShot)
         {
@@ -59,6 +59,9 @@ public sealed class AudioManager : Engine.Core.Component
         SoundSource.Clip = SoundClip;
         SoundSource.Play();
     }
+
+    private bool PetIsIdle() =>
+        PlayerManager.Instance is { IsDestroyed: false } pets && pets.World == World && pets.PetCurrentState == PetState.Idle;
 
     /// <summary>Whether the effects source is sounding (the pet waits for silence before it speaks).</summary>
     public bool isPlaying() => SoundSource?.IsPlaying ?? false;

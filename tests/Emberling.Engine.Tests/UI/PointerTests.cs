@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
 
 namespace Emberling.Engine.Tests.UI;
@@ -174,5 +175,39 @@ public class PointerTests
         text.Text = "120";
         text.Text = "120";
         Assert.Equal(["hide Panel_Shop", "show Panel_Shop", "text Panel_Shop 120"], f.Events.Where(e => !e.StartsWith("scene", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Button_looks_follow_hover_press_and_disabled_states()
+    {
+        var (f, button, _) = ButtonScene();
+        var grey = new Sprite("grey", new Texture(new Image(4, 4), "grey"));
+        button.DisabledSprite = grey;
+        button.FadeSeconds = 0;
+        button.PressedScale = 0.9f;
+        var image = button.Node.GetComponent<UiImage>()!;
+
+        f.Move(100, 100);
+        Assert.True(button.IsHovered);
+        Assert.Equal(button.HoverColor, button.CurrentTint);
+        f.Input.PrimaryDown = true;
+        f.Frame(10);
+        Assert.True(button.IsPressed);
+        Assert.Equal(button.PressedColor, button.CurrentTint);
+        Assert.Equal(0.9f, button.CurrentScale, 3);
+        // Dragged off, the button lets go of its pressed look.
+        f.Move(400, 700);
+        Assert.False(button.IsPressed);
+        Assert.False(button.IsHovered);
+        f.Release();
+
+        button.Interactable = false;
+        f.Frame();
+        Assert.Equal(button.DisabledColor, button.CurrentTint);
+        Assert.Same(grey, image.OverrideSprite);
+        button.Interactable = true;
+        f.Frame();
+        Assert.Null(image.OverrideSprite);
+        Assert.Equal(button.NormalColor, button.CurrentTint);
     }
 }

@@ -205,4 +205,22 @@ public class WidgetTests
         // 5 px a character at size 10: "one two" (35 px) fits 60 px, "one two three" (65 px) does not.
         Assert.Equal(["text one two 420,0 10", "text three four 420,12 10"], renderer.Calls.Where(c => c.StartsWith("text ", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Nine_slice_keeps_whole_corners_and_shrinks_them_evenly_in_a_small_rect()
+    {
+        var f = new UiFixture();
+        var sprite = new Sprite("pill", new Texture(new Image(80, 80), "pill"), null, 30) { PixelsPerUnit = 2 };
+        // 15-unit corners; a 100 x 20 rect has room for 10-unit corners only.
+        var image = UiFixture.Add(f.CanvasNode, "Pill", Vector2.Zero, Vector2.Zero, new Vector2(100, 20)).GetComponent<UiImage>()!;
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        f.Frame();
+        var renderer = new RecordingRenderer();
+        f.Ui.Draw(renderer);
+        Assert.Contains("texture pill 0,0,30,30 -> 0,780,10,10 r0", renderer.Calls);
+        Assert.Contains("texture pill 50,50,30,30 -> 90,790,10,10 r0", renderer.Calls);
+        Assert.Contains("texture pill 30,0,20,30 -> 10,780,80,10 r0", renderer.Calls);
+        Assert.Equal(6, renderer.Calls.Count);
+    }
 }

@@ -1,5 +1,4 @@
 using Emberling.Device.AR;
-using Emberling.Engine.Timing;
 using Emberling.Game.Platform;
 
 namespace Emberling.Game.Tests.Device;

@@ -186,4 +186,23 @@ public class ArTrackingTests
         Assert.Equal(10f, rig.Phone.Yaw, 3);
         Assert.Equal(SimulatedPhone.StartPitch - 5f, rig.Phone.Pitch, 3);
     }
+
+    [Fact]
+    public void The_attached_ar_camera_follows_the_phone_until_it_is_destroyed()
+    {
+        var rig = new ArTestRig();
+        var node = rig.World.CreateNode("AR Camera");
+        var camera = node.AddComponent<Emberling.Engine.Rendering.Camera>();
+        rig.Service.SetArCamera(camera);
+        rig.Phone.Move(2, 0, 1);
+        rig.Phone.Look(20, -10);
+        rig.Run(ArTestRig.Frame);
+        Assert.Equal(rig.Phone.Position, node.Position);
+        Assert.True(Vector3.Distance(rig.Phone.Forward, node.Forward) < 1e-4f);
+        Assert.Equal(rig.Phone.FieldOfView, camera.FieldOfView);
+
+        rig.World.Destroy(node);
+        rig.Run(ArTestRig.Frame);
+        Assert.Null(rig.Service.ArCamera);
+    }
 }

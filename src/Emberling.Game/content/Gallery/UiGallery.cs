@@ -9,7 +9,8 @@ namespace Emberling.Game.Content.Gallery;
 /// <summary>
 /// The "UiGallery" scene: every widget in the house look, for reviewing the look and for the
 /// end-to-end tests. Three tabs: Widgets (buttons in each state, meters, a slider, a text field,
-/// a tap counter and a popup), Looks (icons, text styles, raw images, an aspect fitter) and 3D.
+/// a tap counter and a popup), Looks (palette, text styles, raw images, an aspect fitter),
+/// Icons (every painted sprite), Shop (a scrolling grid and a sideways strip) and 3D.
 /// </summary>
 public static partial class UiGallery
 {
@@ -35,6 +36,8 @@ public static partial class UiGallery
         pages.Rect().Stretch(0, 86, 0, 70);
         controller.Panel_Widgets = BuildWidgets(pages, controller);
         controller.Panel_Looks = BuildLooks(pages);
+        controller.Panel_Icons = BuildIcons(pages);
+        controller.Panel_Lists = BuildLists(pages, controller);
         controller.Panel_3D = Build3DPage(pages);
 
         BuildTabs(root, controller);
@@ -69,18 +72,25 @@ public static partial class UiGallery
         [
             ("Tab_Widgets", "Widgets", "gear", controller.ShowWidgets),
             ("Tab_Looks", "Looks", "star", controller.ShowLooks),
+            ("Tab_Icons", "Icons", "heart_empty", controller.ShowIcons),
+            ("Tab_Lists", "Shop", "shop", controller.ShowLists),
             ("Tab_3D", "3D", "camera", controller.Show3D),
         ];
         for (var i = 0; i < tabs.Length; i++)
         {
             var (name, label, icon, handler) = tabs[i];
             var tab = UiKit.Button(bar.Node, name, label, "cream", icon, handler);
+            // A bottom-bar tab: the icon above a small label.
+            tab.Node.Find("Icon")!.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(24, 24));
+            var caption = tab.Node.Find("Text")!.GetComponent<UiText>()!;
+            caption.FontSize = Theme.Caption + 1;
+            caption.Node.Rect().Stretch(4, 7, 4, 28);
             var t = tab.Node.Rect();
-            t.AnchorMin = new Vector2(i / 3f, 0);
-            t.AnchorMax = new Vector2((i + 1) / 3f, 1);
+            t.AnchorMin = new Vector2(i / (float)tabs.Length, 0);
+            t.AnchorMax = new Vector2((i + 1) / (float)tabs.Length, 1);
             t.Pivot = new Vector2(0.5f, 0.5f);
             t.AnchoredPosition = Vector2.Zero;
-            t.SizeDelta = new Vector2(-12, -14);
+            t.SizeDelta = new Vector2(-8, -14);
             controller.Tabs.Add(tab);
         }
     }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
 
@@ -11,6 +13,8 @@ public sealed class UiGalleryController : Component
 
     public Node? Panel_Widgets { get; set; }
     public Node? Panel_Looks { get; set; }
+    public Node? Panel_Icons { get; set; }
+    public Node? Panel_Lists { get; set; }
     public Node? Panel_3D { get; set; }
     public Node? Panel_Popup { get; set; }
     public Node? Backdrop { get; set; }
@@ -24,16 +28,22 @@ public sealed class UiGalleryController : Component
 
     public void ShowLooks() => ShowPage(1);
 
-    public void Show3D() => ShowPage(2);
+    public void ShowIcons() => ShowPage(2);
+
+    public void ShowLists() => ShowPage(3);
+
+    public void Show3D() => ShowPage(4);
 
     public void ShowPage(int page)
     {
         Panel_Widgets?.SetActive(page == 0);
         Panel_Looks?.SetActive(page == 1);
-        Panel_3D?.SetActive(page == 2);
+        Panel_Icons?.SetActive(page == 2);
+        Panel_Lists?.SetActive(page == 3);
+        Panel_3D?.SetActive(page == 4);
         // The 3D page lets the showcase show through; the others cover it with the backdrop.
-        Backdrop?.SetActive(page != 2 || Showcase == null);
-        Showcase?.SetActive(page == 2);
+        Backdrop?.SetActive(page != 4 || Showcase == null);
+        Showcase?.SetActive(page == 4);
         for (var i = 0; i < Tabs.Count; i++)
         {
             var image = Tabs[i].Node.GetComponent<UiImage>();
@@ -55,7 +65,26 @@ public sealed class UiGalleryController : Component
         if (TapText != null) TapText.Text = "Taps: " + m_Taps;
     }
 
-    public void ShowPopup() => Panel_Popup?.SetActive(true);
+    /// <summary>A shop entry was tapped: the list's caption names it.</summary>
+    public void Buy(string item)
+    {
+        Log.Info("gallery buy " + item);
+        if (BuyText != null) BuyText.Text = "Picked: " + item;
+    }
+
+    public UiText? BuyText { get; set; }
+
+    public void ShowPopup()
+    {
+        if (Panel_Popup == null) return;
+        Panel_Popup.SetActive(true);
+        // The sheet pops in from a little smaller, overshooting slightly.
+        var sheet = Panel_Popup.Find("Sheet");
+        if (sheet == null) return;
+        sheet.KillTweens();
+        sheet.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        sheet.TweenScale(new Vector3(1, 1, 1), 0.28f).SetEase(Ease.OutBack);
+    }
 
     public void HidePopup() => Panel_Popup?.SetActive(false);
 

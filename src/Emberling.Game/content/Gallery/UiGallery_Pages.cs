@@ -103,21 +103,21 @@ public static partial class UiGallery
     {
         var page = UiKit.Group(pages, "Panel_Looks");
 
-        var icons = Card(page, "Icons", "Sprites", 0, 186, "painted at start-up");
-        string[] names =
+        var palette = Card(page, "Palette", "Palette", 0, 186, "one place: Theme");
+        (string Name, Color Colour)[] swatches =
         [
-            "coin", "heart", "star", "food", "ball", "egg", "paw", "heart_empty",
-            "gear", "camera", "shop", "back", "close", "check", "lock", "play",
-            "video", "sound_on", "sound_off", "plus", "target", "clock", "share", "arrow_right",
+            ("Ember", Theme.Ember), ("Teal", Theme.Teal), ("Plum", Theme.Plum), ("Gold", Theme.Gold), ("Rose", Theme.Rose), ("Leaf", Theme.Leaf), ("Sky", Theme.Sky),
+            ("Cream", Theme.Cream), ("Deep", Theme.CreamDeep), ("Soft", Theme.EmberSoft), ("Mint", Theme.TealSoft), ("Lilac", Theme.Lilac), ("Muted", Theme.PlumSoft), ("Paper", Theme.Paper),
         ];
-        for (var i = 0; i < names.Length; i++)
+        for (var i = 0; i < swatches.Length; i++)
         {
-            var col = i % 8;
-            var row = i / 8;
-            var tile = UiKit.Image(icons, "Tile_" + names[i], "badge", row == 0 ? Theme.Paper : Theme.Plum.Shade(0.15f), ImageType.Sliced);
-            tile.Node.Rect().TopLeft(16 + col * 53, 46 + row * 45, 48, 40);
-            var icon = UiKit.Image(tile.Node, names[i], names[i], names[i] switch { "heart_empty" => Theme.Rose, "paw" => Theme.Ember, _ => null });
-            icon.Node.Rect().Stretch(6, 3, 6, 3);
+            var (name, colour) = swatches[i];
+            var col = i % 7;
+            var row = i / 7;
+            var dot = UiKit.Image(palette, "Swatch_" + name, "round_cream", colour);
+            dot.Node.Rect().TopLeft(20 + col * 60, 44 + row * 68, 46, 46);
+            var label = UiKit.Text(palette, "SwatchName_" + name, name, Theme.Caption - 1, Theme.PlumSoft, TextAlign.MiddleCenter, FontWeight.Regular);
+            label.Node.Rect().TopLeft(10 + col * 60, 90 + row * 68, 66, 18);
         }
 
         var text = Card(page, "Texts", "Type", 198, 258, "scale · wrap · fit · outline");
@@ -189,6 +189,54 @@ public static partial class UiGallery
         fitLabel.Node.Rect().TopLeft(332, 150, 102, 22);
         return page;
     }
+
+    private static Node BuildIcons(Node pages)
+    {
+        var page = UiKit.Group(pages, "Panel_Icons");
+        var names = Sprites.Names.Where(n => n != "glow" && Sprites.Get(n).Texture.Width == Sprites.Get("coin").Texture.Width && Sprites.Get(n).Border == 0).ToArray();
+        var rows = (names.Length + 7) / 8;
+        var icons = Card(page, "Icons", "Icons", 0, 52 + rows * 45, names.Length + " painted at start-up");
+        for (var i = 0; i < names.Length; i++)
+        {
+            var col = i % 8;
+            var row = i / 8;
+            // White glyphs sit on plum tiles, coloured icons on white ones.
+            var glyph = IsGlyph(names[i]);
+            var tile = UiKit.Image(icons, "Tile_" + names[i], "badge", glyph ? Theme.Plum.Shade(0.15f) : Theme.Paper, ImageType.Sliced);
+            tile.Node.Rect().TopLeft(16 + col * 53, 46 + row * 45, 48, 40);
+            var icon = UiKit.Image(tile.Node, names[i], names[i], names[i] switch { "heart_empty" => Theme.Rose, "paw" => Theme.Ember, _ => null });
+            icon.Node.Rect().Stretch(6, 3, 6, 3);
+        }
+
+        var top = 64 + rows * 45;
+        var shapes = Card(page, "Shapes", "Panels, bars & buttons", top, 262, "nine-sliced");
+        (string Sprite, float X, float W, float H)[] samples = [("card", 16, 96, 60), ("sheet", 124, 96, 60), ("panel_flat", 232, 96, 60), ("field", 340, 96, 60)];
+        foreach (var (sprite, x, w, h) in samples)
+        {
+            var sample = UiKit.Image(shapes, "Shape_" + sprite, sprite, type: ImageType.Sliced);
+            sample.Node.Rect().TopLeft(x, 46, w, h);
+            UiKit.Text(sample.Node, "Label", sprite, Theme.Caption, Theme.PlumSoft, TextAlign.MiddleCenter, FontWeight.Regular);
+        }
+        string[] bars = ["fill_ember", "fill_teal", "fill_rose", "fill_gold", "fill_leaf"];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var track = UiKit.Image(shapes, "Bar_" + bars[i], "track", type: ImageType.Sliced);
+            track.Node.Rect().TopLeft(16 + i * 84, 118, 76, 18);
+            var fill = UiKit.Image(track.Node, "Fill", bars[i], type: ImageType.Filled);
+            fill.FillAmount = 0.35f + i * 0.15f;
+        }
+        string[] styles = ["ember", "teal", "gold", "rose", "cream", "grey"];
+        for (var i = 0; i < styles.Length; i++)
+        {
+            var b = UiKit.Button(shapes, "Style_" + styles[i], styles[i], styles[i]);
+            b.Node.Rect().TopLeft(16 + i % 3 * 142, 150 + i / 3 * 52, 134, 44);
+            b.Node.Find("Text")!.GetComponent<UiText>()!.FontSize = Theme.Label;
+        }
+        return page;
+    }
+
+    private static bool IsGlyph(string name) => name is "gear" or "camera" or "shop" or "back" or "close" or "check" or "lock" or "play" or "video"
+        or "sound_on" or "sound_off" or "plus" or "target" or "clock" or "share" or "picture" or "info" or "home" or "heart_empty" or "paw" || name.StartsWith("arrow_", StringComparison.Ordinal);
 
     private static Node Build3DPage(Node pages)
     {

@@ -19,6 +19,7 @@ public static partial class Sprites
     {
         RegisterShapes();
         RegisterIcons();
+        RegisterItems();
     }
 
     /// <summary>Every sprite name.</summary>
@@ -34,8 +35,20 @@ public static partial class Sprites
     public static void Prepare(int screenWidth, int screenHeight)
     {
         var scale = MathF.Sqrt(screenWidth / Theme.Portrait.X * (screenHeight / Theme.Portrait.Y));
-        lock (Gate) _density = Math.Clamp(MathF.Round(scale * 1.25f * 4) / 4, 1.5f, 3.5f);
-        foreach (var name in Names.ToArray()) Get(name);
+        float density;
+        string[] missing;
+        lock (Gate)
+        {
+            _density = density = Math.Clamp(MathF.Round(scale * 1.25f * 4) / 4, 1.5f, 3.5f);
+            missing = Recipes.Keys.Where(n => !Made.ContainsKey(n)).ToArray();
+        }
+        // Sprites are independent pictures in memory (textures upload on first draw), so they paint in parallel.
+        var painted = new Sprite[missing.Length];
+        Parallel.For(0, missing.Length, i => painted[i] = Recipes[missing[i]](density));
+        lock (Gate)
+        {
+            for (var i = 0; i < missing.Length; i++) Made.TryAdd(missing[i], painted[i]);
+        }
     }
 
     /// <summary>The sprite of that name; an unknown name is an error in the content.</summary>

@@ -187,6 +187,8 @@ public static class UiKit
         node.Rect().SizeDelta = new Vector2(260, 50);
         var input = node.AddComponent<TextInput>();
         input.MaxLength = maxLength;
+        // A long entry is cut at the frame rather than spilling over it.
+        node.AddComponent<RectMask>();
         input.CaretColor = Theme.Ember;
         var hint = Text(node, "Placeholder", placeholder, Theme.Body, Theme.PlumSoft.WithAlpha(0.8f), TextAlign.MiddleLeft, FontWeight.Regular);
         hint.Wrap = false;
@@ -198,6 +200,47 @@ public static class UiKit
         input.Placeholder = hint;
         node.AddComponent<FieldLook>().Field = frame;
         return input;
+    }
+
+    /// <summary>
+    /// A scrolling list (viewport, clipped) whose content arranges its children as a vertical
+    /// list, a horizontal strip or a grid, growing to hold them. Add items under <c>Content.Node</c>.
+    /// </summary>
+    public static ScrollView ScrollList(Node parent, string name, LayoutKind kind = LayoutKind.Vertical, Vector2? cellSize = null, float spacing = Theme.Gap)
+    {
+        var node = Group(parent, name);
+        var viewport = node.AddComponent<UiImage>();
+        viewport.Color = Color.Clear;
+        var view = node.AddComponent<ScrollView>();
+        view.Vertical = kind != LayoutKind.Horizontal;
+        view.Horizontal = kind == LayoutKind.Horizontal;
+        var content = new Node("Content");
+        content.Layer = Layers.UI;
+        node.AddChild(content);
+        var rt = content.AddComponent<RectTransform>();
+        if (kind == LayoutKind.Horizontal)
+        {
+            rt.AnchorMin = new Vector2(0, 0);
+            rt.AnchorMax = new Vector2(0, 1);
+            rt.Pivot = new Vector2(0, 1);
+        }
+        else
+        {
+            rt.AnchorMin = new Vector2(0, 1);
+            rt.AnchorMax = new Vector2(1, 1);
+            rt.Pivot = new Vector2(0.5f, 1);
+        }
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = Vector2.Zero;
+        var layout = content.AddComponent<LayoutGroup>();
+        layout.Kind = kind;
+        layout.FitContent = true;
+        layout.Spacing = new Vector2(spacing, spacing);
+        layout.Padding = new Vector4(spacing / 2);
+        layout.Centre = kind == LayoutKind.Grid;
+        if (cellSize is { } cell) layout.CellSize = cell;
+        view.Content = rt;
+        return view;
     }
 
     /// <summary>A small coloured tag with white text ("NEW", "Legend").</summary>

@@ -1,0 +1,64 @@
+namespace Emberling.EndToEnd.Tests;
+
+[Collection("display")]
+public class StartFlowTests(XDisplay display)
+{
+    /// <summary>The start button's centre in window pixels of the 540 x 960 window (origin top-left).</summary>
+    public const int StartX = 270;
+    public const int StartY = 698;
+
+    private static string FreshFolder(string name) => Directory.CreateTempSubdirectory("emberling-e2e-" + name + "-").FullName;
+
+    [Fact]
+    public void A_fresh_player_presses_start_watches_the_bar_fill_and_arrives_at_the_hatching_scene()
+    {
+        var data = FreshFolder("flow");
+        using var game = new GameProcess(display, data, "--exit-after", "60", "--ads", "never");
+        game.WaitFor("scene StartScene");
+        game.WaitFor("first-frame");
+        Thread.Sleep(600);
+
+        var start = new PngProbe(game.Screenshot(Path.Combine(data, "start-screen.png")));
+        Assert.True(start.DistinctColours() > 40, "the start screen looks flat");
+        // The dusk sky darkens to the top; the egg in the middle is pale; the start button is ember.
+        var top = start.Pixel(270, 20);
+        Assert.True(top.R < 80 && top.B > top.G, $"sky top was {top}");
+        var egg = start.Pixel(270, 440);
+        Assert.True(egg.R > 200 && egg.G > 170, $"egg was {egg}");
+        var button = start.Pixel(200, StartY);
+        Assert.True(button.R > 200 && button.G is > 90 and < 170 && button.B < 110, $"start button was {button}");
+
+        game.Click(StartX, StartY);
+        game.WaitFor("click StartCanvas/StartButton");
+        game.WaitFor("text ResultText Supported and installed");
+        game.WaitFor("scene ARLoadingScene");
+        game.WaitFor("text Percent 35%");
+        var loading = new PngProbe(game.Screenshot(Path.Combine(data, "loading-screen.png")));
+        var (filled, empty) = (loading.Pixel(110, 568), loading.Pixel(440, 568));
+        Assert.True(filled.R > 200 && filled.G > 150 && filled.B < 120, $"the filled part of the bar was {filled}");
+        Assert.True(empty.R > 180 && empty.G > 170 && empty.B > 150, $"the empty part of the bar was {empty}");
+
+        var arrival = game.WaitFor("scene BornScene");
+        var loadingStarted = game.Trace.First(l => l.Contains("scene ARLoadingScene", StringComparison.Ordinal));
+        Assert.True(Seconds(arrival) - Seconds(loadingStarted) >= 2.0, "the loading screen was shorter than its bar");
+        Assert.Contains(game.Trace, l => l.Contains("text Percent 100%", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Closing_the_window_runs_the_quit_hooks_and_ends_the_process_cleanly()
+    {
+        var data = FreshFolder("close");
+        using var game = new GameProcess(display, data, "--exit-after", "60");
+        game.WaitFor("scene StartScene");
+        game.WaitFor("first-frame");
+        Thread.Sleep(300);
+        WindowCloser.RequestClose(display.Name, game.WindowId());
+        game.WaitFor("quit");
+        Assert.True(game.WaitForExit(20), "the game did not end after its window was closed");
+        Assert.Equal(0, game.ExitCode);
+        lock (game.Errors) Assert.DoesNotContain(game.Errors, l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    private static double Seconds(string traceLine) =>
+        double.Parse(traceLine.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+}
