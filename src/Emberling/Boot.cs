@@ -51,6 +51,9 @@ internal sealed class Boot : IDisposable
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
         RoomPreview.Register(world.Scenes);
+        Game.Content.Gallery.Gallery3D.Register(world.Scenes);
+        Game.Content.Pet.PetPreview.Register(world.Scenes);
+        Game.Content.Pet.PetContent.Register(Engine.Resources.WorldResources.Resources(world));
         world.SetService<IScreen>(new DesktopScreen(world));
         // Before the shared scenes, whose plain stand-ins fill only the names still free.
         Game.Content.Born.BornScene.Register(world);

@@ -44,7 +44,8 @@ internal static class PetMeshes
     private static Vector3 BabyBody(Vector3 d)
     {
         var lower = MathF.Max(0, -d.Y);
-        var widen = 1 + 0.16f * lower;
+        var upper = MathF.Max(0, d.Y);
+        var widen = 1 + 0.18f * lower - 0.12f * upper;
         var p = new Vector3(d.X * 0.28f * widen, d.Y * 0.32f, d.Z * 0.28f * widen);
         // The belly: a soft bulge low at the front.
         var front = MathF.Max(0, d.Z);
@@ -109,26 +110,34 @@ internal static class PetMeshes
         // Round, a touch wider at the cheeks, flatter at the face.
         var cheeks = 1 + 0.10f * PetSkins.SmoothStep(0.5f, -0.3f, d.Y) * (1 - MathF.Abs(d.Y));
         var p = new Vector3(d.X * 0.25f * cheeks, d.Y * 0.225f, d.Z * 0.235f);
-        if (p.Z > 0.18f) p.Z = 0.18f + (p.Z - 0.18f) * 0.7f;
+        if (p.Z > 0.17f) p.Z = 0.17f + (p.Z - 0.17f) * 0.6f;
         return p;
-    }, 24, 16, Hide));
+    }, 24, 16, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, v * 1.1f)));
 
     public static Mesh Snout() => Get("snout", () => Surface.Build("PetSnout", (d, _, _) =>
     {
-        var p = d * new Vector3(0.13f, 0.09f, 0.11f);
+        var p = d * new Vector3(0.1f, 0.068f, 0.095f);
         // Flat underneath where the jaw sits.
-        if (p.Y < -0.05f) p.Y = -0.05f + (p.Y + 0.05f) * 0.3f;
+        if (p.Y < -0.036f) p.Y = -0.036f + (p.Y + 0.036f) * 0.3f;
         return p;
-    }, 18, 12, (u, v) => Hide(u, Math.Min(1, v * 0.6f + 0.35f))));
+    }, 18, 12, (u, v) => MuzzleUv(v)));
+
+    /// <summary>The head's colour on top of the muzzle running into the pale belly colour below (adjacent swatches, so the blend stays clean).</summary>
+    private static Vector2 MuzzleUv(float v)
+    {
+        var head = PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.9f);
+        var belly = PetSkins.SwatchUv(PetSkins.BellySwatch, 0.1f);
+        return Vector2.Lerp(head, belly, PetSkins.SmoothStep(0.3f, 0.55f, v));
+    }
 
     public static Mesh Jaw() => Get("jaw", () => Surface.Build("PetJaw",
-        Surface.Ellipsoid(new Vector3(0.105f, 0.04f, 0.1f)), 16, 10, (u, v) => PetSkins.SwatchUv(PetSkins.BellySwatch, v)));
+        Surface.Ellipsoid(new Vector3(0.075f, 0.028f, 0.07f)), 16, 10, (u, v) => PetSkins.SwatchUv(PetSkins.BellySwatch, v)));
 
     public static Mesh MouthInside() => Get("mouth", () => Surface.Build("PetMouth",
-        Surface.Ellipsoid(new Vector3(0.095f, 0.035f, 0.085f)), 14, 8, static (u, v) => default));
+        Surface.Ellipsoid(new Vector3(0.08f, 0.028f, 0.07f)), 14, 8, static (u, v) => default));
 
     public static Mesh Eye() => Get("eye", () => Surface.Build("PetEye",
-        Surface.Ellipsoid(new Vector3(0.068f, 0.078f, 0.045f)), 18, 12, static (u, v) => default));
+        Surface.Ellipsoid(new Vector3(0.072f, 0.084f, 0.05f)), 18, 12, static (u, v) => default));
 
     public static Mesh Dot(float radius) => Get("dot" + radius, () => Surface.Build("Dot",
         Surface.Ellipsoid(new Vector3(radius, radius, radius * 0.6f)), 10, 6, static (u, v) => default));
@@ -157,6 +166,20 @@ internal static class PetMeshes
             radii.Add(0.0065f);
         }
         return Surface.Tube("PetSmile", path, radii, 6, static (u, v) => default, 2);
+    });
+
+    /// <summary>A happy closed eye: a little arch, drawn where the eye is while the eye is squeezed shut.</summary>
+    public static Mesh HappyEye() => Get("happyeye", () =>
+    {
+        var path = new List<Vector3>();
+        var radii = new List<float>();
+        for (var i = 0; i <= 10; i++)
+        {
+            var a = MathF.PI * i / 10;
+            path.Add(new Vector3(-0.058f * MathF.Cos(a), 0.034f * MathF.Sin(a) - 0.01f, 0.012f * MathF.Sin(a)));
+            radii.Add(0.0105f);
+        }
+        return Surface.Tube("PetHappyEye", path, radii, 6, static (u, v) => default, 2);
     });
 
     public static Mesh Horn() => Get("horn", () => Surface.Tube("PetHorn",
@@ -197,11 +220,15 @@ internal static class PetMeshes
         (u, v) => PetSkins.SwatchUv(PetSkins.ClawSwatch, v), 1));
 
     public static Mesh Arm() => Get("arm", () => Surface.Tube("PetArm",
-        [new(0, 0, 0), new(0, -0.05f, 0.04f), new(0, -0.09f, 0.065f)], [0.048f, 0.042f, 0.04f], 10, TubeHide, 3));
+        [new(0, 0, 0), new(0, -0.05f, 0.04f), new(0, -0.09f, 0.065f)], [0.05f, 0.046f, 0.046f], 10, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.8f + 0.2f * v), 3));
 
     public static Mesh Spike(float size) => Get("spike" + size, () => Surface.Tube("PetSpike",
         [new(0, 0, 0), new(0, size * 0.55f, -size * 0.15f), new(0, size, -size * 0.45f)], [size * 0.45f, size * 0.28f, size * 0.05f], 8,
         (u, v) => PetSkins.SwatchUv(PetSkins.MembraneSwatch, 0.3f + v * 0.7f), 1));
+
+    /// <summary>A neck piece in the head's plain colour, so no pattern rings the throat.</summary>
+    public static Mesh NeckSegment(string key, Vector3 end, float r0, float r1) => Get("neck" + key, () => Surface.Tube("PetNeck" + key,
+        [Vector3.Zero, end * 0.5f, end], [r0, (r0 + r1) / 2, r1], 12, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.6f + 0.4f * v), 3));
 
     /// <summary>A tail segment from the joint backwards, tapering from <paramref name="r0"/> to <paramref name="r1"/>.</summary>
     public static Mesh TailSegment(string key, Vector3 end, float r0, float r1) => Get("tail" + key, () => Surface.Tube("PetTail" + key,
