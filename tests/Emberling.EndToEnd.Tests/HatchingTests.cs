@@ -13,10 +13,15 @@ public class HatchingTests(XDisplay display)
     public void A_new_player_hatches_draws_again_confirms_names_the_pet_and_arrives_in_the_room()
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-hatch-").FullName;
-        using var game = new GameProcess(display, data, "--scene", "BornScene", "--exit-after", "120");
-        game.WaitFor("scene BornScene");
+        // No ads: the loading screen's interstitial would stand between the player and the egg.
+        using var game = new GameProcess(display, data, "--exit-after", "120", "--ads", "never");
+        game.WaitFor("scene StartScene");
         game.WaitFor("first-frame");
-        Thread.Sleep(800);
+        Thread.Sleep(600);
+        game.Click(StartFlowTests.StartX, StartFlowTests.StartY);
+        game.WaitFor("scene ARLoadingScene");
+        game.WaitFor("scene BornScene", 40);
+        Thread.Sleep(900);
 
         for (var i = 0; i < 3; i++)
         {
