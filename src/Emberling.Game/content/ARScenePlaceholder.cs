@@ -6,6 +6,7 @@ using Emberling.Engine.UI;
 using Emberling.Game.Content.Coins;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Pet;
+using Emberling.Game.Scenes;
 using Emberling.Game.State;
 
 namespace Emberling.Game.Content;
@@ -17,7 +18,7 @@ namespace Emberling.Game.Content;
 /// </summary>
 public static class ARScenePlaceholder
 {
-    public const string SceneName = "ARScene";
+    public const string SceneName = SceneNames.ARScene;
 
     public static void Register(World world)
     {
