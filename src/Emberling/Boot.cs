@@ -50,6 +50,7 @@ internal sealed class Boot : IDisposable
 
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
+        Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         RoomPreview.Register(world.Scenes);
         Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         Game.Content.Pet.PetPreview.Register(world.Scenes);

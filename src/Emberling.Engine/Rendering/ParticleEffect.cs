@@ -75,6 +75,9 @@ public sealed partial class ParticleEffect : Component
 
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
+    /// <summary>Share of its life over which a new particle fades in, so sprites never pop into view.</summary>
+    public float FadeIn { get; set; } = 0.1f;
+
     /// <summary>Degrees a second each sprite turns, randomised in sign.</summary>
     public float SpinSpeed { get; set; }
 
@@ -153,11 +156,14 @@ public sealed partial class ParticleEffect : Component
         var rotation = Node.Rotation;
         var start = _cycleTime;
         _cycleTime += dt;
-        foreach (var burst in Bursts.OrderBy(b => b.Time).Skip(_nextBurst))
+        if (Bursts.Count > _nextBurst)
         {
-            if (burst.Time > _cycleTime) break;
-            for (var i = 0; i < burst.Count; i++) Spawn(origin, rotation);
-            _nextBurst++;
+            foreach (var burst in Bursts.OrderBy(b => b.Time).Skip(_nextBurst))
+            {
+                if (burst.Time > _cycleTime) break;
+                for (var i = 0; i < burst.Count; i++) Spawn(origin, rotation);
+                _nextBurst++;
+            }
         }
 
         _emitDebt += Math.Max(0, EmissionRate) * (double)dt;
