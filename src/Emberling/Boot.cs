@@ -52,9 +52,9 @@ internal sealed class Boot : IDisposable
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
         Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         RoomPreview.Register(world.Scenes);
-        Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         Game.Content.Pet.PetPreview.Register(world.Scenes);
         Game.Content.Pet.PetContent.Register(Engine.Resources.WorldResources.Resources(world));
+        _ = Game.Content.Pet.PetContent.WarmUp();
         world.SetService<IScreen>(new DesktopScreen(world));
         // Before the shared scenes, whose plain stand-ins fill only the names still free.
         Game.Content.Born.BornScene.Register(world);

@@ -44,6 +44,8 @@ public static class EggModel
         var root = new Node(RootName);
         var shellMaterial = new Material(ShaderKind.Lit, "EggShell") { MainTexture = ShellTexture.Value, DoubleSided = true };
         shellMaterial.SetFloat("_Glossiness", 0.5f);
+        // A warm light from inside the shell.
+        shellMaterial.SetColor("_EmissionColor", new Color(120, 86, 52));
         var crackMaterial = new Material(ShaderKind.Unlit, "EggCrack") { Color = new Color(255, 196, 90) };
         var glowMaterial = new Material(ShaderKind.Additive, "EggGlow")
         {

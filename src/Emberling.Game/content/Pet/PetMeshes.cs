@@ -116,7 +116,7 @@ internal static class PetMeshes
 
     public static Mesh Snout() => Get("snout", () => Surface.Build("PetSnout", (d, _, _) =>
     {
-        var p = d * new Vector3(0.1f, 0.068f, 0.095f);
+        var p = d * new Vector3(0.1f, 0.074f, 0.082f);
         // Flat underneath where the jaw sits.
         if (p.Y < -0.036f) p.Y = -0.036f + (p.Y + 0.036f) * 0.3f;
         return p;
@@ -131,7 +131,7 @@ internal static class PetMeshes
     }
 
     public static Mesh Jaw() => Get("jaw", () => Surface.Build("PetJaw",
-        Surface.Ellipsoid(new Vector3(0.075f, 0.028f, 0.07f)), 16, 10, (u, v) => PetSkins.SwatchUv(PetSkins.BellySwatch, v)));
+        Surface.Ellipsoid(new Vector3(0.07f, 0.026f, 0.06f)), 16, 10, (u, v) => PetSkins.SwatchUv(PetSkins.BellySwatch, v)));
 
     public static Mesh MouthInside() => Get("mouth", () => Surface.Build("PetMouth",
         Surface.Ellipsoid(new Vector3(0.08f, 0.028f, 0.07f)), 14, 8, static (u, v) => default));
@@ -176,7 +176,7 @@ internal static class PetMeshes
         for (var i = 0; i <= 10; i++)
         {
             var a = MathF.PI * i / 10;
-            path.Add(new Vector3(-0.058f * MathF.Cos(a), 0.034f * MathF.Sin(a) - 0.01f, 0.012f * MathF.Sin(a)));
+            path.Add(new Vector3(-0.058f * MathF.Cos(a), 0.034f * MathF.Sin(a) - 0.01f, 0.03f * MathF.Sin(a) - 0.03f));
             radii.Add(0.0105f);
         }
         return Surface.Tube("PetHappyEye", path, radii, 6, static (u, v) => default, 2);
@@ -205,7 +205,7 @@ internal static class PetMeshes
     }
 
     public static Mesh Thigh() => Get("thigh", () => Surface.Build("PetThigh",
-        Surface.Ellipsoid(new Vector3(0.1f, 0.115f, 0.12f)), 14, 10, (u, v) => Hide(0.5f - (u - 0.5f) * 0.3f, 0.45f + v * 0.3f)));
+        Surface.Ellipsoid(new Vector3(0.1f, 0.115f, 0.12f)), 14, 10, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.7f + 0.3f * v)));
 
     public static Mesh Foot() => Get("foot", () => Surface.Build("PetFoot",
         (d, _, _) =>
@@ -213,14 +213,14 @@ internal static class PetMeshes
             var p = d * new Vector3(0.085f, 0.055f, 0.115f);
             if (p.Y < -0.03f) p.Y = -0.03f + (p.Y + 0.03f) * 0.3f;
             return p;
-        }, 14, 10, (u, v) => Hide(u, 0.55f + v * 0.4f)));
+        }, 14, 10, (u, v) => MuzzleUv(0.2f + v * 0.6f)));
 
     public static Mesh Claw() => Get("claw", () => Surface.Tube("PetClaw",
         [new(0, 0, 0), new(0, -0.005f, 0.02f), new(0, -0.015f, 0.035f)], [0.016f, 0.011f, 0.003f], 8,
         (u, v) => PetSkins.SwatchUv(PetSkins.ClawSwatch, v), 1));
 
     public static Mesh Arm() => Get("arm", () => Surface.Tube("PetArm",
-        [new(0, 0, 0), new(0, -0.05f, 0.04f), new(0, -0.09f, 0.065f)], [0.05f, 0.046f, 0.046f], 10, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.8f + 0.2f * v), 3));
+        [new(0, 0, 0), new(0, -0.06f, 0.04f), new(0, -0.115f, 0.065f)], [0.05f, 0.046f, 0.048f], 10, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.8f + 0.2f * v), 3));
 
     public static Mesh Spike(float size) => Get("spike" + size, () => Surface.Tube("PetSpike",
         [new(0, 0, 0), new(0, size * 0.55f, -size * 0.15f), new(0, size, -size * 0.45f)], [size * 0.45f, size * 0.28f, size * 0.05f], 8,
@@ -251,7 +251,7 @@ internal static class PetMeshes
     public static Mesh Wing(bool left) => Get("wing" + left, () =>
     {
         var sign = left ? -1f : 1f;
-        Vector3 P(float x, float y, float z) => new(x * sign, y, z);
+        Vector3 P(float x, float y, float z) => new Vector3(x * sign, y, z) * WingSize;
         var root = P(0, 0, 0);
         var tip = P(0.36f, 0.24f, -0.06f);
         var fingers = new[] { tip, P(0.33f, 0.02f, -0.12f), P(0.22f, -0.07f, -0.13f), P(0.09f, -0.07f, -0.09f), root };
@@ -308,6 +308,12 @@ internal static class PetMeshes
         return membrane;
     });
 
+    /// <summary>How much bigger than the first sketch the wings are drawn.</summary>
+    public const float WingSize = 1.3f;
+
+    /// <summary>Where the wing's tip claw sits, in the wing bone's space (right wing).</summary>
+    public static readonly Vector3 WingTip = new Vector3(0.36f, 0.245f, -0.06f) * WingSize;
+
     public static Mesh WingArm(bool left) => Get("wingarm" + left, () =>
     {
         var sign = left ? -1f : 1f;
@@ -316,8 +322,8 @@ internal static class PetMeshes
         for (var i = 0; i <= 6; i++)
         {
             var t = i / 6f;
-            path.Add(new Vector3(0.36f * t * sign, 0.24f * t + 0.06f * MathF.Sin(t * MathF.PI), -0.06f * t + 0.02f * MathF.Sin(t * MathF.PI)));
-            radii.Add(0.03f - 0.022f * t);
+            path.Add(new Vector3(0.36f * t * sign, 0.24f * t + 0.06f * MathF.Sin(t * MathF.PI), -0.06f * t + 0.02f * MathF.Sin(t * MathF.PI)) * WingSize);
+            radii.Add((0.03f - 0.022f * t) * WingSize);
         }
         return Surface.Tube("PetWingArm", path, radii, 8, TubeHide, 2);
     });

@@ -16,11 +16,7 @@ public static partial class PetModel
         MainTexture = ProceduralTextures.SoftCircle(64, 0.2f),
     };
 
-    private static readonly Material FireGlowMaterial = new(ShaderKind.Additive, "PetFireGlow")
-    {
-        Color = new Color(255, 150, 60),
-        MainTexture = ProceduralTextures.SoftCircle(64),
-    };
+    private static readonly Material FireGlowMaterial = new(ShaderKind.Additive, "PetFireGlow") { Color = new Color(255, 140, 50) };
 
     private static Material Lit(string name, Color color, float gloss)
     {
@@ -34,7 +30,7 @@ public static partial class PetModel
 
     private static (Node Neck1, Node Neck2, Node Head) BuildNeckAndHead(Context ctx, Node spine)
     {
-        var neckJoint = Child(spine, "NeckJoint", new Vector3(0, 0.30f, 0.05f));
+        var neckJoint = Child(spine, "NeckJoint", new Vector3(0, 0.25f, 0.06f));
         var neck1 = Child(neckJoint, PetNames.Neck1, Vector3.Zero, scale: Baby.Neck1);
         Skin(ctx, neck1, "Neck1Mesh", PetMeshes.NeckSegment("1", new Vector3(0, 0.25f, 0.06f), 0.15f, 0.13f), new Vector3(0, -0.02f, -0.01f));
         var neck2Joint = Child(neck1, "Neck2Joint", new Vector3(0, 0.229f, 0.057f));
@@ -64,7 +60,7 @@ public static partial class PetModel
             Solid(eye, "Shine" + s, PetMeshes.Dot(0.021f), ShineMaterial, new Vector3(-0.024f, 0.032f, 0.04f));
             Solid(eye, "Glint" + s, PetMeshes.Dot(0.01f), ShineMaterial, new Vector3(0.024f, -0.03f, 0.042f));
             // Rests at a speck; the clips grow it as they squeeze the eye shut in a smile.
-            var happy = Child(head, "Happy" + s, c + new Vector3(0.1f * side, 0.03f, 0.262f), new Vector3(-12, 16 * side, 0), scale: PetMotion.GlowRest);
+            var happy = Child(head, "Happy" + s, c + new Vector3(0.1f * side, 0.03f, 0.232f), new Vector3(-12, 16 * side, 0), scale: PetMotion.GlowRest);
             Solid(happy, "HappyMesh" + s, PetMeshes.HappyEye(), EyeMaterial, Vector3.Zero);
 
             Solid(head, "Blush" + s, PetMeshes.Card(0.085f, 0.05f), BlushMaterial, c + new Vector3(0.16f * side, -0.052f, 0.175f), new Vector3(0, 38 * side, 0));
@@ -96,11 +92,11 @@ public static partial class PetModel
         foreach (var side in new[] { -1f, 1f })
         {
             var left = side < 0;
-            var joint = Child(spine, left ? "WingJointL" : "WingJointR", new Vector3(0.1f * side, 0.30f, -0.17f), new Vector3(0, 30 * side, 14 * side));
+            var joint = Child(spine, left ? "WingJointL" : "WingJointR", new Vector3(0.1f * side, 0.30f, -0.17f), new Vector3(0, 30 * side, 24 * side));
             var wing = Child(joint, left ? PetNames.WingL : PetNames.WingR, Vector3.Zero, scale: Baby.Wings);
             Skin(ctx, wing, "Membrane", PetMeshes.Wing(left), Vector3.Zero);
             Skin(ctx, wing, "WingArm", PetMeshes.WingArm(left), Vector3.Zero);
-            Skin(ctx, wing, "WingClaw", PetMeshes.Claw(), new Vector3(0.36f * side, 0.245f, -0.06f), new Vector3(-60, 0, 0));
+            Skin(ctx, wing, "WingClaw", PetMeshes.Claw(), new Vector3(PetMeshes.WingTip.X * side, PetMeshes.WingTip.Y, PetMeshes.WingTip.Z), new Vector3(-60, 0, 0));
             wings[left ? 0 : 1] = wing;
         }
         return wings;
@@ -134,15 +130,15 @@ public static partial class PetModel
     private static void BuildTail(Context ctx, Node rootM)
     {
         var t1 = Child(rootM, "Tail1", new Vector3(0, 0.17f, -0.2f));
-        var end1 = new Vector3(0, -0.03f, -0.15f);
-        Skin(ctx, t1, "Tail1Mesh", PetMeshes.TailSegment("1", end1, 0.085f, 0.062f), Vector3.Zero);
-        var t2 = Child(t1, "Tail2", end1, new Vector3(0, 22, 0));
-        var end2 = new Vector3(0, 0.0f, -0.13f);
-        Skin(ctx, t2, "Tail2Mesh", PetMeshes.TailSegment("2", end2, 0.062f, 0.042f), Vector3.Zero);
-        var t3 = Child(t2, "Tail3", end2, new Vector3(-18, 26, 0));
-        var end3 = new Vector3(0, 0.02f, -0.11f);
-        Skin(ctx, t3, "Tail3Mesh", PetMeshes.TailSegment("3", end3, 0.042f, 0.02f), Vector3.Zero);
-        var tip = Child(t3, "TailTip", end3, new Vector3(-20, 0, 0));
+        var end1 = new Vector3(0, -0.04f, -0.13f);
+        Skin(ctx, t1, "Tail1Mesh", PetMeshes.TailSegment("1", end1, 0.095f, 0.07f), Vector3.Zero);
+        var t2 = Child(t1, "Tail2", end1, new Vector3(-10, 24, 0));
+        var end2 = new Vector3(0, 0.0f, -0.11f);
+        Skin(ctx, t2, "Tail2Mesh", PetMeshes.TailSegment("2", end2, 0.07f, 0.05f), Vector3.Zero);
+        var t3 = Child(t2, "Tail3", end2, new Vector3(-30, 28, 0));
+        var end3 = new Vector3(0, 0.02f, -0.09f);
+        Skin(ctx, t3, "Tail3Mesh", PetMeshes.TailSegment("3", end3, 0.05f, 0.028f), Vector3.Zero);
+        var tip = Child(t3, "TailTip", end3, new Vector3(-25, 0, 0));
         Skin(ctx, tip, "TailTipMesh", PetMeshes.TailTip(), Vector3.Zero);
         Skin(ctx, t1, "TailSpike", PetMeshes.Spike(0.05f), new Vector3(0, 0.07f, -0.06f), new Vector3(-50, 0, 0));
         Skin(ctx, t2, "TailSpike2", PetMeshes.Spike(0.04f), new Vector3(0, 0.05f, -0.05f), new Vector3(-60, 0, 0));

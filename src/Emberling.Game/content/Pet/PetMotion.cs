@@ -119,13 +119,16 @@ internal static class PetMotion
     /// <summary>Both eyes squeezed shut in a smile: 0 open, 1 two happy arches.</summary>
     public static void Squint(AnimationPose pose, float amount)
     {
-        if (amount <= 0) return;
+        // Half-shut eyes read as sulky, so the eyes snap from open to the happy arches.
+        if (amount <= 0.3f) return;
         amount = Math.Clamp(amount, 0, 1);
-        var shut = Ramp(amount, 0f, 0.7f);
-        var y = 1 - 0.97f * shut;
-        pose.Scale(EyeRootL, new Vector3(1, y, 1));
-        pose.Scale(EyeRootR, new Vector3(1, y, 1));
-        var arch = 1 + Ramp(amount, 0.35f, 0.8f) * (1 / GlowRest - 1);
+        var shut = Ramp(amount, 0.3f, 0.45f);
+        var flat = new Vector3(1, 1 - 0.97f * shut, 1 - 0.8f * shut);
+        pose.Scale(EyeRootL, flat);
+        pose.Scale(EyeRootR, flat);
+        pose.Move(EyeRootL, new Vector3(0, 0, -0.02f * shut));
+        pose.Move(EyeRootR, new Vector3(0, 0, -0.02f * shut));
+        var arch = 1 + Ramp(amount, 0.3f, 0.5f) * (1 / GlowRest - 1);
         pose.Scale(HappyL, arch);
         pose.Scale(HappyR, arch);
     }

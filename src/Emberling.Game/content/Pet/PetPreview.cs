@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Animation;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using Emberling.Engine.Tweening;
 
 namespace Emberling.Game.Content.Pet;
 
@@ -14,6 +15,8 @@ public static class PetPreview
 {
     public const string SceneName = "PetPreview";
     public const string CloseUpName = "PetCloseUp";
+    public const string TurntableName = "PetTurntable";
+    public const string GrowthName = "PetGrowth";
 
     private static readonly Color Backdrop = new(250, 226, 204);
 
@@ -21,6 +24,8 @@ public static class PetPreview
     {
         scenes.Register(SceneName, BuildAll);
         scenes.Register(CloseUpName, BuildCloseUp);
+        scenes.Register(TurntableName, BuildTurntable);
+        scenes.Register(GrowthName, BuildGrowth);
     }
 
     private static void Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fov)
@@ -65,16 +70,17 @@ public static class PetPreview
 
     private static void BuildAll(Scene scene)
     {
-        Stage(scene, new Vector3(0, 5.2f, 8.6f), new Vector3(0, 0.2f, -0.4f), 40);
-        // Two columns, four rows, everyone facing the camera.
+        Stage(scene, new Vector3(0, 4.4f, 11f), new Vector3(0, 0.55f, 0.3f), 40);
+        // Rows of three, three and two, everyone facing the camera.
         for (var i = 0; i < PetPalette.Count; i++)
         {
-            var row = i / 2;
-            var column = i % 2;
-            var at = new Vector3((column - 0.5f) * 1.5f, 0, 1.8f - row * 1.55f);
+            var row = i / 3;
+            var column = i % 3;
+            var inRow = row < 2 ? 3 : PetPalette.Count - 6;
+            var at = new Vector3((column - (inRow - 1) / 2f) * 1.25f, 0, 2.2f - row * 1.7f);
             var pet = AddPet(scene, i, at, 1f, i * 3);
-            pet.LookAt(new Vector3(at.X * 0.5f, 0, 8.6f));
-            var label = scene.Add(new Node("Label_" + i) { LocalPosition = at + new Vector3(0, -0.02f, 0.55f) });
+            pet.LookAt(new Vector3(at.X * 0.5f, 0, 11f));
+            var label = scene.Add(new Node("Label_" + i) { LocalPosition = at + new Vector3(0, 0.02f, 0.6f) });
             var text = label.AddComponent<TextMesh>();
             text.Text = PetPalette.Variants[i].Name + " (" + PetPalette.Variants[i].Rarity + ")";
             text.CharacterSize = 0.13f;
@@ -82,14 +88,55 @@ public static class PetPreview
         }
     }
 
+    /// <summary>One pet turning slowly on the spot, idling, to see it from every side.</summary>
+    private static void BuildTurntable(Scene scene)
+    {
+        Stage(scene, new Vector3(0, 1.6f, 4.2f), new Vector3(0, 0.6f, 0), 34);
+        var pet = AddPet(scene, 2, Vector3.Zero, 1.1f, 0);
+        pet.GetComponent<PreviewDirector>()!.Enabled = false;
+        pet.AddComponent<SpinAnimation>().DegreesPerSecond = 45;
+    }
+
+    /// <summary>The same pet at levels 0, 10, 20 and 30, grown as the appearance grows it.</summary>
+    private static void BuildGrowth(Scene scene)
+    {
+        Stage(scene, new Vector3(0, 5f, 16f), new Vector3(0, 1.8f, 0), 40);
+        int[] levels = [0, 10, 20, 30];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var at = new Vector3(2.6f - i * 1.9f, 0, -i * 0.8f);
+            var pet = AddPet(scene, 5, at, 1f, 0);
+            pet.GetComponent<PreviewDirector>()!.Enabled = false;
+            pet.LookAt(new Vector3(0, 0, 16f));
+            Grow(pet.GetComponentInChildren<PetRig>()!, levels[i]);
+        }
+    }
+
+    /// <summary>The growth shape for a level, with the appearance's default values.</summary>
+    private static void Grow(PetRig rig, int level)
+    {
+        for (var b = 4; b <= 9; b++) rig.Body.SetBlendShapeWeight(b, Math.Min(2f * level + 40, 100));
+        var s = Math.Min(1 + 2f / 30 * level, 3);
+        rig.Node.LocalScale = new Vector3(s);
+        foreach (var wing in rig.Wings) wing.LocalScale = new Vector3(Math.Min(0.043333333f * level + 0.7f, 2));
+        rig.Neck1.LocalScale = new Vector3(Math.Min(0.021666666f * level + 0.35f, 1));
+        rig.Neck2.LocalScale = new Vector3(Math.Max(1.6f - 0.02f * level, 1));
+        rig.Head.LocalScale = new Vector3(Math.Max(2.35f - 0.045f * level, 1));
+    }
+
     private static void BuildCloseUp(Scene scene)
     {
-        Stage(scene, new Vector3(-0.3f, 1.9f, 5f), new Vector3(-0.3f, 0.7f, 0), 36);
-        var pet = AddPet(scene, 0, new Vector3(-0.75f, 0, 0), 1.2f, 0);
+        Stage(scene, new Vector3(0f, 1.9f, 5f), new Vector3(0f, 0.75f, 0), 36);
+        var pet = AddPet(scene, 0, new Vector3(0.25f, 0, 0), 1.2f, 0);
         pet.LookAt(new Vector3(0f, 0, 5f));
-        pet.GetComponent<PreviewDirector>()!.CycleVariants = true;
+        var director = pet.GetComponent<PreviewDirector>()!;
+        director.CycleVariants = true;
+        var label = scene.Add(new Node("ActionLabel") { LocalPosition = new Vector3(0f, 0.05f, 1.1f) });
+        director.Label = label.AddComponent<TextMesh>();
+        director.Label.CharacterSize = 0.12f;
+        director.Label.Color = new Color(120, 80, 70);
         var egg = EggModel.Build();
-        egg.LocalPosition = new Vector3(0.35f, 0, -0.5f);
+        egg.LocalPosition = new Vector3(-0.95f, 0, -0.5f);
         egg.LocalScale = new Vector3(0.7f);
         scene.Add(egg);
         egg.AddComponent<PreviewEgg>();
@@ -129,6 +176,7 @@ internal sealed class PreviewDirector : Component
     ];
 
     private Animator? _animator;
+    private bool _blinkShuffled;
     private float _left;
     private float _inAction;
     private int _current = -1;
@@ -136,6 +184,8 @@ internal sealed class PreviewDirector : Component
     public int Next;
 
     public bool CycleVariants;
+
+    public TextMesh? Label;
 
     /// <summary>Name of the action on show (for the trace and the screenshots).</summary>
     public string Showing => _current < 0 ? "" : Actions[_current].Name;
@@ -156,12 +206,19 @@ internal sealed class PreviewDirector : Component
     public override void Update()
     {
         if (_animator == null) return;
+        if (!_blinkShuffled && _current >= 0)
+        {
+            // Side by side, pets blinking in step look odd: start each one's blink somewhere else.
+            _blinkShuffled = true;
+            _animator.Play("Blink", 1, (Node.Name.GetHashCode() & 0xffff) / 65536f + Next * 0.137f);
+        }
         _inAction += Time.DeltaTime;
         var name = _current < 0 ? "" : Actions[_current].Name;
         if (name == "Fly and fire" && _inAction > 1.2f && (int)(_inAction * 10) % 7 == 0) _animator.SetTrigger("FlyFire");
         if (name == "Jump training") _animator.SetInteger("TrainJump", _inAction < 1.2f ? 1 : _inAction < 3.2f ? 2 : _inAction < 4.6f ? 4 : _inAction < 6f ? 3 : 4);
         if (name == "Photo poses") _animator.SetInteger("Idle", 1 + Math.Min(4, (int)(_inAction / 1.5f)));
         _left -= Time.DeltaTime;
+        if (Label != null && _current >= 0) Label.Text = Actions[_current].Name + "  (" + _animator.GetCurrentStateInfo(0).Name + ")";
         if (_left > 0) return;
         if (_current >= 0) Actions[_current].End?.Invoke(_animator);
         _current = Next % Actions.Length;
@@ -170,6 +227,7 @@ internal sealed class PreviewDirector : Component
         _inAction = 0;
         _left = Actions[_current].Seconds;
         Actions[_current].Start(_animator);
+        if (Label != null) Label.Text = Actions[_current].Name;
         World?.Trace.Event("preview", Node.Name + " " + Actions[_current].Name);
     }
 

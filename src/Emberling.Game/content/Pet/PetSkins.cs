@@ -47,7 +47,8 @@ public static class PetSkins
             MainTexture = Texture(index),
         };
         material.SetFloat("_Glossiness", 0.35f);
-        if (variant.Pattern == PetPattern.Stars) material.SetFloat("_Sparkle", 1f);
+        // The epic's star speckles catch the light a little.
+        if (variant.Rarity == Emberling.Game.Pet.PetType.Epic) material.SetColor("_EmissionColor", new Color(46, 36, 70));
         return material;
     }
 
