@@ -406,7 +406,10 @@ public sealed class ScriptRunner
             {
                 var node = c.World.Find(name) ?? throw c.Fail($"no active node '{name}'");
                 var camera = Rendering.Camera.Main(c.World) ?? throw c.Fail("no camera to see the node with");
-                var screen = camera.WorldToScreenPoint(node.Position);
+                // The middle of the node's own hit shape, where there is one: a model's origin is
+                // often at its feet, and a tap there would land on whatever it stands on.
+                var target = node.GetComponent<Physics.Collider>() is { IsActiveAndEnabled: true } hit ? hit.GetWorldShape().Center : node.Position;
+                var screen = camera.WorldToScreenPoint(target);
                 if (screen.Z <= 0) throw c.Fail($"node '{name}' is behind the camera");
                 _point = new Vector2(screen.X, screen.Y);
                 c.Input.Pointer = _point;

@@ -249,6 +249,21 @@ public sealed class UIBornTests
         Assert.Equal("ARScene", s.Rig.World.Scenes.ActiveScene.Name);
     }
 
+    [Fact]
+    public void A_script_tapping_the_egg_by_its_node_name_hatches_it()
+    {
+        // The egg's origin is at its foot on the stand; a tap aimed there would hit the stand.
+        var s = new BornRig(BornRig.Common);
+        var script = Engine.Input.ScriptRunner.Parse(s.Rig.World, "hatch.txt", ["tap-node BornObj", "tap-node BornObj", "tap-node BornObj"]);
+        var raw = new Engine.Input.RawInput();
+        for (var i = 0; i < 10 && !script.Finished; i++)
+        {
+            script.Feed(raw);
+            s.Rig.World.RunFrame(PlayRig.Frame, raw);
+        }
+        Assert.Equal(3, s.Born.HitNumber);
+    }
+
     private static int PetContentIndex(PetType rarity) => rarity switch
     {
         PetType.Legend => BornRig.Legend,
