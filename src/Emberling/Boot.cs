@@ -12,6 +12,9 @@ namespace Emberling;
 /// <summary>Picks the implementations of every service and registers every scene.</summary>
 internal sealed class Boot : IDisposable
 {
+    /// <summary>The seed of every game draw in a headless run.</summary>
+    public const int HeadlessSeed = 1223;
+
     private readonly List<IDisposable> _owned = [];
 
     private Boot()
@@ -31,6 +34,9 @@ internal sealed class Boot : IDisposable
         boot.Notice = store.TakeNotice();
         if (boot.Notice != null) world.Log.Warning(boot.Notice);
         world.SetService<ISettingsStore>(store);
+        // A headless run replays a script frame for frame, so its draws (the hatched pet, idle
+        // moves, coin drops) come from a fixed seed.
+        world.SetService(world.Backend.IsHeadless ? new Random(HeadlessSeed) : new Random());
 
         var variant = Variants.For(appId);
         PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));

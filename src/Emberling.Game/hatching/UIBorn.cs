@@ -124,8 +124,14 @@ public sealed partial class UIBorn : Component
     public int HitNumber;
     public int ReRollNumber;
 
-    /// <summary>Draws the pet and its birth animation; a fixed seed makes a scene repeatable.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>Draws the pet and its birth animation; unset, the world's own draw (its <see cref="Random"/> service).</summary>
+    public Random Random
+    {
+        get => _random ??= World?.GetService<Random>() ?? Random.Shared;
+        set => _random = value;
+    }
+
+    private Random? _random;
 
     /// <summary>The pet on show, if any.</summary>
     public Node? PetOnShow => BornPos != null && BornPos.Children.Count > 0 ? BornPos.Children[^1] : null;

@@ -13,9 +13,12 @@ public sealed class RandomBehavior : AnimatorHook
     /// <summary>How many idle variants the machine offers.</summary>
     public int Range;
 
-    /// <summary>The draw; a fixed seed makes a scene repeatable.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>The draw; a fixed seed makes a scene repeatable. Unset, the world's draw is used.</summary>
+    public Random? Random { get; set; }
 
-    public override void OnStateMachineEnter(Animator animator, AnimatorStateMachine machine) =>
-        animator.SetInteger(IdleTypeParameter, Range > 0 ? Random.Next(Range) : 0);
+    public override void OnStateMachineEnter(Animator animator, AnimatorStateMachine machine)
+    {
+        var random = Random ?? animator.World?.GetService<Random>() ?? System.Random.Shared;
+        animator.SetInteger(IdleTypeParameter, Range > 0 ? random.Next(Range) : 0);
+    }
 }

@@ -37,8 +37,14 @@ public sealed class DropCrystal : Component
     /// <summary>The last landing point computed.</summary>
     public Vector3 TargetPos;
 
-    /// <summary>Draws the landing angles; a fixed seed makes a scene repeatable.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>Draws the landing angles; unset, the world's own draw (its <see cref="Random"/> service).</summary>
+    public Random Random
+    {
+        get => _random ??= World?.GetService<Random>() ?? Random.Shared;
+        set => _random = value;
+    }
+
+    private Random? _random;
 
     public DropCrystal()
     {
