@@ -64,11 +64,11 @@ internal sealed class GameHost
         }
         using (boot)
         {
-            return RunLoop();
+            return RunLoop(boot.Notice);
         }
     }
 
-    private int RunLoop()
+    private int RunLoop(string? notice)
     {
         if (_options.ScriptPath != null)
         {
@@ -95,6 +95,8 @@ internal sealed class GameHost
             return 2;
         }
         _backend.SetTargetFrameRate(_backend.IsHeadless ? 0 : _world.Time.TargetFrameRate);
+        // A save that could not be read (or cannot be written) is the player's to know about, once, on the first screen.
+        if (notice != null) _world.GetService<Game.Platform.INativeFunctions>()?.ShowToast(notice, Game.Platform.ToastLength.Long);
 
         var raw = new RawInput();
         var last = _backend.RealSeconds;
