@@ -12,8 +12,8 @@ namespace Emberling;
 /// <summary>Picks the implementations of every service and registers every scene.</summary>
 internal sealed class Boot : IDisposable
 {
-    /// <summary>The seed of every game draw in a headless run.</summary>
-    public const int HeadlessSeed = 1223;
+    /// <summary>The seed of every game draw in a headless or scripted run.</summary>
+    public const int ReplaySeed = 1223;
 
     private readonly List<IDisposable> _owned = [];
 
@@ -35,8 +35,9 @@ internal sealed class Boot : IDisposable
         if (boot.Notice != null) world.Log.Warning(boot.Notice);
         world.SetService<ISettingsStore>(store);
         // A headless run replays a script frame for frame, so its draws (the hatched pet, idle
-        // moves, coin drops) come from a fixed seed.
-        world.SetService(world.Backend.IsHeadless ? new Random(HeadlessSeed) : new Random());
+        // moves, coin drops) come from a fixed seed; so do a scripted run's, so that the script
+        // meets the same pets in a window.
+        world.SetService(world.Backend.IsHeadless || options.ScriptPath != null ? new Random(ReplaySeed) : new Random());
 
         var variant = Variants.For(appId);
         PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));

@@ -127,7 +127,9 @@ public sealed partial class UIBorn : Component
     /// <summary>Draws the pet and its birth animation; unset, the world's own draw (its <see cref="Random"/> service).</summary>
     public Random Random
     {
-        get => _random ??= World?.GetService<Random>() ?? Random.Shared;
+        // A stream of its own, split off the world's draw, so the pets drawn do not depend on
+        // how many idle moves the pet on show happened to draw in between.
+        get => _random ??= World?.GetService<Random>() is { } shared ? new Random(shared.Next()) : Random.Shared;
         set => _random = value;
     }
 
@@ -142,6 +144,7 @@ public sealed partial class UIBorn : Component
         Panel_Guide?.SetActive(true);
         BornAni = BornObj?.GetComponentInChildren<Animator>(includeInactive: true);
         ShapeParticle?.Play();
+        _ = Random;
     }
 
     public override void Update()
