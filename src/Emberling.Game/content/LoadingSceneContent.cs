@@ -21,7 +21,8 @@ public static class LoadingSceneContent
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "LoadingCanvas");
-        canvas.MatchWidthOrHeight = 0;
+        // As the start screen: the portrait design fits whole in a window of any shape.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var root = canvas.Node;
         var loading = root.AddComponent<UILoading>();
 

@@ -27,8 +27,9 @@ public static class StartSceneContent
         AudioContent.AddAudioManager(scene, GameSounds.Music);
 
         var canvas = UiKit.Canvas(scene, "StartCanvas");
-        // Portrait phones differ in height: widths stay fixed, the sky takes the extra height.
-        canvas.MatchWidthOrHeight = 0;
+        // The whole portrait design always fits: on a tall phone the sky takes the extra height,
+        // on a wide or landscape window the extra width, and nothing slides over anything.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var root = canvas.Node;
         var controller = root.AddComponent<UIStartScene>();
         controller.ButtonClip = GameSounds.ButtonClick;
@@ -121,9 +122,9 @@ public static class StartSceneContent
             sparkle.Sprite = FlowLook.Sparkle;
             sparkle.RaycastTarget = false;
             sparkle.Color = Color.Hex("#FFE9C2");
-            var rt = sparkle.Node.Rect().TopLeft(x - size / 2, y - size / 2, size, size);
+            // Placed from the top centre, so a window wider than the design keeps them around the egg.
+            var rt = sparkle.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(x - Canvas.Portrait.X / 2, -y), new Vector2(size, size));
             rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.AnchoredPosition = new Vector2(x, -y);
             var twinkle = sparkle.Node.AddComponent<Pulse>();
             (twinkle.MinAlpha, twinkle.MaxAlpha, twinkle.MinScale, twinkle.MaxScale) = (0.15f, 1f, 0.6f, 1.1f);
             twinkle.Period = 1.8f + (i % 3) * 0.55f;

@@ -18,6 +18,9 @@ public static partial class BornScene
     private static void BuildPanels(Scene scene, UIBorn born)
     {
         var canvas = UiKit.Canvas(scene, "BornCanvas");
+        // The 3D stage keeps its height in any window, so the panels keep theirs too: in a
+        // landscape window the rarity caption would otherwise come down over the pet.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var root = canvas.Node;
         born.Panel_Common = BuildCommon(root, born);
         // The guide belongs to the tapping phase: it goes with it when the egg bursts, even if never closed.
