@@ -101,9 +101,20 @@ public sealed partial class UIBorn
         W.Scenes.LoadScene(NextScene);
     }
 
-    /// <summary>The name field's end of edit: Enter confirms as the button does; a press elsewhere just leaves the field.</summary>
+    /// <summary>
+    /// The name field's end of edit: Enter confirms as the button does. The sheet is there only to
+    /// take the name, so whatever else ended the edit (Enter on an empty name, a stray press beside
+    /// the field, a double click on "Keep it") gives the keyboard back to the field on the next frame.
+    /// </summary>
     public void NameEditEnded(string text)
     {
         if (W.Input.GetKeyDown(Key.Enter)) EndNameEdit();
+        if (Panel_Name is { ActiveInHierarchy: true }) StartSequence(RefocusName(), nameof(RefocusName));
+    }
+
+    private IEnumerator<object?> RefocusName()
+    {
+        yield return null;
+        if (Panel_Name is { ActiveInHierarchy: true } && NameInput is { IsFocused: false }) NameInput.ActivateInputField();
     }
 }

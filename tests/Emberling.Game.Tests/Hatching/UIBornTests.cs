@@ -250,6 +250,28 @@ public sealed class UIBornTests
     }
 
     [Fact]
+    public void The_name_field_keeps_the_keyboard_after_enter_on_an_empty_name_or_a_press_beside_it()
+    {
+        var s = new BornRig(BornRig.Epic);
+        s.Hatch();
+        s.Click(nameof(UIBorn.Confirm));
+        var field = s.Born.NameInput!;
+        Assert.True(field.IsFocused);
+
+        s.Rig.Key(Engine.Input.Key.Enter);
+        s.Rig.Frames(2);
+        s.Rig.Type("Nova");
+        Assert.Equal("Nova", field.Text);
+
+        // A second click of the button that opened the sheet lands beside the field.
+        s.Rig.Tap(new System.Numerics.Vector2(30, 900));
+        s.Rig.Frames(2);
+        s.Rig.Type("x");
+        Assert.Equal("Novax", field.Text);
+        Assert.Equal(BornScene.SceneName, s.Rig.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void A_script_tapping_the_egg_by_its_node_name_hatches_it()
     {
         // The egg's origin is at its foot on the stand; a tap aimed there would hit the stand.
