@@ -33,7 +33,7 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
         set => SetText(value, notify: true);
     }
 
-    /// <summary>The most characters the field holds; 0 for no limit.</summary>
+    /// <summary>The most characters (Unicode code points: an emoji is one) the field holds; 0 for no limit.</summary>
     public int MaxLength { get; set; }
 
     public bool Interactable { get; set; } = true;
@@ -74,7 +74,7 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
     private void SetText(string? value, bool notify)
     {
         value ??= string.Empty;
-        if (MaxLength > 0 && value.Length > MaxLength) value = value[..MaxLength];
+        if (MaxLength > 0) value = Clip(value, MaxLength);
         var changed = value != _text;
         _text = value;
         Refresh();
@@ -140,11 +140,14 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
         if (typed.Length > 0)
         {
             var sb = new StringBuilder(text);
-            foreach (var ch in typed)
+            var count = CountOf(text);
+            // By code points, so a character outside the basic plane (an emoji) is never cut in half.
+            foreach (var rune in typed.EnumerateRunes())
             {
-                if (char.IsControl(ch)) continue;
-                if (MaxLength > 0 && sb.Length >= MaxLength) break;
-                sb.Append(ch);
+                if (Rune.IsControl(rune)) continue;
+                if (MaxLength > 0 && count >= MaxLength) break;
+                sb.Append(rune.ToString());
+                count++;
             }
             text = sb.ToString();
         }
@@ -169,6 +172,27 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
             SetText(text, notify: true);
         }
         if (input.GetKeyDown(Key.Enter)) DeactivateInputField();
+    }
+
+    private static int CountOf(string text)
+    {
+        var count = 0;
+        foreach (var _ in text.EnumerateRunes()) count++;
+        return count;
+    }
+
+    /// <summary>The first <paramref name="max"/> code points of <paramref name="text"/>.</summary>
+    private static string Clip(string text, int max)
+    {
+        if (text.Length <= max) return text;
+        var sb = new StringBuilder();
+        var count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (count++ >= max) break;
+            sb.Append(rune.ToString());
+        }
+        return sb.ToString();
     }
 
     private static string DropLast(string text)

@@ -76,6 +76,15 @@ public class WidgetTests
         f.Frame();
         Assert.Equal("", input.Text);
         Assert.True(input.Placeholder!.Node.ActiveSelf);
+
+        // An emoji is one character and is never cut in half at the limit.
+        input.Text = "Flame";
+        f.Type("\U0001F409\U0001F525");
+        Assert.Equal("Flame\U0001F409", input.Text);
+        input.Text = "Ember\U0001F525\U0001F409";
+        Assert.Equal("Ember\U0001F525", input.Text);
+        f.Key(Key.Backspace);
+        Assert.Equal("Ember", input.Text);
     }
 
     [Fact]
