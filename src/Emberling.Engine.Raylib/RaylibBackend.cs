@@ -15,6 +15,7 @@ namespace Emberling.Engine.Raylib;
 public sealed class RaylibBackend : IBackend
 {
     private static readonly (RlKey Raylib, Key Ours)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<RlKey, Key> KeyLookup = KeyMap.ToDictionary(k => k.Raylib, k => k.Ours);
     private readonly RaylibRenderer _renderer;
     private Vector2? _pinchCentre;
     private bool _closed;
@@ -57,6 +58,11 @@ public sealed class RaylibBackend : IBackend
         foreach (var (raylib, ours) in KeyMap)
         {
             if (Rl.IsKeyDown(raylib)) into.KeysDown.Add(ours);
+        }
+        // The press queue keeps keys that went down and up again between two polls.
+        for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+        {
+            if (KeyLookup.TryGetValue((RlKey)k, out var ours)) into.KeysTapped.Add(ours);
         }
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
         {

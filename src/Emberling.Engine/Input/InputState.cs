@@ -67,6 +67,12 @@ public sealed class InputState
         {
             if (!raw.KeysDown.Contains(key)) _released.Add(key);
         }
+        foreach (var key in raw.KeysTapped)
+        {
+            _pressed.Add(key);
+            // Down and up again within the frame: it was released too.
+            if (!raw.KeysDown.Contains(key)) _released.Add(key);
+        }
         _held.Clear();
         _held.UnionWith(raw.KeysDown);
 

@@ -18,6 +18,12 @@ public sealed class RawInput
 
     public readonly HashSet<Key> KeysDown = [];
 
+    /// <summary>
+    /// Keys that went down since the last snapshot, even when already up again: a tap shorter
+    /// than a frame (a quick typist, a slow frame) still counts as a press.
+    /// </summary>
+    public readonly HashSet<Key> KeysTapped = [];
+
     /// <summary>Characters typed this frame, in order.</summary>
     public readonly System.Text.StringBuilder Typed = new();
 
@@ -25,6 +31,7 @@ public sealed class RawInput
     {
         Wheel = 0;
         Typed.Clear();
+        KeysTapped.Clear();
     }
 
     public void CopyFrom(RawInput other)
@@ -36,6 +43,8 @@ public sealed class RawInput
         SecondFinger = other.SecondFinger;
         KeysDown.Clear();
         KeysDown.UnionWith(other.KeysDown);
+        KeysTapped.Clear();
+        KeysTapped.UnionWith(other.KeysTapped);
         Typed.Clear();
         Typed.Append(other.Typed);
     }

@@ -87,6 +87,30 @@ public class InputTests
     }
 
     [Fact]
+    public void A_key_tapped_and_released_between_two_frames_still_counts_as_pressed_once()
+    {
+        var world = TestWorld.Create();
+        var raw = new RawInput();
+        raw.KeysTapped.Add(Key.Enter);
+        world.RunFrame(TestWorld.Dt, raw);
+        Assert.True(world.Input.GetKeyDown(Key.Enter));
+        Assert.True(world.Input.GetKeyUp(Key.Enter));
+        Assert.False(world.Input.GetKey(Key.Enter));
+
+        raw.ClearFrameEvents();
+        world.RunFrame(TestWorld.Dt, raw);
+        Assert.False(world.Input.GetKeyDown(Key.Enter));
+        Assert.False(world.Input.GetKeyUp(Key.Enter));
+
+        // A tap of a key that stays held is one press, released later.
+        raw.KeysDown.Add(Key.Backspace);
+        raw.KeysTapped.Add(Key.Backspace);
+        world.RunFrame(TestWorld.Dt, raw);
+        Assert.True(world.Input.GetKeyDown(Key.Backspace));
+        Assert.False(world.Input.GetKeyUp(Key.Backspace));
+    }
+
+    [Fact]
     public void A_second_finger_reports_its_own_phases()
     {
         var world = TestWorld.Create();
