@@ -12,6 +12,17 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Glyphs are rasterised once at this size and scaled with bilinear filtering.</summary>
     private const int FontBaseSize = 64;
 
+    /// <summary>
+    /// The characters rasterised into the font atlases: Latin with its accents, Greek and
+    /// Cyrillic (a pet's name may be typed in any of them) and the game's few symbols. Others
+    /// draw as '?'.
+    /// </summary>
+    private static readonly int[] Glyphs =
+    [
+        .. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x250 - 0xA0), .. Enumerable.Range(0x370, 0x530 - 0x370),
+        0x2022, 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2605, 0x2665, 0x2713,
+    ];
+
     private readonly Raylib_cs.Font _font;
     private readonly bool _ownFont;
 
@@ -20,7 +31,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var path = FindFont("DejaVu Sans:bold");
         if (path != null)
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat([0x2022, 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2605, 0x2665, 0x2713]).ToArray();
+            var codepoints = Glyphs;
             _font = Rl.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
             if (_font.Texture.Id != 0)
             {

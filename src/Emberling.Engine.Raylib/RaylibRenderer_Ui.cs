@@ -26,7 +26,7 @@ public sealed partial class RaylibRenderer
             var path = FindFont("DejaVu Sans:style=Book");
             if (path != null)
             {
-                var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat([0x2022, 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2605, 0x2665, 0x2713]).ToArray();
+                var codepoints = Glyphs;
                 _regular = Rl.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
                 if (_regular.Texture.Id != 0)
                 {
