@@ -150,6 +150,11 @@ public sealed class AppOptions
                     return Fail($"unknown option '{name}'", out error);
             }
         }
+        // Every date rule of the game needs a day it can name.
+        if (!ClockOptions.Fits(o.Now ?? DateTime.Now, o.ClockOffset))
+        {
+            return Fail("--clock-offset: the local clock would leave the calendar (years 1 to 9999)", out error);
+        }
         return o;
     }
 

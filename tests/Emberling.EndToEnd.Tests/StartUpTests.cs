@@ -34,4 +34,18 @@ public class StartUpTests(XDisplay display)
         Thread.Sleep(200);
         lock (game.Errors) Assert.Contains(game.Errors, l => l.Contains("'yesterday'", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("--clock-offset", "1000000000d", "is not an offset")]
+    [InlineData("--clock-offset", "-800000d", "would leave the calendar")]
+    [InlineData("--clock-offset", "3000000d", "would leave the calendar")]
+    public void A_clock_shifted_off_the_calendar_is_refused_with_the_usage(string option, string value, string message)
+    {
+        var data = FreshFolder("clock");
+        using var game = new GameProcess(display, data, "--headless", "--exit-after", "1", option, value);
+        Assert.True(game.WaitForExit(30));
+        Assert.Equal(2, game.ExitCode);
+        Thread.Sleep(200);
+        lock (game.Errors) Assert.Contains(game.Errors, l => l.Contains(message, StringComparison.Ordinal));
+    }
 }

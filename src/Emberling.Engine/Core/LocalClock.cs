@@ -18,7 +18,7 @@ public sealed class SystemClock(TimeSpan offset = default) : ILocalClock
 {
     public TimeSpan Offset { get; } = offset;
 
-    public DateTime Now => DateTime.Now + Offset;
+    public DateTime Now => ClockOptions.Shift(DateTime.Now, Offset);
 }
 
 /// <summary>
@@ -27,7 +27,8 @@ public sealed class SystemClock(TimeSpan offset = default) : ILocalClock
 /// </summary>
 public sealed class StartedAtClock(DateTime start, Func<double> elapsedSeconds) : ILocalClock
 {
-    public DateTime Now => start + TimeSpan.FromSeconds(elapsedSeconds());
+    // A run started near the end of the calendar stays at its last moment rather than failing every reader.
+    public DateTime Now => ClockOptions.Shift(start, TimeSpan.FromSeconds(Math.Clamp(elapsedSeconds(), 0, TimeSpan.MaxValue.TotalSeconds)));
 }
 
 /// <summary>A clock that only moves when told to; for tests.</summary>
@@ -51,6 +52,18 @@ public static partial class ClockOptions
         return DateTime.TryParseExact(text, formats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out value);
     }
 
+    /// <summary><paramref name="at"/> moved by <paramref name="by"/>, held within the calendar (years 1 to 9999).</summary>
+    public static DateTime Shift(DateTime at, TimeSpan by)
+    {
+        if (by.Ticks > DateTime.MaxValue.Ticks - at.Ticks) return DateTime.SpecifyKind(DateTime.MaxValue, at.Kind);
+        if (by.Ticks < DateTime.MinValue.Ticks - at.Ticks) return DateTime.SpecifyKind(DateTime.MinValue, at.Kind);
+        return at + by;
+    }
+
+    /// <summary>Whether <paramref name="at"/> moved by <paramref name="by"/> is still within the calendar.</summary>
+    public static bool Fits(DateTime at, TimeSpan by) =>
+        by.Ticks <= DateTime.MaxValue.Ticks - at.Ticks && by.Ticks >= DateTime.MinValue.Ticks - at.Ticks;
+
     /// <summary>Parses an offset such as 3d, -2h, 90m, 45s or 1d12h.</summary>
     public static bool TryParseOffset(string text, out TimeSpan value)
     {
@@ -58,10 +71,24 @@ public static partial class ClockOptions
         var match = OffsetPattern().Match(text.Trim());
         if (!match.Success || match.Groups["parts"].Captures.Count == 0) return false;
         var sign = match.Groups["sign"].Value == "-" ? -1 : 1;
-        var total = TimeSpan.Zero;
+        // Counted in days first: an offset longer than the calendar itself is refused, not overflowed.
+        var days = 0.0;
         for (var i = 0; i < match.Groups["n"].Captures.Count; i++)
         {
             if (!double.TryParse(match.Groups["n"].Captures[i].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n)) return false;
+            days += match.Groups["u"].Captures[i].Value switch
+            {
+                "d" => n,
+                "h" => n / 24,
+                "m" => n / (24 * 60),
+                _ => n / (24 * 60 * 60),
+            };
+        }
+        if (days > (DateTime.MaxValue - DateTime.MinValue).TotalDays) return false;
+        var total = TimeSpan.Zero;
+        for (var i = 0; i < match.Groups["n"].Captures.Count; i++)
+        {
+            var n = double.Parse(match.Groups["n"].Captures[i].Value, NumberStyles.Float, CultureInfo.InvariantCulture);
             total += match.Groups["u"].Captures[i].Value switch
             {
                 "d" => TimeSpan.FromDays(n),

@@ -143,5 +143,22 @@ public class InputTests
     [InlineData("3")]
     [InlineData("d3")]
     [InlineData("2w")]
+    [InlineData("1000000000d")]
+    [InlineData("-4000000d")]
+    [InlineData("99999999999999999999h")]
     public void Bad_clock_offsets_are_refused(string text) => Assert.False(ClockOptions.TryParseOffset(text, out _));
+
+    [Fact]
+    public void A_clock_shifted_or_run_past_either_end_of_the_calendar_stays_at_that_end()
+    {
+        var lastSecond = new DateTime(9999, 12, 31, 23, 59, 59);
+        var seconds = 0.0;
+        var clock = new StartedAtClock(lastSecond, () => seconds);
+        seconds = 30;
+        Assert.Equal(DateTime.MaxValue, clock.Now);
+        Assert.Equal(DateTime.MinValue, new SystemClock(TimeSpan.FromDays(-3_000_000)).Now);
+        Assert.Equal(DateTime.MaxValue, new SystemClock(TimeSpan.FromDays(3_000_000)).Now);
+        Assert.False(ClockOptions.Fits(new DateTime(2026, 12, 23), TimeSpan.FromDays(-800_000)));
+        Assert.True(ClockOptions.Fits(new DateTime(2026, 12, 23), TimeSpan.FromDays(-700_000)));
+    }
 }
