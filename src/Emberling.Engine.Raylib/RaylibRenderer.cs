@@ -155,6 +155,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        Dispose3D();
         foreach (var texture in _uploaded)
         {
             if (texture.BackendHandle is GpuTexture gpu) Rl.UnloadTexture(gpu.Texture);

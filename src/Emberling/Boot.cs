@@ -4,6 +4,7 @@ using Emberling.Engine.Audio;
 using Emberling.Engine.Core;
 using Emberling.Engine.Raylib;
 using Emberling.Engine.Store;
+using Emberling.Engine.UI;
 using Emberling.Game.Platform;
 using Emberling.Game.State;
 
@@ -53,6 +54,7 @@ internal sealed class Boot : IDisposable
         RoomPreview.Register(world.Scenes);
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world);
+        Game.Content.Born.BornScene.Register(world);
         return boot;
     }
 

@@ -146,9 +146,9 @@ public static partial class ProceduralTextures
                 {
                     var u = (float)x / size;
                     var grainNoise = Noise.Fbm(u * 4 + plankShift[plank] * 13, across * 1.5f + plank * 7.1f, 4, seed, periodX: 4);
-                    var rings = MathF.Sin((across * 3 + grainNoise * 2.2f) * MathF.PI * 2.5f) * 0.5f + 0.5f;
+                    var rings = MathF.Sin((across * 2 + grainNoise * 1.4f) * MathF.PI * 3f) * 0.5f + 0.5f;
                     var fine = Noise.Fbm(u * 32, across * 2 + plank * 3, 2, seed + 1, periodX: 32);
-                    var t = 0.25f + 0.35f * rings * rings + 0.25f * fine + 0.25f * plankShade[plank];
+                    var t = 0.2f + 0.22f * rings * rings + 0.3f * fine + 0.3f * plankShade[plank];
                     var c = Color.Lerp(light, dark, Math.Clamp(t, 0, 1));
                     // Seams: darkened edges of every board, softly.
                     var seam = MathF.Min(across, 1 - across) * size / planks;

@@ -9,11 +9,11 @@ namespace Emberling.Engine.Rendering;
 public sealed class RenderSettings
 {
     /// <summary>The direction the key light shines in (towards the ground), world space.</summary>
-    public Vector3 KeyLightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+    public Vector3 KeyLightDirection { get; set; } = Vector3.Normalize(new Vector3(0.55f, -1f, 0.4f));
 
     public Color KeyLightColor { get; set; } = new(255, 246, 232);
 
-    public float KeyLightIntensity { get; set; } = 0.85f;
+    public float KeyLightIntensity { get; set; } = 0.8f;
 
     /// <summary>How far light wraps past the terminator, 0 (hard) to 1 (very soft).</summary>
     public float Softness { get; set; } = 0.55f;
@@ -22,7 +22,7 @@ public sealed class RenderSettings
 
     public Color GroundColor { get; set; } = new(120, 104, 96);
 
-    public float AmbientIntensity { get; set; } = 0.55f;
+    public float AmbientIntensity { get; set; } = 0.42f;
 
     public Color RimColor { get; set; } = new(255, 240, 220);
 
@@ -34,8 +34,11 @@ public sealed class RenderSettings
     /// <summary>Height of the floor that mesh renderers' blob shadows fall on.</summary>
     public float GroundHeight { get; set; }
 
-    /// <summary>Distance fog towards <see cref="FogColor"/>; 0 density turns it off.</summary>
+    /// <summary>Distance fog towards <see cref="FogColor"/> beyond <see cref="FogStart"/>; 0 density turns it off.</summary>
     public float FogDensity { get; set; }
+
+    /// <summary>Distance from the camera where fog begins.</summary>
+    public float FogStart { get; set; } = 10;
 
     public Color FogColor { get; set; } = new(200, 210, 225);
 }

@@ -1,0 +1,6 @@
+namespace Emberling.Bench.Render;
+
+internal static class RenderBench
+{
+    public static int Run(Options options) => 0;
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+using Emberling.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Emberling.Engine.Raylib;
+
+/// <summary>
+/// The 3D half of the renderer. Our world is left-handed (x right, y up, z forward) and our
+/// matrices are System.Numerics row-vector ones; GL takes column vectors, so every matrix is
+/// transposed on the way in, and the projection maps view depth straight to GL's clip space,
+/// with no handedness flip. The picture therefore keeps +X on the right; what changes is the
+/// winding: a front face (cross(b - a, c - a) outward) appears clockwise on screen, so the view
+/// culls GL's "front" faces.
+/// </summary>
+public sealed partial class RaylibRenderer : IRenderer3D
+{
+    private const int CullGlFront = 0;
+    private const int CullGlBack = 1;
+
+    private readonly List<Mesh> _uploadedMeshes = [];
+    private Matrix4x4 _savedProjection;
+    private Matrix4x4 _savedModelview;
+    private ShaderSet? _shaders;
+    private bool _inView;
+    private StateKey _state;
+
+    private readonly record struct StateKey(BlendMode? Blend, bool DepthWrite, bool Cull);
+
+    public void BeginView(in ViewSetup view)
+    {
+        _shaders ??= new ShaderSet();
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        switch (view.Clear)
+        {
+            case CameraClear.Color:
+                Rl.ClearBackground(ToRl(view.Background));
+                break;
+            case CameraClear.DepthOnly:
+                // glClear honours the colour mask: with colour writes off only depth is cleared.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Rlgl.EnableDepthTest();
+        _state = new StateKey(null, true, true);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullGlFront);
+        _shaders.SetLighting(view);
+        _inView = true;
+    }
+
+    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model)
+    {
+        if (!_inView || mesh.TriangleCount == 0) return;
+        var gpu = UploadMesh(mesh);
+        var program = _shaders!.For(material.Shader);
+        var blend = material.Shader switch
+        {
+            ShaderKind.Transparent or ShaderKind.TransparentUnlit => BlendMode.Alpha,
+            ShaderKind.Additive or ShaderKind.Beam => (BlendMode?)BlendMode.Additive,
+            _ => null,
+        };
+        SetState(new StateKey(blend, blend == null, !material.DoubleSided));
+        program.Apply(material, this);
+        Rl.DrawMesh(gpu.Mesh, program.Material, Matrix4x4.Transpose(model));
+    }
+
+    public void DrawSprites(Texture texture, BlendMode blend, ReadOnlySpan<SpriteQuad> quads)
+    {
+        if (!_inView || quads.Length == 0) return;
+        var gpu = Upload(texture);
+        SetState(new StateKey(blend, false, false));
+        const int chunk = 1024;
+        for (var start = 0; start < quads.Length; start += chunk)
+        {
+            var count = Math.Min(chunk, quads.Length - start);
+            Rlgl.CheckRenderBatchLimit(count * 4);
+            Rlgl.SetTexture(gpu.Id);
+            Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+            for (var i = start; i < start + count; i++)
+            {
+                ref readonly var q = ref quads[i];
+                Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+                Rlgl.TexCoord2f(0, 0);
+                Rlgl.Vertex3f(q.TopLeft.X, q.TopLeft.Y, q.TopLeft.Z);
+                Rlgl.TexCoord2f(0, 1);
+                Rlgl.Vertex3f(q.BottomLeft.X, q.BottomLeft.Y, q.BottomLeft.Z);
+                Rlgl.TexCoord2f(1, 1);
+                Rlgl.Vertex3f(q.BottomRight.X, q.BottomRight.Y, q.BottomRight.Z);
+                Rlgl.TexCoord2f(1, 0);
+                Rlgl.Vertex3f(q.TopRight.X, q.TopRight.Y, q.TopRight.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    public void DrawText(string text, in Matrix4x4 model, float height, Color color, Vector2 pivot)
+    {
+        if (!_inView || string.IsNullOrEmpty(text) || height <= 0) return;
+        SetState(new StateKey(BlendMode.Alpha, false, false));
+        var lines = text.Split('\n');
+        var baseSize = (float)_font.BaseSize;
+        var scale = height / baseSize;
+        var spacing = Spacing(baseSize);
+        var totalHeight = height * lines.Length;
+        var top = (1 - pivot.Y) * totalHeight;
+        var atlas = _font.Texture;
+        Rlgl.SetTexture(atlas.Id);
+        for (var li = 0; li < lines.Length; li++)
+        {
+            var line = lines[li];
+            var width = Rl.MeasureTextEx(_font, line, baseSize, spacing).X * scale;
+            var x = -pivot.X * width;
+            var lineTop = top - li * height;
+            Rlgl.CheckRenderBatchLimit(line.Length * 4);
+            Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            foreach (var rune in line.EnumerateRunes())
+            {
+                var advance = DrawGlyph(rune.Value, x, lineTop, scale, model, atlas.Width, atlas.Height);
+                x += (advance + spacing) * scale;
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private unsafe float DrawGlyph(int codepoint, float x, float top, float scale, in Matrix4x4 model, int atlasWidth, int atlasHeight)
+    {
+        var index = Rl.GetGlyphIndex(_font, codepoint);
+        var rec = _font.Recs[index];
+        var glyph = _font.Glyphs[index];
+        var advance = glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
+        if (codepoint == ' ') return advance;
+        var pad = (float)_font.GlyphPadding;
+        var x0 = x + (glyph.OffsetX - pad) * scale;
+        var x1 = x0 + (rec.Width + 2 * pad) * scale;
+        var y0 = top - (glyph.OffsetY - pad) * scale;
+        var y1 = y0 - (rec.Height + 2 * pad) * scale;
+        var u0 = (rec.X - pad) / atlasWidth;
+        var u1 = (rec.X + rec.Width + pad) / atlasWidth;
+        var v0 = (rec.Y - pad) / atlasHeight;
+        var v1 = (rec.Y + rec.Height + pad) / atlasHeight;
+        Corner(x0, y0, u0, v0, model);
+        Corner(x0, y1, u0, v1, model);
+        Corner(x1, y1, u1, v1, model);
+        Corner(x1, y0, u1, v0, model);
+        return advance;
+
+        static void Corner(float x, float y, float u, float v, in Matrix4x4 model)
+        {
+            var p = Vector3.Transform(new Vector3(x, y, 0), model);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    public void EndView()
+    {
+        if (!_inView) return;
+        Rlgl.DrawRenderBatchActive();
+        _inView = false;
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelview);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullGlBack);
+        Rlgl.EnableBackfaceCulling();
+        _state = default;
+    }
+
+    /// <summary>Changes blending, depth writes and culling, first drawing what is batched under the old state.</summary>
+    private void SetState(StateKey next)
+    {
+        if (next == _state) return;
+        Rlgl.DrawRenderBatchActive();
+        if (next.Blend != _state.Blend) Rlgl.SetBlendMode(next.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        if (next.DepthWrite) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        if (next.Cull) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+        _state = next;
+    }
+
+    private sealed class GpuMesh
+    {
+        public Raylib_cs.Mesh Mesh;
+        public int Version;
+        public bool HasColors;
+    }
+
+    /// <summary>The GPU copy of a mesh, uploaded on first use and refreshed when its version changes.</summary>
+    private unsafe GpuMesh UploadMesh(Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh existing)
+        {
+            if (existing.Version == mesh.Version) return existing;
+            var same = existing.Mesh.VertexCount == mesh.VertexCount && existing.Mesh.TriangleCount == mesh.TriangleCount && existing.HasColors == (mesh.Colors != null);
+            if (same)
+            {
+                Fill(ref existing.Mesh, mesh);
+                var n = mesh.VertexCount;
+                Rl.UpdateMeshBuffer(existing.Mesh, 0, existing.Mesh.Vertices, n * 12, 0);
+                Rl.UpdateMeshBuffer(existing.Mesh, 1, existing.Mesh.TexCoords, n * 8, 0);
+                Rl.UpdateMeshBuffer(existing.Mesh, 2, existing.Mesh.Normals, n * 12, 0);
+                if (existing.HasColors) Rl.UpdateMeshBuffer(existing.Mesh, 3, existing.Mesh.Colors, n * 4, 0);
+                Rl.UpdateMeshBuffer(existing.Mesh, 6, existing.Mesh.Indices, mesh.Indices.Length * 2, 0);
+                existing.Version = mesh.Version;
+                return existing;
+            }
+            Rl.UnloadMesh(existing.Mesh);
+            mesh.BackendHandle = null;
+            _uploadedMeshes.Remove(mesh);
+        }
+        var gpu = new GpuMesh { Version = mesh.Version, HasColors = mesh.Colors != null };
+        var vertexCount = mesh.VertexCount;
+        gpu.Mesh.VertexCount = vertexCount;
+        gpu.Mesh.TriangleCount = mesh.TriangleCount;
+        gpu.Mesh.Vertices = (float*)Rl.MemAlloc((uint)(vertexCount * 12));
+        gpu.Mesh.TexCoords = (float*)Rl.MemAlloc((uint)(vertexCount * 8));
+        gpu.Mesh.Normals = (float*)Rl.MemAlloc((uint)(vertexCount * 12));
+        if (gpu.HasColors) gpu.Mesh.Colors = (byte*)Rl.MemAlloc((uint)(vertexCount * 4));
+        gpu.Mesh.Indices = (ushort*)Rl.MemAlloc((uint)(mesh.Indices.Length * 2));
+        Fill(ref gpu.Mesh, mesh);
+        Rl.UploadMesh(ref gpu.Mesh, mesh.IsDynamic);
+        mesh.BackendHandle = gpu;
+        _uploadedMeshes.Add(mesh);
+        return gpu;
+    }
+
+    private static unsafe void Fill(ref Raylib_cs.Mesh target, Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var uv = mesh.UV;
+        for (var i = 0; i < v.Length; i++)
+        {
+            target.Vertices[3 * i] = v[i].X;
+            target.Vertices[3 * i + 1] = v[i].Y;
+            target.Vertices[3 * i + 2] = v[i].Z;
+            var normal = i < n.Length ? n[i] : Vector3.UnitY;
+            target.Normals[3 * i] = normal.X;
+            target.Normals[3 * i + 1] = normal.Y;
+            target.Normals[3 * i + 2] = normal.Z;
+            var t = i < uv.Length ? uv[i] : Vector2.Zero;
+            target.TexCoords[2 * i] = t.X;
+            target.TexCoords[2 * i + 1] = t.Y;
+        }
+        if (mesh.Colors is { } colors && target.Colors != null)
+        {
+            for (var i = 0; i < colors.Length; i++)
+            {
+                target.Colors[4 * i] = colors[i].R;
+                target.Colors[4 * i + 1] = colors[i].G;
+                target.Colors[4 * i + 2] = colors[i].B;
+                target.Colors[4 * i + 3] = colors[i].A;
+            }
+        }
+        var indices = mesh.Indices;
+        for (var i = 0; i < indices.Length; i++) target.Indices[i] = (ushort)indices[i];
+    }
+
+    private void Dispose3D()
+    {
+        foreach (var mesh in _uploadedMeshes)
+        {
+            if (mesh.BackendHandle is GpuMesh gpu) Rl.UnloadMesh(gpu.Mesh);
+            mesh.BackendHandle = null;
+        }
+        _uploadedMeshes.Clear();
+        _shaders?.Dispose();
+        _shaders = null;
+    }
+}

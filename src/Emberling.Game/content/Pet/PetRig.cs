@@ -1,0 +1,46 @@
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+
+namespace Emberling.Game.Content.Pet;
+
+/// <summary>
+/// Sits on the pet's "Parent" node and knows the parts that the appearance, the shop and the
+/// trainings work on. It also keeps the whole pet in one skin: whatever material is put on
+/// <see cref="Body"/> (the shop's skins go there) is worn by every soft part at the next frame.
+/// </summary>
+public sealed class PetRig : Component
+{
+    private Material? _worn;
+
+    /// <summary>Which hatchable variant this pet was built as.</summary>
+    public int Variant;
+
+    public Node Model = null!;
+    public SkinnedMeshRenderer Body = null!;
+    public Node HatPos = null!;
+    public Node GlassPos = null!;
+    public Node FirePoint = null!;
+    public Node[] Wings = [];
+    public Node Neck1 = null!;
+    public Node Neck2 = null!;
+    public Node Head = null!;
+    public Node Heart = null!;
+    public Node FoodEndPos = null!;
+    public Node ToyEndPos = null!;
+
+    /// <summary>The renderers that wear the body's skin.</summary>
+    public List<MeshRenderer> SkinParts { get; } = [];
+
+    public override void Start() => SyncSkin();
+
+    public override void LateUpdate() => SyncSkin();
+
+    /// <summary>Puts the body's current material on every soft part.</summary>
+    public void SyncSkin()
+    {
+        var skin = Body?.SharedMaterial;
+        if (skin == null || ReferenceEquals(skin, _worn)) return;
+        _worn = skin;
+        foreach (var part in SkinParts) part.SharedMaterial = skin;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Emberling.Engine.Rendering;
+
+namespace Emberling.Game.Content.Pet;
+
+/// <summary>
+/// The pet's skins: one lit material a variant over one painted atlas. The left three quarters
+/// hold the hide in the body's own mapping (u once around from the back, v from the top down),
+/// with the pale belly and face at the front and the pattern on the back and sides; the right
+/// quarter holds flat swatches for the wing membranes, the horns and the claws. Every soft part
+/// of the pet maps into this atlas, so putting one material on the body dresses the whole pet.
+/// </summary>
+public static class PetSkins
+{
+    public const int Width = 512;
+    public const int Height = 256;
+    private const int HideWidth = 384;
+
+    public const int MembraneSwatch = 0;
+    public const int HornSwatch = 1;
+    public const int ClawSwatch = 2;
+    public const int BellySwatch = 3;
+
+    private static readonly ConcurrentDictionary<int, Texture> Textures = new();
+
+    /// <summary>Where a point of the hide lands in the atlas.</summary>
+    public static Vector2 HideUv(float u, float v) =>
+        new((2f + Math.Clamp(u, 0, 1) * (HideWidth - 4)) / Width, (1f + Math.Clamp(v, 0, 1) * (Height - 2)) / Height);
+
+    /// <summary>A point of a swatch; <paramref name="t"/> 0..1 runs across it (a soft shade from root to tip).</summary>
+    public static Vector2 SwatchUv(int swatch, float t = 0.5f) =>
+        new((HideWidth + 16 + Math.Clamp(t, 0, 1) * 96) / Width, (swatch * 64 + 32f) / Height);
+
+    /// <summary>A fresh material of variant <paramref name="index"/> (the skin "Skin/KestoSkin_" + index).</summary>
+    public static Material Material(int index)
+    {
+        var variant = PetPalette.Variants[index];
+        var material = new Material(ShaderKind.Lit, "KestoSkin_" + index)
+        {
+            MainTexture = Texture(index),
+        };
+        material.SetFloat("_Glossiness", 0.35f);
+        if (variant.Pattern == PetPattern.Stars) material.SetFloat("_Sparkle", 1f);
+        return material;
+    }
+
+    /// <summary>The painted atlas of a variant, made once.</summary>
+    public static Texture Texture(int index) => Textures.GetOrAdd(index, i => new Texture(Paint(PetPalette.Variants[i]), "PetSkin_" + i) { Smooth = true });
+
+    public static Image Paint(PetVariant variant)
+    {
+        var image = new Image(Width, Height);
+        var marks = new Marks(variant);
+        for (var y = 0; y < Height; y++)
+        {
+            var v = (y - 1f) / (Height - 2);
+            for (var x = 0; x < HideWidth; x++)
+            {
+                var u = (x - 2f) / (HideWidth - 4);
+                image.SetPixel(x, y, Hide(variant, marks, Wrap(u), Math.Clamp(v, 0, 1)));
+            }
+        }
+        PaintSwatch(image, MembraneSwatch, variant.Membrane, Color.Lerp(variant.Membrane, variant.Back, 0.35f));
+        PaintSwatch(image, HornSwatch, variant.Horn, Color.Lerp(variant.Horn, new Color(200, 170, 140), 0.35f));
+        PaintSwatch(image, ClawSwatch, PetPalette.Claw, Color.Lerp(PetPalette.Claw, variant.Belly, 0.5f));
+        PaintSwatch(image, BellySwatch, variant.Belly, Color.Lerp(variant.Belly, variant.Body, 0.3f));
+        return image;
+    }
+
+    private static float Wrap(float u) => u - MathF.Floor(u);
+
+    private static void PaintSwatch(Image image, int swatch, Color root, Color tip)
+    {
+        for (var y = swatch * 64; y < swatch * 64 + 64; y++)
+        {
+            for (var x = HideWidth; x < Width; x++)
+            {
+                var t = Math.Clamp((x - HideWidth - 16) / 96f, 0, 1);
+                image.SetPixel(x, y, Color.Lerp(root, tip, t));
+            }
+        }
+    }
+
+    /// <summary>How much of the pale belly colour a point of the hide shows, 0..1.</summary>
+    public static float BellyMask(float u, float v)
+    {
+        var du = MathF.Abs(u - 0.5f);
+        // Widest just below the middle, narrowing towards the chin and the bottom.
+        var width = 0.13f + 0.07f * MathF.Sin(Math.Clamp((v - 0.3f) / 0.7f, 0, 1) * MathF.PI);
+        var across = SmoothStep(width + 0.03f, width - 0.03f, du);
+        var down = SmoothStep(0.30f, 0.42f, v);
+        return across * down;
+    }
+
+    private static Color Hide(PetVariant variant, Marks marks, float u, float v)
+    {
+        // Darker along the back and top, warmer towards the sides.
+        var fromBack = MathF.Abs(u - 0.5f) * 2f; // 1 at the back seam, 0 at the front
+        var backness = Math.Clamp(fromBack * 0.6f + (1 - v) * 0.55f - 0.35f, 0, 1);
+        var colour = Color.Lerp(variant.Body, variant.Back, SmoothStep(0, 1, backness));
+
+        var belly = BellyMask(u, v);
+        var mark = marks.Amount(u, v) * (1 - belly);
+        colour = Color.Lerp(colour, variant.Marks, mark);
+        colour = Color.Lerp(colour, variant.Belly, belly);
+
+        // Belly scales: faint bands across the pale front.
+        if (belly > 0.01f)
+        {
+            var band = 0.5f + 0.5f * MathF.Cos(v * 46f);
+            colour = Color.Lerp(colour, Color.Lerp(variant.Belly, variant.Body, 0.25f), belly * band * 0.22f);
+        }
+
+        // A little hand-painted unevenness so the hide does not look flat.
+        var grain = Noise.Fbm(u * 24f, v * 12f, 3, variant.Seed, 24f, 0) - 0.5f;
+        return Shade(colour, 1 + grain * 0.08f);
+    }
+
+    private static Color Shade(Color c, float f) =>
+        new((byte)Math.Clamp(c.R * f, 0, 255), (byte)Math.Clamp(c.G * f, 0, 255), (byte)Math.Clamp(c.B * f, 0, 255), c.A);
+
+    internal static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
+    /// <summary>The pattern of a variant as a coverage function over the hide.</summary>
+    private sealed class Marks
+    {
+        private readonly PetVariant _variant;
+        private readonly List<(float U, float V, float R)> _dots = [];
+
+        public Marks(PetVariant variant)
+        {
+            _variant = variant;
+            var random = new Random(variant.Seed);
+            var (count, rMin, rMax) = variant.Pattern switch
+            {
+                PetPattern.Spots => (26, 0.030f, 0.062f),
+                PetPattern.Freckles => (70, 0.010f, 0.020f),
+                PetPattern.Stars => (90, 0.008f, 0.018f),
+                _ => (0, 0f, 0f),
+            };
+            for (var i = 0; i < count; i++)
+            {
+                // Keep marks off the belly and the very bottom, where they would be hidden anyway.
+                float u, v;
+                do
+                {
+                    u = (float)random.NextDouble();
+                    v = 0.08f + (float)random.NextDouble() * 0.72f;
+                }
+                while (BellyMask(u, v) > 0.2f);
+                _dots.Add((u, v, rMin + (float)random.NextDouble() * (rMax - rMin)));
+            }
+        }
+
+        public float Amount(float u, float v) => _variant.Pattern switch
+        {
+            PetPattern.Spots or PetPattern.Freckles => Dots(u, v, soft: 0.35f),
+            PetPattern.Stars => MathF.Max(Dots(u, v, soft: 0.15f), Twinkle(u, v)),
+            PetPattern.Stripes => Stripes(u, v),
+            PetPattern.Saddle => Saddle(u, v),
+            _ => 0,
+        };
+
+        private float Dots(float u, float v, float soft)
+        {
+            var best = 0f;
+            foreach (var (du0, dv0, r) in _dots)
+            {
+                var du = MathF.Abs(u - du0);
+                du = MathF.Min(du, 1 - du) * 2f; // u spans twice the distance of v around the body
+                var dv = v - dv0;
+                var d = MathF.Sqrt(du * du + dv * dv) / r;
+                best = MathF.Max(best, SmoothStep(1f, 1f - soft, d));
+            }
+            return best * 0.85f;
+        }
+
+        private static float Twinkle(float u, float v)
+        {
+            // A faint second layer of tiny glints between the stars.
+            var n = Noise.Value(u * 120f, v * 60f, 5, 120f, 0);
+            return SmoothStep(0.86f, 0.95f, n) * 0.7f;
+        }
+
+        private static float Stripes(float u, float v)
+        {
+            // Bands running down from the spine, thinning out towards the sides.
+            var phase = u * 14f + MathF.Sin(v * 7f) * 0.35f;
+            var band = 0.5f + 0.5f * MathF.Cos(phase * MathF.Tau);
+            var fade = SmoothStep(0.72f, 0.35f, v) * SmoothStep(0.0f, 0.06f, v);
+            return SmoothStep(0.55f, 0.8f, band) * fade * 0.8f;
+        }
+
+        private static float Saddle(float u, float v)
+        {
+            var fromBack = MathF.Abs(u - 0.5f) * 2f;
+            var edge = 0.55f + Noise.Fbm(u * 10f, v * 6f, 2, 3, 10f, 0) * 0.25f;
+            return SmoothStep(edge - 0.05f, edge + 0.05f, fromBack) * SmoothStep(0.7f, 0.45f, v) * 0.9f;
+        }
+    }
+}

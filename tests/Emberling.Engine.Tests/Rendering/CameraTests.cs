@@ -1,0 +1,107 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+
+namespace Emberling.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    private static Camera MakeCamera(Vector3 position, Vector3 lookAt, float fov = 60, int width = 540, int height = 960)
+    {
+        var world = new World(new NullBackend(width, height));
+        var node = world.CreateNode("Camera");
+        node.Position = position;
+        if (lookAt != position) node.LookAt(lookAt);
+        var camera = node.AddComponent<Camera>();
+        camera.FieldOfView = fov;
+        return camera;
+    }
+
+    public static TheoryData<Vector3, Vector3, float> Poses => new()
+    {
+        { Vector3.Zero, new Vector3(0, 0, 1), 60f },
+        { new Vector3(0, 5, -8), new Vector3(0, 1, 2), 52f },
+        { new Vector3(3, 2, 4), new Vector3(-1, 0, -2), 75f },
+        { new Vector3(-2, 9, 1), new Vector3(0.5f, 0, 1.2f), 40f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void Screen_to_world_to_screen_round_trips(Vector3 position, Vector3 lookAt, float fov)
+    {
+        var camera = MakeCamera(position, lookAt, fov);
+        foreach (var screen in new[] { new Vector3(0, 0, 1), new Vector3(270, 480, 5), new Vector3(540, 960, 12.5f), new Vector3(13, 901, 0.5f) })
+        {
+            var world = camera.ScreenToWorldPoint(screen);
+            var back = camera.WorldToScreenPoint(world);
+            Assert.Equal(screen.X, back.X, 0.05f);
+            Assert.Equal(screen.Y, back.Y, 0.05f);
+            Assert.Equal(screen.Z, back.Z, 0.001f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void A_ray_through_a_projected_point_passes_through_it(Vector3 position, Vector3 lookAt, float fov)
+    {
+        var camera = MakeCamera(position, lookAt, fov);
+        var target = lookAt + new Vector3(0.7f, 0.3f, -0.4f);
+        var screen = camera.WorldToScreenPoint(target);
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var along = Vector3.Dot(target - ray.Origin, ray.Direction);
+        Assert.True(along > 0, "the point lies in front of the ray's origin");
+        Assert.True(Vector3.Distance(ray.GetPoint(along), target) < 1e-3f);
+        Assert.Equal(1f, ray.Direction.Length(), 1e-4f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void Projection_matrix_lands_where_world_to_screen_says(Vector3 position, Vector3 lookAt, float fov)
+    {
+        var camera = MakeCamera(position, lookAt, fov);
+        foreach (var p in new[] { lookAt, lookAt + Vector3.UnitX, lookAt + new Vector3(-0.5f, 1, 0.25f) })
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1), camera.ViewProjectionMatrix);
+            var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+            var expected = camera.WorldToScreenPoint(p);
+            Assert.Equal(expected.X, (ndc.X + 1) / 2 * 540, 0.05f);
+            Assert.Equal(expected.Y, (ndc.Y + 1) / 2 * 960, 0.05f);
+            Assert.Equal(expected.Z, clip.W, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void Depth_maps_near_to_minus_one_and_far_to_one()
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+        camera.Near = 0.5f;
+        camera.Far = 50;
+        foreach (var (depth, expected) in new[] { (0.5f, -1f), (50f, 1f) })
+        {
+            var clip = Vector4.Transform(new Vector4(0, 0, depth, 1), camera.ProjectionMatrix);
+            Assert.Equal(expected, clip.Z / clip.W, 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void Right_of_the_view_is_right_on_screen_and_up_is_up()
+    {
+        // A camera looking along +Z: world +X is screen right, +Y is screen up (origin bottom-left).
+        var camera = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+        var right = camera.WorldToScreenPoint(new Vector3(1, 0, 5));
+        var up = camera.WorldToScreenPoint(new Vector3(0, 1, 5));
+        Assert.True(right.X > 270);
+        Assert.Equal(480, right.Y, 0.01f);
+        Assert.True(up.Y > 480);
+        Assert.Equal(270, up.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_size_override_drives_the_conversions_without_a_screen()
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+        camera.ScreenSizeOverride = new Vector2(100, 100);
+        Assert.Equal(new Vector3(50, 50, 3), camera.WorldToScreenPoint(new Vector3(0, 0, 3)));
+        Assert.Equal(1f, camera.Aspect);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+
+namespace Emberling.Engine.Tests.Rendering;
+
+public class RenderSystemTests
+{
+    private readonly RecordingBackend _backend = new();
+    private readonly World _world;
+    private readonly Camera _camera;
+
+    public RenderSystemTests()
+    {
+        _world = new World(_backend);
+        var node = _world.CreateNode("Camera");
+        node.Position = new Vector3(0, 0, -10);
+        _camera = node.AddComponent<Camera>();
+    }
+
+    private MeshRenderer Add(string name, Vector3 at, ShaderKind shader = ShaderKind.Lit, int layer = 0)
+    {
+        var node = _world.CreateNode(name);
+        node.Position = at;
+        node.Layer = layer;
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshBuilder.Box(1);
+        renderer.SharedMaterial = new Material(shader, name);
+        return renderer;
+    }
+
+    private List<string> DrawnMeshes()
+    {
+        _backend.ClearLog();
+        _world.RunFrame(1f / 60);
+        return _backend.Meshes.Select(m => m.Material.Name).ToList();
+    }
+
+    [Fact]
+    public void Opaque_meshes_draw_first_then_blended_ones_from_far_to_near()
+    {
+        Add("near glass", new Vector3(0, 0, -2), ShaderKind.Transparent);
+        Add("wall", new Vector3(0, 0, 5));
+        Add("far glow", new Vector3(1, 0, 4), ShaderKind.Additive);
+        Add("mid glass", new Vector3(-1, 0, 1), ShaderKind.Transparent);
+        Assert.Equal(["wall", "far glow", "mid glass", "near glass"], DrawnMeshes());
+        Assert.Equal(["begin-draw", "view Color", "mesh wall", "mesh far glow", "mesh mid glass", "mesh near glass", "end-view", "end-draw"], _backend.Calls);
+    }
+
+    [Fact]
+    public void Disabled_renderers_inactive_nodes_and_masked_layers_are_not_drawn()
+    {
+        var disabled = Add("disabled", Vector3.Zero);
+        var hidden = Add("hidden", Vector3.UnitX);
+        var coin = Add("coin", -Vector3.UnitX, layer: Layers.Coins);
+        Add("shown", Vector3.UnitY);
+        disabled.Enabled = false;
+        hidden.Node.SetActive(false);
+        _camera.CullingMask = Layers.All & ~(1 << Layers.Coins);
+        Assert.Equal(["shown"], DrawnMeshes());
+
+        disabled.Enabled = true;
+        hidden.Node.SetActive(true);
+        _camera.CullingMask = Layers.All;
+        Assert.Equal(["coin", "disabled", "hidden", "shown"], DrawnMeshes().Order());
+        Assert.True(coin.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Meshes_outside_the_view_are_culled()
+    {
+        Add("behind", new Vector3(0, 0, -20));
+        Add("far off to the side", new Vector3(500, 0, 10));
+        Add("in view", new Vector3(0, 0, 10));
+        Assert.Equal(["in view"], DrawnMeshes());
+        Assert.Equal(2, RenderSystem.Of(_world).Stats.MeshesCulled);
+    }
+
+    [Fact]
+    public void Cameras_draw_in_depth_order_with_their_own_clear()
+    {
+        var overlay = _world.CreateNode("Overlay camera").AddComponent<Camera>();
+        overlay.Depth = 5;
+        overlay.ClearFlags = CameraClear.DepthOnly;
+        _camera.Depth = 1;
+        _camera.ClearFlags = CameraClear.None;
+        DrawnMeshes();
+        Assert.Equal([CameraClear.None, CameraClear.DepthOnly], _backend.Views.Select(v => v.Clear));
+    }
+
+    [Fact]
+    public void A_background_texture_covers_the_screen_behind_the_view()
+    {
+        _camera.BackgroundTexture = new Texture(new Image(64, 48), "live camera");
+        DrawnMeshes();
+        Assert.Equal(["begin-draw", $"clear {_camera.Background}", "texture live camera 540x960", "view DepthOnly", "end-view", "end-draw"], _backend.Calls);
+    }
+
+    [Fact]
+    public void The_view_carries_the_camera_matrices()
+    {
+        DrawnMeshes();
+        var view = Assert.Single(_backend.Views);
+        Assert.Equal(_camera.ViewMatrix, view.View);
+        Assert.Equal(_camera.ProjectionMatrix, view.Projection);
+        Assert.Equal(new Vector3(0, 0, -10), view.CameraPosition);
+    }
+
+    [Fact]
+    public void Blob_shadows_particles_lines_and_texts_reach_the_renderer()
+    {
+        var shadowCaster = Add("caster", new Vector3(0, 1, 0));
+        shadowCaster.CastBlobShadow = true;
+        var shadowNode = _world.CreateNode("Shadow");
+        shadowNode.AddComponent<BlobShadow>();
+        var line = _world.CreateNode("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-1, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 1, 0)]);
+        var effect = _world.CreateNode("Effect").AddComponent<ParticleEffect>();
+        effect.EmissionRate = 60;
+        var label = _world.CreateNode("Label").AddComponent<TextMesh>();
+        label.Text = "+25";
+        _world.RunFrame(1f / 60);
+        _world.RunFrame(1f / 60);
+        var stats = RenderSystem.Of(_world).Stats;
+        Assert.Equal(1, stats.Lines);
+        Assert.Equal(1, stats.Texts);
+        Assert.Contains("text3d +25", _backend.Calls);
+        Assert.Contains("sprites 2", _backend.Calls);
+        Assert.True(effect.ParticleCount > 0);
+        Assert.True(stats.Sprites >= 2 + effect.ParticleCount);
+    }
+
+    [Fact]
+    public void Nothing_is_drawn_without_a_camera_and_a_headless_world_runs_the_whole_pipeline()
+    {
+        var headless = new World();
+        headless.CreateNode("Mesh").AddComponent<MeshRenderer>().Mesh = MeshBuilder.Sphere();
+        headless.CreateNode("Fx").AddComponent<ParticleEffect>();
+        headless.RunFrame(1f / 60);
+        Assert.Equal(0, RenderSystem.Of(headless).Stats.Views);
+        headless.CreateNode("Camera").AddComponent<Camera>().Node.Position = new Vector3(0, 0, -5);
+        headless.RunFrame(1f / 60);
+        Assert.Equal(1, RenderSystem.Of(headless).Stats.MeshesDrawn);
+    }
+}
