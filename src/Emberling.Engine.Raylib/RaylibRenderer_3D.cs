@@ -12,11 +12,25 @@ namespace Emberling.Engine.Raylib;
 /// with no handedness flip. The picture therefore keeps +X on the right; what changes is the
 /// winding: a front face (cross(b - a, c - a) outward) appears clockwise on screen, so the view
 /// culls GL's "front" faces.
+/// With <see cref="Antialiasing"/> (software GL under a virtual display offers no multisampling)
+/// each view is drawn into an off-screen target as premultiplied RGBA, then smoothed and laid
+/// over whatever earlier passes drew (a camera picture, a background).
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer3D
 {
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private Raylib_cs.RenderTexture2D _target;
+    private bool _toTarget;
+
+    /// <summary>Smooths the edges of 3D views (on by default).</summary>
+    public bool Antialiasing { get; set; } = true;
 
     private readonly List<Mesh> _uploadedMeshes = [];
     private Matrix4x4 _savedProjection;
@@ -31,6 +45,8 @@ public sealed partial class RaylibRenderer : IRenderer3D
     {
         _shaders ??= new ShaderSet();
         Rlgl.DrawRenderBatchActive();
+        _toTarget = Antialiasing && EnsureTarget();
+        if (_toTarget) Rl.BeginTextureMode(_target);
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -39,6 +55,10 @@ public sealed partial class RaylibRenderer : IRenderer3D
         {
             case CameraClear.Color:
                 Rl.ClearBackground(ToRl(view.Background));
+                break;
+            case CameraClear.DepthOnly or CameraClear.None when _toTarget:
+                // The target starts empty and see-through; what was drawn before shows through it.
+                Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                 break;
             case CameraClear.DepthOnly:
                 // glClear honours the colour mask: with colour writes off only depth is cleared.
@@ -49,6 +69,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
         }
         Rlgl.EnableDepthTest();
         _state = new StateKey(null, true, true);
+        ApplyBlend(null);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGlFront);
@@ -170,12 +191,48 @@ public sealed partial class RaylibRenderer : IRenderer3D
         _inView = false;
         Rlgl.SetMatrixProjection(_savedProjection);
         Rlgl.SetMatrixModelView(_savedModelview);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.EnableBackfaceCulling();
         _state = default;
+        if (_toTarget)
+        {
+            Rl.EndTextureMode();
+            Rl.BeginShaderMode(_shaders!.Fxaa(_target.Texture.Width, _target.Texture.Height));
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+            var w = _target.Texture.Width;
+            var h = _target.Texture.Height;
+            Rl.DrawTextureRec(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
+            Rl.EndShaderMode();
+            _toTarget = false;
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    /// <summary>The off-screen view target, remade when the window size changes. False when it cannot be made.</summary>
+    private bool EnsureTarget()
+    {
+        var w = Rl.GetScreenWidth();
+        var h = Rl.GetScreenHeight();
+        if (w <= 0 || h <= 0) return false;
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return true;
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        _target = Rl.LoadRenderTexture(w, h);
+        if (_target.Id == 0) return false;
+        Rl.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>
+    /// Blending that keeps the alpha channel as coverage (premultiplied), so the view can be laid
+    /// over a background later: alpha accumulates as a + d(1 - a) rather than a squared.
+    /// </summary>
+    private static void ApplyBlend(BlendMode? blend)
+    {
+        if (blend == BlendMode.Additive) Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        else Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
     /// <summary>Changes blending, depth writes and culling, first drawing what is batched under the old state.</summary>
@@ -183,7 +240,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
     {
         if (next == _state) return;
         Rlgl.DrawRenderBatchActive();
-        if (next.Blend != _state.Blend) Rlgl.SetBlendMode(next.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        if (next.Blend != _state.Blend) ApplyBlend(next.Blend);
         if (next.DepthWrite) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
         if (next.Cull) Rlgl.EnableBackfaceCulling();
@@ -279,5 +336,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
         _uploadedMeshes.Clear();
         _shaders?.Dispose();
         _shaders = null;
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        _target = default;
     }
 }

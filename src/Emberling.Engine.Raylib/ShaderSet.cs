@@ -12,6 +12,17 @@ internal sealed class ShaderSet : IDisposable
     private readonly Program _lit = new(Shaders.Vertex, Shaders.Lit);
     private readonly Program _unlit = new(Shaders.Vertex, Shaders.Unlit);
     private readonly Program _beam = new(Shaders.Vertex, Shaders.Beam);
+    private readonly Raylib_cs.Shader _fxaa = Rl.LoadShaderFromMemory(null!, Shaders.Fxaa);
+    private readonly int _fxaaTexel;
+
+    public ShaderSet() => _fxaaTexel = Rl.GetShaderLocation(_fxaa, "texel");
+
+    /// <summary>The edge-smoothing pass with its texel size set for a target of that size.</summary>
+    public Raylib_cs.Shader Fxaa(int width, int height)
+    {
+        Rl.SetShaderValue(_fxaa, _fxaaTexel, new Vector2(1f / width, 1f / height), Uniform.Vec2);
+        return _fxaa;
+    }
 
     public Program For(ShaderKind kind) => kind switch
     {
@@ -47,6 +58,7 @@ internal sealed class ShaderSet : IDisposable
         _lit.Dispose();
         _unlit.Dispose();
         _beam.Dispose();
+        Rl.UnloadShader(_fxaa);
     }
 
     /// <summary>One GLSL program with its raylib material and a cache of uniform locations.</summary>
@@ -104,6 +116,7 @@ internal sealed class ShaderSet : IDisposable
             var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             Material.Maps[0].Texture = material.MainTexture is { } main ? renderer.Upload(main) : white;
             Material.Maps[0].Color = RaylibRenderer.ToRl(material.Color);
+            Set("opaque", material.IsTransparent ? 0f : 1f);
             var st = ScaleOffset(material, Rendering.Material.MainTextureName);
             Set("_MainTex_ST", st);
 

@@ -36,7 +36,8 @@ internal static class Shaders
     private const string Common = """
         float dither()
         {
-            return (fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5) / 255.0;
+            // Interleaved gradient noise: no trigonometry, which software GL pays dearly for.
+            return (fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5) / 255.0;
         }
         """;
 
@@ -62,6 +63,7 @@ internal static class Shaders
         uniform float fogStart;
         uniform vec4 _EmissionColor;
         uniform float _Glossiness;
+        uniform float opaque;
         out vec4 finalColor;
         """ + Common + """
         void main()
@@ -85,9 +87,12 @@ internal static class Shaders
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength * (0.35 + 0.65 * up);
             vec3 color = albedo * (ambient + lightColor * diffuse) + lightColor * spec + rimColor * rim * (0.25 + 0.75 * albedo);
             color += _EmissionColor.rgb * _EmissionColor.rgb;
-            float fog = 1.0 - exp(-fogColor.a * max(0.0, length(viewPos - fragPosition) - fogStart));
-            color = mix(color, fogColor.rgb, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(sqrt(max(color, vec3(0.0))) + dither(), base.a);
+            if (fogColor.a > 0.0)
+            {
+                float fog = 1.0 - exp(-fogColor.a * max(0.0, length(viewPos - fragPosition) - fogStart));
+                color = mix(color, fogColor.rgb, clamp(fog, 0.0, 1.0));
+            }
+            finalColor = vec4(sqrt(max(color, vec3(0.0))) + dither(), max(base.a, opaque));
         }
         """;
 
@@ -98,12 +103,13 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 _EmissionColor;
+        uniform float opaque;
         out vec4 finalColor;
         """ + Common + """
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(c.rgb + _EmissionColor.rgb + dither(), c.a);
+            finalColor = vec4(c.rgb + _EmissionColor.rgb + dither(), max(c.a, opaque));
         }
         """;
 
@@ -128,6 +134,41 @@ internal static class Shaders
             vec3 tint = colDiffuse.rgb * fragColor.rgb * texture(texture0, fragTexCoord).rgb;
             vec3 c = tint * glow * (0.35 + 0.9 * noise) + mix(tint, vec3(1.0), 0.7) * core * 0.45;
             finalColor = vec4(c * colDiffuse.a * fragColor.a, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing for the 3D view drawn off-screen: along edges of strong contrast it blends
+    /// a few samples across the edge, leaving flat areas untouched. The view is premultiplied
+    /// RGBA, so colour and coverage are smoothed alike and it composites over what lies behind.
+    /// </summary>
+    public const string Fxaa = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec4 c) { return dot(c.rgb, vec3(0.299, 0.587, 0.114)) * 0.6 + c.a * 0.4; }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec4 m = texture(texture0, uv);
+            vec4 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel);
+            vec4 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel);
+            vec4 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel);
+            vec4 se = texture(texture0, uv + vec2(1.0, 1.0) * texel);
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = m; return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec4 a = 0.5 * (texture(texture0, uv - dir / 6.0) + texture(texture0, uv + dir / 6.0));
+            vec4 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5) + texture(texture0, uv + dir * 0.5));
+            float lb = luma(b);
+            finalColor = (lb < lo || lb > hi) ? a : b;
         }
         """;
 }

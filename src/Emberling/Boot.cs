@@ -51,6 +51,7 @@ internal sealed class Boot : IDisposable
 
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
+        Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         RoomPreview.Register(world.Scenes);
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world);

@@ -32,8 +32,8 @@ public static class Gallery3D
         if (withCamera)
         {
             var cameraNode = root.AddChild(new Node("GalleryCamera") { Tag = "MainCamera" });
-            cameraNode.LocalPosition = new Vector3(0, 4.6f, -7.2f);
-            cameraNode.LookAt(new Vector3(0, 1.1f, 3.0f));
+            cameraNode.LocalPosition = new Vector3(0, 6.4f, -6.6f);
+            cameraNode.LookAt(new Vector3(0, 0.9f, 3.2f));
             var camera = cameraNode.AddComponent<Camera>();
             camera.FieldOfView = 52;
             camera.Near = 0.3f;
@@ -80,33 +80,33 @@ public static class Gallery3D
     {
         var shapes = root.AddChild(new Node("Shapes"));
         // Back row: the round-bodied primitives.
-        Shape(shapes, "Cylinder", MeshBuilder.Cylinder(0.45f, 1.1f), Lit("Teal", GalleryLook.Teal), new Vector3(-2.1f, 0.55f, 5.0f));
-        Shape(shapes, "Cone", MeshBuilder.Cone(0.5f, 1.2f), Lit("Coral", GalleryLook.Coral), new Vector3(-0.7f, 0.6f, 5.0f));
-        Shape(shapes, "Capsule", MeshBuilder.Capsule(0.38f, 1.3f), Lit("Lilac", GalleryLook.Lilac), new Vector3(0.7f, 0.65f, 5.0f));
-        var torus = Shape(shapes, "Torus", MeshBuilder.Torus(0.42f, 0.16f), Lit("Gold", GalleryLook.Gold), new Vector3(2.1f, 0.62f, 5.0f));
+        Shape(shapes, "Cylinder", MeshBuilder.Cylinder(0.45f, 1.1f), Lit("Teal", GalleryLook.Teal), new Vector3(-1.95f, 0.55f, 6.0f));
+        Shape(shapes, "Cone", MeshBuilder.Cone(0.5f, 1.2f), Lit("Coral", GalleryLook.Coral), new Vector3(-0.65f, 0.6f, 6.0f));
+        Shape(shapes, "Capsule", MeshBuilder.Capsule(0.38f, 1.3f), Lit("Lilac", GalleryLook.Lilac), new Vector3(0.65f, 0.65f, 6.0f));
+        var torus = Shape(shapes, "Torus", MeshBuilder.Torus(0.42f, 0.16f), Lit("Gold", GalleryLook.Gold), new Vector3(1.95f, 0.62f, 6.0f));
         torus.LocalEulerAngles = new Vector3(70, 0, 0);
         torus.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Glossiness", 1f);
 
         // Middle row.
-        Shape(shapes, "Box", MeshBuilder.Box(0.9f), Lit("Sky", GalleryLook.Sky), new Vector3(-1.7f, 0.45f, 2.6f));
-        Shape(shapes, "Sphere", MeshBuilder.Sphere(0.55f), Lit("Mint", GalleryLook.Mint), new Vector3(0, 0.55f, 2.6f));
-        Shape(shapes, "RoundedBox", MeshBuilder.RoundedBox(new Vector3(1, 0.8f, 0.9f), 0.22f), Lit("Peach", GalleryLook.Peach), new Vector3(1.7f, 0.4f, 2.6f));
+        Shape(shapes, "Box", MeshBuilder.Box(0.9f), Lit("Sky", GalleryLook.Sky), new Vector3(-1.6f, 0.45f, 1.6f));
+        Shape(shapes, "Sphere", MeshBuilder.Sphere(0.55f), Lit("Mint", GalleryLook.Mint), new Vector3(0, 0.55f, 3.8f));
+        Shape(shapes, "RoundedBox", MeshBuilder.RoundedBox(new Vector3(1, 0.8f, 0.9f), 0.22f), Lit("Peach", GalleryLook.Peach), new Vector3(1.6f, 0.4f, 1.6f));
 
         // Front row: the textured, patterned and transparent pieces.
         var striped = new Material(ShaderKind.Lit, "Striped") { MainTexture = ProceduralTextures.Stripes(GalleryLook.Cream, GalleryLook.Coral, 5, diagonal: true) };
-        Shape(shapes, "StripedBox", MeshBuilder.RoundedBox(new Vector3(0.8f), 0.12f), striped, new Vector3(1.55f, 0.4f, 0.4f));
+        Shape(shapes, "StripedBox", MeshBuilder.RoundedBox(new Vector3(0.8f), 0.12f), striped, new Vector3(1.25f, 0.4f, -0.5f));
 
         var spotted = new Material(ShaderKind.Lit, "Spotted") { MainTexture = ProceduralTextures.Spots(GalleryLook.Gold, GalleryLook.Bark, 4) };
         spotted.MainTextureScale = new Vector2(2, 1);
-        Shape(shapes, "SpottedEgg", Egg(), spotted, new Vector3(-1.55f, 0.62f, 0.4f));
+        Shape(shapes, "SpottedEgg", Egg(), spotted, new Vector3(-1.25f, 0.62f, -0.5f));
 
         var cushion = new Material(ShaderKind.Lit, "Fabric") { MainTexture = ProceduralTextures.Fabric(GalleryLook.Sky, GalleryLook.Sky.Shade(-0.15f)) };
         cushion.MainTextureScale = new Vector2(2, 2);
-        Shape(shapes, "Cushion", MeshBuilder.RoundedBox(new Vector3(1.3f, 0.3f, 1.3f), 0.14f), cushion, new Vector3(0, 0.15f, 0.4f));
+        Shape(shapes, "Cushion", MeshBuilder.RoundedBox(new Vector3(1.3f, 0.3f, 1.3f), 0.14f), cushion, new Vector3(0, 0.15f, 1.6f));
 
         var glass = new Material(ShaderKind.Transparent, "Glass") { Color = GalleryLook.Glass };
         glass.SetFloat("_Glossiness", 1f);
-        Shape(shapes, "GlassSphere", MeshBuilder.Sphere(0.42f), glass, new Vector3(0, 0.72f, 0.4f), shadow: false);
+        Shape(shapes, "GlassSphere", MeshBuilder.Sphere(0.42f), glass, new Vector3(0, 0.72f, 1.6f), shadow: false);
     }
 
     /// <summary>A sphere squeezed into an egg: wider below, narrower above.</summary>
@@ -141,7 +141,7 @@ public static class Gallery3D
         mesh.AddBlendShape("Puff", puff);
         mesh.AddBlendShape("Stretch", stretch);
         var node = root.AddChild(new Node("MorphBlob"));
-        node.LocalPosition = new Vector3(-2.6f, 0.6f, 3.9f);
+        node.LocalPosition = new Vector3(-1.75f, 0.6f, 3.8f);
         var renderer = node.AddComponent<SkinnedMeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = Lit("Berry", GalleryLook.Berry);
@@ -150,14 +150,14 @@ public static class Gallery3D
 
     private static void AddFountain(Node root)
     {
-        var basin = Shape(root, "FountainBasin", MeshBuilder.Frustum(0.55f, 0.7f, 0.3f, 40), Lit("Stone", GalleryLook.Stone), new Vector3(2.55f, 0.15f, 3.6f));
+        var basin = Shape(root, "FountainBasin", MeshBuilder.Frustum(0.55f, 0.7f, 0.3f, 40), Lit("Stone", GalleryLook.Stone), new Vector3(1.75f, 0.15f, 3.8f));
         var node = basin.AddChild(new Node("Fountain"));
         node.LocalPosition = new Vector3(0, 0.2f, 0);
         var fountain = node.AddComponent<ParticleEffect>();
         fountain.EmissionRate = 60;
         fountain.Lifetime = 1.3f;
-        fountain.StartSpeedMin = 3.2f;
-        fountain.StartSpeedMax = 4.0f;
+        fountain.StartSpeedMin = 2.6f;
+        fountain.StartSpeedMax = 3.2f;
         fountain.ConeAngle = 12;
         fountain.Gravity = new Vector3(0, -6.5f, 0);
         fountain.StartSize = 0.22f;
@@ -167,7 +167,7 @@ public static class Gallery3D
         fountain.Seed = 42;
 
         var sparkNode = root.AddChild(new Node("Sparks"));
-        sparkNode.LocalPosition = new Vector3(0, 0.72f, 0.4f);
+        sparkNode.LocalPosition = new Vector3(0, 0.72f, 1.6f);
         var sparks = sparkNode.AddComponent<ParticleEffect>();
         sparks.EmissionRate = 14;
         sparks.Lifetime = 1.6f;
@@ -199,7 +199,7 @@ public static class Gallery3D
         for (var i = 0; i <= 16; i++)
         {
             var t = i / 16f;
-            points.Add(new Vector3(-2.6f + 5.2f * t, 1.9f + MathF.Sin(t * MathF.PI) * 0.7f, 6.2f));
+            points.Add(new Vector3(-2.6f + 5.2f * t, 2.0f + MathF.Sin(t * MathF.PI) * 0.7f, 7.6f));
         }
         line.SetPositions(points);
     }
@@ -207,14 +207,14 @@ public static class Gallery3D
     private static void AddLabels(Node root)
     {
         var label = root.AddChild(new Node("CoinLabel"));
-        label.LocalPosition = new Vector3(0, 1.55f, 2.6f);
+        label.LocalPosition = new Vector3(0, 1.55f, 3.8f);
         var text = label.AddComponent<TextMesh>();
         text.Text = "+25";
         text.CharacterSize = 0.42f;
         text.Color = GalleryLook.Gold;
 
         var title = root.AddChild(new Node("Title"));
-        title.LocalPosition = new Vector3(0, 3.2f, 6.2f);
+        title.LocalPosition = new Vector3(0, 3.4f, 7.6f);
         var titleText = title.AddComponent<TextMesh>();
         titleText.Text = "3D gallery";
         titleText.CharacterSize = 0.5f;

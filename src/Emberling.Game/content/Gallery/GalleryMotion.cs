@@ -47,6 +47,6 @@ public sealed class GalleryMotion : Component
             material.SetTextureOffset("_NoiseMask", new Vector2(_noise, 1));
             material.SetFloat("_CoreCoef", 1.1f + (float)_random.NextDouble() * 0.5f);
         }
-        if (_label != null) _label.LocalPosition = new Vector3(0, 1.55f + 0.08f * MathF.Sin(t * 2.4f), 2.6f);
+        if (_label != null) _label.LocalPosition = new Vector3(0, 1.55f + 0.08f * MathF.Sin(t * 2.4f), 3.8f);
     }
 }

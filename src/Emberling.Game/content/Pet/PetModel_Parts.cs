@@ -75,8 +75,8 @@ public static partial class PetModel
         Skin(ctx, head, "Crest1", PetMeshes.Spike(0.05f), new Vector3(0, 0.375f, 0.02f), new Vector3(-10, 0, 0));
         Skin(ctx, head, "Crest2", PetMeshes.Spike(0.042f), new Vector3(0, 0.36f, -0.06f), new Vector3(-35, 0, 0));
 
-        Hit(head, PetNames.HitHead, new Vector3(0, 0.15f, 0.07f), 0.27f);
-        Hit(head, PetNames.HitHead2, new Vector3(0, 0.30f, -0.06f), 0.16f);
+        Hit(head, PetNames.HitHead, new Vector3(0, 0.15f, 0.07f), 0.25f);
+        Hit(head, PetNames.HitHead2, new Vector3(0, 0.34f, -0.02f), 0.17f);
         Child(head, PetNames.HatPos, new Vector3(0, 0.39f, -0.01f));
         Child(head, PetNames.GlassPos, new Vector3(0, 0.19f, 0.265f));
         var fire = Child(head, PetNames.FirePoint, new Vector3(0, 0.07f, 0.335f));
