@@ -24,7 +24,7 @@ public class UiGalleryTests(XDisplay display)
 
         // The "Tap me" button counts real clicks.
         game.Click(110, 760);
-        game.WaitFor("click GalleryCanvas/Pages/Panel_Widgets/Actions/TapButton");
+        game.WaitFor("click GalleryCanvas/Column/Pages/Panel_Widgets/Actions/TapButton");
         game.WaitFor("text TapCount Taps: 1");
         Thread.Sleep(300);
         var after = new PngProbe(game.Screenshot(Path.Combine(data, "gallery-tapped.png")));
@@ -33,8 +33,15 @@ public class UiGalleryTests(XDisplay display)
         // The popup dims everything behind it.
         game.Click(430, 760);
         game.WaitFor("show Panel_Popup");
-        Thread.Sleep(300);
-        var popup = new PngProbe(game.Screenshot(Path.Combine(data, "gallery-popup.png")));
+        // The sheet pops in with a short tween; a slow software renderer may need a few frames more.
+        PngProbe popup;
+        var attempts = 0;
+        do
+        {
+            Thread.Sleep(300);
+            popup = new PngProbe(game.Screenshot(Path.Combine(data, "gallery-popup.png")));
+        }
+        while (++attempts < 10 && popup.Pixel(100, 300).R < 245);
         AssertColour(popup, 270, 850, "dimmed backdrop", (r, g, b) => r < 200 && g < 150);
         AssertColour(popup, 100, 300, "white popup sheet", (r, g, b) => r > 245 && g > 245 && b > 245);
     }

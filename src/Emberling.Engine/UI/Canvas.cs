@@ -3,6 +3,16 @@ using Emberling.Engine.Core;
 
 namespace Emberling.Engine.UI;
 
+public enum CanvasScaleMode
+{
+    /// <summary>Blend between matching the width and the height (<see cref="Canvas.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+    /// <summary>The whole reference rectangle always fits: the canvas grows along the longer side.</summary>
+    Expand,
+    /// <summary>The canvas never exceeds the reference rectangle: it is cropped along the longer side.</summary>
+    Shrink,
+}
+
 /// <summary>
 /// A screen-space UI root. Its children are laid out in canvas units of a reference resolution
 /// that is scaled to the window: the scale blends (logarithmically) between matching the width
@@ -24,6 +34,8 @@ public sealed class Canvas : Component
         set => _referenceResolution = new Vector2(Math.Max(1, value.X), Math.Max(1, value.Y));
     }
 
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+
     /// <summary>0 matches the width, 1 the height, between blends the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
@@ -42,8 +54,12 @@ public sealed class Canvas : Component
     public float ComputeScale(int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return 1;
-        var logWidth = MathF.Log2(screenWidth / _referenceResolution.X);
-        var logHeight = MathF.Log2(screenHeight / _referenceResolution.Y);
+        var byWidth = screenWidth / _referenceResolution.X;
+        var byHeight = screenHeight / _referenceResolution.Y;
+        if (ScaleMode == CanvasScaleMode.Expand) return Math.Min(byWidth, byHeight);
+        if (ScaleMode == CanvasScaleMode.Shrink) return Math.Max(byWidth, byHeight);
+        var logWidth = MathF.Log2(byWidth);
+        var logHeight = MathF.Log2(byHeight);
         var match = Math.Clamp(MatchWidthOrHeight, 0, 1);
         return MathF.Pow(2, logWidth + (logHeight - logWidth) * match);
     }

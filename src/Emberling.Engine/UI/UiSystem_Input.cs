@@ -27,6 +27,9 @@ public sealed partial class UiSystem
     /// <summary>The widget with keyboard focus (a text input being edited), if any.</summary>
     public Component? Focused => _focus;
 
+    /// <summary>True while a text field is being edited: keyboard controls of the world should hold still.</summary>
+    public bool HasKeyboardFocus => _focus is { IsActiveAndEnabled: true };
+
     /// <summary>
     /// Whether the pointer is over a raycast-target element of an active canvas: the first touch
     /// when one is down (or just released), else the mouse. A press that began on the UI stays the

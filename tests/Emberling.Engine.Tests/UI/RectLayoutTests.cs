@@ -48,6 +48,19 @@ public class RectLayoutTests
     }
 
     [Theory]
+    [InlineData(CanvasScaleMode.Expand, 540, 960, 1.125f)]
+    [InlineData(CanvasScaleMode.Expand, 1280, 720, 0.9f)]
+    [InlineData(CanvasScaleMode.Shrink, 1280, 720, 2.6667f)]
+    [InlineData(CanvasScaleMode.MatchWidthOrHeight, 960, 1600, 2f)]
+    public void Scale_modes_fit_or_cover_the_reference(CanvasScaleMode mode, int width, int height, float scale)
+    {
+        var f = new UiFixture(width, height);
+        f.Canvas.ScaleMode = mode;
+        f.Frame();
+        Assert.Equal(scale, f.Canvas.ScaleFactor, 3);
+    }
+
+    [Theory]
     [InlineData(480, 800)]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]

@@ -54,7 +54,7 @@ public class UiGalleryTests
         Click(world, input, "TapMe");
         Click(world, input, "TapMe");
         Assert.Contains("text TapCount Taps: 2", trace);
-        Assert.Contains("click GalleryCanvas/Pages/Panel_Widgets/Actions/TapButton", trace);
+        Assert.Contains("click GalleryCanvas/Column/Pages/Panel_Widgets/Actions/TapButton", trace);
 
         Click(world, input, "ShowPopup");
         Assert.Contains("show Panel_Popup", trace);

@@ -24,16 +24,21 @@ public static partial class UiGallery
         Node? showcase = null;
 
         var canvas = UiKit.Canvas(scene, "GalleryCanvas");
-        canvas.MatchWidthOrHeight = 0;
-        var root = canvas.Node;
-        var controller = root.AddComponent<UiGalleryController>();
+        // The whole 480-unit column always fits; a landscape window shows backdrop beside it.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        var controller = canvas.Node.AddComponent<UiGalleryController>();
         controller.Showcase = showcase;
 
-        controller.Backdrop = UiKit.Backdrop(root).Node;
+        controller.Backdrop = UiKit.Backdrop(canvas.Node).Node;
+        var root = UiKit.Group(canvas.Node, "Column");
+        var column = root.Rect();
+        column.AnchorMin = new Vector2(0.5f, 0);
+        column.AnchorMax = new Vector2(0.5f, 1);
+        column.SizeDelta = new Vector2(Theme.Portrait.X, 0);
         BuildHeader(root, controller);
 
         var pages = UiKit.Group(root, "Pages");
-        pages.Rect().Stretch(0, 86, 0, 70);
+        pages.Rect().Stretch(0, 84, 0, 66);
         controller.Panel_Widgets = BuildWidgets(pages, controller);
         controller.Panel_Looks = BuildLooks(pages);
         controller.Panel_Icons = BuildIcons(pages);

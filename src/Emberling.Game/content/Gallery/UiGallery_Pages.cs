@@ -47,7 +47,7 @@ public static partial class UiGallery
         }
 
         // Meters, a slider and a fill bar.
-        var meters = Card(page, "Meters", "Meters & sliders", 208, 212, "display-only · drag · fill");
+        var meters = Card(page, "Meters", "Meters & sliders", 206, 212, "display-only · drag · fill");
         Meter(meters, "Hunger", "food", "fill_rose", 0.72f, 52);
         Meter(meters, "Fun", "ball", "fill_teal", 0.38f, 90);
         var age = UiKit.Slider(meters, "AgeSlider", "fill_ember", value: 12);
@@ -71,7 +71,7 @@ public static partial class UiGallery
         loadText.Node.Rect().TopLeft(356, 174, 78, 28);
 
         // A text field, a counter and a popup.
-        var actions = Card(page, "Actions", "Name & actions", 432, 222, "type · tap · popup");
+        var actions = Card(page, "Actions", "Name & actions", 428, 222, "type · tap · popup");
         var nameInput = UiKit.Input(actions, "NameInput", "Name your pet", 12);
         nameInput.Node.Rect().TopLeft(16, 50, 290, 50);
         nameInput.OnEndEdit.Add("OnNameEnd", controller.OnNameEnd);
