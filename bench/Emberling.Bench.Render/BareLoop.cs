@@ -18,6 +18,8 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Raylib_cs.Material[] _materials;
     private readonly Raylib_cs.Shader _shader;
     private readonly Raylib_cs.Texture2D _dot;
+    private readonly Raylib_cs.RenderTexture2D _target;
+    private readonly Raylib_cs.Shader _fxaa;
     private readonly Particle[] _particles = new Particle[StressScene.Effects * StressScene.ParticlesPerEffect];
     private readonly Random _random = new(1);
     private readonly Matrix4x4 _view;
@@ -33,8 +35,11 @@ internal sealed unsafe class BareLoop : IDisposable
         public float Age;
     }
 
-    public BareLoop(Raylib_cs.Font font)
+    private readonly bool _antialias;
+
+    public BareLoop(Raylib_cs.Font font, bool antialias)
     {
+        _antialias = antialias;
         _font = font;
         _shader = Rl.LoadShaderFromMemory(Shaders.Vertex, Shaders.Lit);
         _meshes = StressScene.Meshes().Select(Upload).ToArray();
@@ -62,6 +67,13 @@ internal sealed unsafe class BareLoop : IDisposable
             _dot = Rl.LoadTextureFromImage(new Raylib_cs.Image { Data = data, Width = dot.Width, Height = dot.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 });
         }
         Rl.SetTextureFilter(_dot, Raylib_cs.TextureFilter.Bilinear);
+
+        // The engine smooths 3D edges through an off-screen target; the bare loop does the same work.
+        _target = Rl.LoadRenderTexture(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Rl.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _fxaa = Rl.LoadShaderFromMemory(null!, Shaders.Fxaa);
+        Rl.SetShaderValue(_fxaa, Rl.GetShaderLocation(_fxaa, "texel"), new Vector2(1f / Rl.GetScreenWidth(), 1f / Rl.GetScreenHeight()), Raylib_cs.ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "opaque"), 1f, Raylib_cs.ShaderUniformDataType.Float);
 
         var look = Emberling.Engine.Core.MathUtil.LookRotation(StressScene.CameraTarget - StressScene.CameraPosition, Vector3.UnitY);
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(look) * Matrix4x4.CreateTranslation(StressScene.CameraPosition), out _view);
@@ -100,7 +112,8 @@ internal sealed unsafe class BareLoop : IDisposable
         return m;
     }
 
-    public void Frame()
+    /// <summary>One frame; with <paramref name="present"/> false it stops before showing it (to read it back first).</summary>
+    public void Frame(bool present = true)
     {
         const float dt = 1f / 60;
         _time += dt;
@@ -109,6 +122,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DrawRenderBatchActive();
+        if (_antialias) Rl.BeginTextureMode(_target);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
@@ -157,6 +171,13 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
+        if (_antialias)
+        {
+            Rl.EndTextureMode();
+            Rl.BeginShaderMode(_fxaa);
+            Rl.DrawTextureRec(_target.Texture, new Raylib_cs.Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), Vector2.Zero, new RlColor(255, 255, 255, 255));
+            Rl.EndShaderMode();
+        }
 
         for (var i = 0; i < StressScene.Rects; i++)
         {
@@ -164,6 +185,7 @@ internal sealed unsafe class BareLoop : IDisposable
             Rl.DrawRectangleRounded(new Raylib_cs.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 2f * 8 / rect.Height, 12, new RlColor(255, 250, 240, 210));
         }
         for (var i = 0; i < StressScene.Texts; i++) Rl.DrawTextEx(_font, StressScene.TextOf(i), StressScene.TextPosition(i), 18, 18 / 32f, new RlColor(255, 255, 255, 255));
+        if (!present) return;
         Rl.EndDrawing();
 
         static void Corner(float u, float v, Vector3 p)
@@ -205,5 +227,7 @@ internal sealed unsafe class BareLoop : IDisposable
         foreach (var m in _materials) Rl.MemFree(m.Maps);
         Rl.UnloadShader(_shader);
         Rl.UnloadTexture(_dot);
+        Rl.UnloadRenderTexture(_target);
+        Rl.UnloadShader(_fxaa);
     }
 }

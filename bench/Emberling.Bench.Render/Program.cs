@@ -4,18 +4,22 @@ using Emberling.Bench.Render;
 // Rendering harness. Default: the frame-time benchmark (engine against a bare raylib loop).
 //   --gallery FILE   renders the 3D gallery scene and writes a screenshot (for reviewing the look)
 //   --frames N       frames to measure (default 600) or to run before the screenshot (default 90)
+//   --bench-shot FILE  also saves the last frame of each loop (FILE and FILE.bare.png) to compare them
+//   --no-aa          without the edge smoothing of 3D views (both loops)
 //   --check          checks that markers appear where the camera maths says (exit 1 if not)
 //   --size WxH       window size (default 540x960)
 var options = Options.Parse(args);
 if (options.Check) return ProjectionCheck.Run(options);
 return options.GalleryShot != null ? GalleryShot.Run(options) : RenderBench.Run(options);
 
-internal sealed record Options(string? GalleryShot, int Frames, int Width, int Height, bool Check = false)
+internal sealed record Options(string? GalleryShot, int Frames, int Width, int Height, bool Check = false, string? BenchShot = null, bool NoAntialiasing = false)
 {
     public static Options Parse(string[] args)
     {
         string? gallery = null;
         var check = false;
+        string? benchShot = null;
+        var noAa = false;
         int? frames = null;
         var (w, h) = (540, 960);
         for (var i = 0; i < args.Length; i++)
@@ -24,6 +28,8 @@ internal sealed record Options(string? GalleryShot, int Frames, int Width, int H
             {
                 case "--gallery": gallery = args[++i]; break;
                 case "--check": check = true; break;
+                case "--bench-shot": benchShot = args[++i]; break;
+                case "--no-aa": noAa = true; break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--size":
                     var parts = args[++i].Split('x');
@@ -32,6 +38,6 @@ internal sealed record Options(string? GalleryShot, int Frames, int Width, int H
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }
-        return new Options(gallery, frames ?? (gallery != null ? 90 : 600), w, h, check);
+        return new Options(gallery, frames ?? (gallery != null ? 90 : 600), w, h, check, benchShot, noAa);
     }
 }

@@ -25,7 +25,8 @@ internal static class RenderBench
         using var backend = new RaylibBackend(options.Width, options.Height, "Emberling render bench", log);
         backend.SetTargetFrameRate(0);
         var engine = new EngineLoop(backend);
-        var bare = new BareLoop(backend.RaylibRenderer.Font);
+        backend.RaylibRenderer.Antialiasing = !options.NoAntialiasing;
+        var bare = new BareLoop(backend.RaylibRenderer.Font, !options.NoAntialiasing);
         var perRound = Math.Max(1, options.Frames / Rounds);
         var engineTimes = new List<double>();
         var bareTimes = new List<double>();
@@ -37,10 +38,17 @@ internal static class RenderBench
         for (var round = 0; round < Rounds; round++)
         {
             for (var i = 0; i < perRound; i++) engineTimes.Add(Time(engine.Frame));
-            for (var i = 0; i < perRound; i++) bareTimes.Add(Time(bare.Frame));
+            for (var i = 0; i < perRound; i++) bareTimes.Add(Time(() => bare.Frame()));
+        }
+        if (options.BenchShot != null)
+        {
+            engine.Frame(options.BenchShot);
+            bare.Frame(present: false);
+            PngWriter.Save(backend.CaptureScreen(), options.BenchShot + ".bare.png");
+            Rl.EndDrawing();
         }
         var stats = engine.Stats;
-        Console.WriteLine($"stress scene {options.Width} x {options.Height}: {stats.MeshesDrawn} meshes, {stats.Sprites} particles, {StressScene.Rects} rects, {StressScene.Texts} texts; {engineTimes.Count} frames each");
+        Console.WriteLine($"stress scene {options.Width} x {options.Height}: {stats.MeshesDrawn} meshes, {stats.Sprites} particles, {StressScene.Rects} rects, {StressScene.Texts} texts; {engineTimes.Count} frames each{(options.NoAntialiasing ? ", no edge smoothing" : "")}");
         Report("engine", engineTimes);
         Report("bare raylib", bareTimes);
         var ratio = Percentile(engineTimes, 50) / Percentile(bareTimes, 50);
@@ -116,6 +124,12 @@ internal static class RenderBench
         public RenderStats Stats => RenderSystem.Of(_world).Stats;
 
         public void Frame() => _world.RunFrame(1f / 60);
+
+        public void Frame(string shot)
+        {
+            ScreenCapture.Of(_world).RequestPng(shot);
+            _world.RunFrame(1f / 60);
+        }
 
         public void Dispose() => _world.Shutdown();
     }

@@ -87,6 +87,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
                 {
                     fixed (byte* data = texture.Image.Pixels) Rl.UpdateTexture(existing.Texture, data);
                 }
+                if (existing.Texture.Mipmaps > 1)
+                {
+                    var t = existing.Texture;
+                    Rl.GenTextureMipmaps(ref t);
+                }
                 existing.Version = texture.Version;
                 return existing.Texture;
             }
@@ -109,7 +114,16 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
                 gpu = Rl.LoadTextureFromImage(image);
             }
         }
-        Rl.SetTextureFilter(gpu, texture.Smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        if (texture.Repeat && texture.Smooth)
+        {
+            // Tiled surface textures are seen at a slant and far away: mipmaps keep them from shimmering.
+            Rl.GenTextureMipmaps(ref gpu);
+            Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else
+        {
+            Rl.SetTextureFilter(gpu, texture.Smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        }
         Rl.SetTextureWrap(gpu, texture.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         texture.BackendHandle = new GpuTexture(gpu, texture.Version, texture.Width, texture.Height);
         _uploaded.Add(texture);

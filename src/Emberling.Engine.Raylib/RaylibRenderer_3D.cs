@@ -93,6 +93,25 @@ public sealed partial class RaylibRenderer : IRenderer3D
         Rl.DrawMesh(gpu.Mesh, program.Material, Matrix4x4.Transpose(model));
     }
 
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+
+    public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models)
+    {
+        if (!_inView || mesh.TriangleCount == 0 || models.Length == 0) return;
+        var program = _shaders!.Instanced(material.Shader);
+        if (program == null || material.IsTransparent || models.Length < 2)
+        {
+            foreach (var model in models) DrawMesh(mesh, material, model);
+            return;
+        }
+        var gpu = UploadMesh(mesh);
+        SetState(new StateKey(null, true, !material.DoubleSided));
+        program.Apply(material, this);
+        if (_instances.Length < models.Length) _instances = new Matrix4x4[Math.Max(models.Length, _instances.Length * 2)];
+        for (var i = 0; i < models.Length; i++) _instances[i] = Matrix4x4.Transpose(models[i]);
+        Rl.DrawMeshInstanced(gpu.Mesh, program.Material, _instances, models.Length);
+    }
+
     public void DrawSprites(Texture texture, BlendMode blend, ReadOnlySpan<SpriteQuad> quads)
     {
         if (!_inView || quads.Length == 0) return;

@@ -10,6 +10,7 @@ namespace Emberling.Engine.Raylib;
 internal sealed class ShaderSet : IDisposable
 {
     private readonly Program _lit = new(Shaders.Vertex, Shaders.Lit);
+    private readonly Program _litInstanced = new(Shaders.VertexInstanced, Shaders.Lit, instanced: true);
     private readonly Program _unlit = new(Shaders.Vertex, Shaders.Unlit);
     private readonly Program _beam = new(Shaders.Vertex, Shaders.Beam);
     private readonly Raylib_cs.Shader _fxaa = Rl.LoadShaderFromMemory(null!, Shaders.Fxaa);
@@ -24,6 +25,9 @@ internal sealed class ShaderSet : IDisposable
         return _fxaa;
     }
 
+    /// <summary>The instancing program for a kind, or null when the kind has none.</summary>
+    public Program? Instanced(ShaderKind kind) => kind == ShaderKind.Lit ? _litInstanced : null;
+
     public Program For(ShaderKind kind) => kind switch
     {
         ShaderKind.Lit or ShaderKind.Transparent => _lit,
@@ -33,6 +37,12 @@ internal sealed class ShaderSet : IDisposable
 
     /// <summary>Sets the view's light and camera on the lit program; they hold for every draw of the view.</summary>
     public void SetLighting(in ViewSetup view)
+    {
+        SetLighting(_lit, view);
+        SetLighting(_litInstanced, view);
+    }
+
+    private static void SetLighting(Program _lit, in ViewSetup view)
     {
         var s = view.Lighting;
         var key = Linear(s.KeyLightColor) * s.KeyLightIntensity;
@@ -56,6 +66,7 @@ internal sealed class ShaderSet : IDisposable
     public void Dispose()
     {
         _lit.Dispose();
+        _litInstanced.Dispose();
         _unlit.Dispose();
         _beam.Dispose();
         Rl.UnloadShader(_fxaa);
@@ -69,9 +80,11 @@ internal sealed class ShaderSet : IDisposable
         private Dictionary<string, bool> _setNow = new(StringComparer.Ordinal);
         public Raylib_cs.Material Material;
 
-        public Program(string vertex, string fragment)
+        public unsafe Program(string vertex, string fragment, bool instanced = false)
         {
             var shader = Rl.LoadShaderFromMemory(vertex, fragment);
+            // raylib's instanced draw feeds the per-copy matrix to the attribute in the model-matrix slot.
+            if (instanced) shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
             Material = Rl.LoadMaterialDefault();
             Material.Shader = shader;
         }

@@ -42,6 +42,15 @@ public interface IRenderer3D
     /// <summary>Draws a mesh with a material at a local-to-world matrix; depth and blending follow the material.</summary>
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model);
 
+    /// <summary>
+    /// The same mesh and opaque material at many matrices in one go (a backend may instance
+    /// them); by default one <see cref="DrawMesh"/> each.
+    /// </summary>
+    void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models)
+    {
+        foreach (var model in models) DrawMesh(mesh, material, model);
+    }
+
     /// <summary>Textured quads in one blend mode, drawn in the order given, depth-tested without writing depth.</summary>
     void DrawSprites(Texture texture, BlendMode blend, ReadOnlySpan<SpriteQuad> quads);
 

@@ -153,11 +153,14 @@ public sealed partial class ParticleEffect : Component
         var rotation = Node.Rotation;
         var start = _cycleTime;
         _cycleTime += dt;
-        foreach (var burst in Bursts.OrderBy(b => b.Time).Skip(_nextBurst))
+        if (Bursts.Count > _nextBurst)
         {
-            if (burst.Time > _cycleTime) break;
-            for (var i = 0; i < burst.Count; i++) Spawn(origin, rotation);
-            _nextBurst++;
+            foreach (var burst in Bursts.OrderBy(b => b.Time).Skip(_nextBurst))
+            {
+                if (burst.Time > _cycleTime) break;
+                for (var i = 0; i < burst.Count; i++) Spawn(origin, rotation);
+                _nextBurst++;
+            }
         }
 
         _emitDebt += Math.Max(0, EmissionRate) * (double)dt;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Emberling.Engine.Core;
 
@@ -10,6 +11,7 @@ public sealed partial class RenderSystem
     private readonly List<OpaqueItem> _opaque = [];
     private readonly List<BlendedItem> _blended = [];
     private readonly List<SpriteQuad> _quads = [];
+    private readonly List<Matrix4x4> _batch = [];
 
     private readonly record struct OpaqueItem(Mesh Mesh, Material Material, Matrix4x4 Model);
 
@@ -71,22 +73,37 @@ public sealed partial class RenderSystem
         foreach (var text in _texts)
         {
             if (string.IsNullOrEmpty(text.Text) || !Layers.InMask(text.Node.Layer, mask)) continue;
-            var depth = text.AlwaysOnTop ? float.NegativeInfinity : ViewDepth(text.Node.Position, view);
-            _blended.Add(new BlendedItem(depth, 0, BlendedKind.Text, null, null, default, text));
+            _blended.Add(new BlendedItem(ViewDepth(text.Node.Position, view), 0, BlendedKind.Text, null, null, default, text));
         }
 
-        // Opaque: grouped by shader and material so the backend changes state as little as it can.
+        // Opaque: grouped by shader, material and mesh, so the backend changes state as little as
+        // it can and draws each run of the same mesh and material in one call.
         _opaque.Sort(static (a, b) =>
         {
             var c = a.Material.Shader.CompareTo(b.Material.Shader);
             if (c != 0) return c;
             c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return c != 0 ? c : a.Material.GetHashCode().CompareTo(b.Material.GetHashCode());
+            if (c != 0) return c;
+            c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
         });
-        foreach (var item in _opaque)
+        for (var i = 0; i < _opaque.Count;)
         {
-            r3.DrawMesh(item.Mesh, item.Material, item.Model);
-            Stats.MeshesDrawn++;
+            var first = _opaque[i];
+            var end = i + 1;
+            while (end < _opaque.Count && ReferenceEquals(_opaque[end].Mesh, first.Mesh) && ReferenceEquals(_opaque[end].Material, first.Material)) end++;
+            if (end - i == 1)
+            {
+                r3.DrawMesh(first.Mesh, first.Material, first.Model);
+            }
+            else
+            {
+                _batch.Clear();
+                for (var k = i; k < end; k++) _batch.Add(_opaque[k].Model);
+                r3.DrawMeshInstanced(first.Mesh, first.Material, CollectionsMarshal.AsSpan(_batch));
+            }
+            Stats.MeshesDrawn += end - i;
+            i = end;
         }
 
         DrawShadows(mask, r3);

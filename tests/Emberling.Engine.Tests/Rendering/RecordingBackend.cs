@@ -59,6 +59,12 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IBac
         Calls.Add("mesh " + material.Name);
     }
 
+    public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> models)
+    {
+        foreach (var model in models) Meshes.Add((mesh, material, model));
+        Calls.Add($"instanced {material.Name} x{models.Length}");
+    }
+
     public void DrawSprites(Texture texture, BlendMode blend, ReadOnlySpan<SpriteQuad> quads)
     {
         SpriteQuads += quads.Length;

@@ -67,6 +67,25 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Renderers_sharing_a_mesh_and_material_draw_in_one_call()
+    {
+        var mesh = MeshBuilder.Sphere();
+        var shared = new Material(ShaderKind.Lit, "shared");
+        for (var i = 0; i < 3; i++)
+        {
+            var r = Add("copy " + i, new Vector3(i, 0, 0));
+            r.Mesh = mesh;
+            r.SharedMaterial = shared;
+        }
+        Add("single", new Vector3(0, 2, 0));
+        DrawnMeshes();
+        Assert.Contains("instanced shared x3", _backend.Calls);
+        Assert.Contains("mesh single", _backend.Calls);
+        Assert.Equal(4, RenderSystem.Of(_world).Stats.MeshesDrawn);
+        Assert.Equal(3, _backend.Meshes.Select(m => m.Model.Translation).Where(t => t.Y == 0).Distinct().Count());
+    }
+
+    [Fact]
     public void Meshes_outside_the_view_are_culled()
     {
         Add("behind", new Vector3(0, 0, -20));
