@@ -24,6 +24,7 @@ public static class LoadingSceneContent
         canvas.MatchWidthOrHeight = 0;
         var root = canvas.Node;
         var loading = root.AddComponent<UILoading>();
+        AR.ArRootContent.AddTo(scene);
 
         var sky = UiKit.Group(root, "Sky").AddComponent<UiImage>();
         sky.Sprite = FlowLook.Sky;
