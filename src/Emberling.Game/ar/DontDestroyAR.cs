@@ -39,7 +39,7 @@ public sealed class DontDestroyAR : Component
 
     public override void Awake()
     {
-        if (Instance is { IsDestroyed: false } other && other != this && other.Node is { IsDestroyed: false })
+        if (Instance is { IsDestroyed: false } other && other != this && other.Node is { IsDestroyed: false } && other.World == World)
         {
             // A second loading screen builds another root; the first one keeps the session.
             W.Destroy(Node);
