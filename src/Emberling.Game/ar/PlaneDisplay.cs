@@ -17,6 +17,10 @@ public sealed class PlaneDisplay : Component
 
     private readonly List<ArPlane> m_NewPlanes = [];
 
+    // The service's list of new planes is a frame old when it is read, so a plane adopted on
+    // waking can come round again once.
+    private readonly HashSet<int> _shown = [];
+
     /// <summary>
     /// The service tracks from launch, but the player's search begins when the AR content is first
     /// shown: what was found before then is new to the display at that moment.
@@ -40,7 +44,7 @@ public sealed class PlaneDisplay : Component
 
     private void AddVisual(ArPlane plane)
     {
-        if (DetectedPlanePrefab == null) return;
+        if (DetectedPlanePrefab == null || !_shown.Add(plane.Id)) return;
         var node = DetectedPlanePrefab();
         node.LocalPosition = System.Numerics.Vector3.Zero;
         node.LocalRotation = System.Numerics.Quaternion.Identity;

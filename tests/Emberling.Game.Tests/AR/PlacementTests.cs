@@ -226,4 +226,36 @@ public class PlacementTests
         rig.Enter();
         Assert.Equal(60, rig.World.Time.TargetFrameRate);
     }
+
+    [Fact]
+    public void Surfaces_found_before_the_AR_screen_opened_get_their_visuals_and_later_ones_too()
+    {
+        var rig = new ArSceneRig().WithPet(isNew: false);
+        // The tracker runs from launch: by the time the room shows, it has found the surfaces in view.
+        rig.World.Scenes.LoadSceneNow("Boot");
+        rig.RunUntil(() => rig.Simulated.FindPlane(SyntheticRoom.Floor) != null);
+        rig.Enter();
+        var labels = rig.World.FindComponents<PlaneVisualizer>().Select(v => v.Plane!.Label).ToList();
+        Assert.Contains(SyntheticRoom.Floor, labels);
+        Assert.Equal(labels.Count, labels.Distinct().Count());
+        Assert.True(rig.Simulated.Planes.Count == labels.Count, string.Join(",", labels) + " vs " + string.Join(",", rig.Simulated.Planes.Select(p => p.Label + p.IsTracked)));
+    }
+
+    [Fact]
+    public void Re_entering_the_room_without_hiding_the_AR_content_places_the_new_scene_s_pet()
+    {
+        var rig = new ArSceneRig().WithPet(isNew: false).EnterAndFindFloor();
+        rig.TapFloor();
+        rig.Run(2);
+        // As on the way back from a scene that reloads the room without tidying up.
+        rig.World.Scenes.LoadSceneNow(Scenes.SceneNames.ARScene);
+        rig.Step();
+        rig.Run(0.6f);
+        var pet = rig.Pet;
+        Assert.False(pet.ActiveSelf);
+        rig.TapFloor();
+        Assert.True(pet.ActiveSelf);
+        Assert.Same(pet, rig.Controller.PetObject);
+        Assert.Single(rig.Simulated.Anchors);
+    }
 }

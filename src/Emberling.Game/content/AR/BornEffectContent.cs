@@ -13,14 +13,14 @@ public static class BornEffectContent
         var root = scene.CreateNode("BornEffect");
         var glow = root.AddChild(new Node("Glow"));
         var fx = glow.AddComponent<ParticleEffect>();
-        fx.EmissionRate = 18;
+        fx.EmissionRate = 9;
         fx.Lifetime = 0.9f;
         fx.StartSpeedMin = 0.2f;
         fx.StartSpeedMax = 0.6f;
         fx.ConeAngle = 180;
         fx.StartSize = 2.2f;
         fx.EndSize = 3.4f;
-        fx.StartColor = Color.Hex("#FFD27A").WithAlpha(0.35f);
+        fx.StartColor = Color.Hex("#FFC46B").WithAlpha(0.3f);
         fx.EndColor = Theme.EmberSoft.WithAlpha(0f);
         fx.Blend = BlendMode.Additive;
         fx.Texture = ProceduralTextures.SoftCircle(64);

@@ -9,7 +9,11 @@ public sealed class RarityTint : Component
 {
     public UiText? Word;
 
-    public override void Update()
+    public override void OnEnable() => Apply();
+
+    public override void LateUpdate() => Apply();
+
+    private void Apply()
     {
         if (Word == null || GetComponent<UiImage>() is not { } image) return;
         var colour = Word.Text switch
