@@ -64,7 +64,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     {
         lock (_lock)
         {
-            if (_instance == null || _instance == this) applicationIsQuitting = true;
+            if (_instance == this) applicationIsQuitting = true;
         }
     }
 }

@@ -57,9 +57,13 @@ public sealed class SingletonTests
         var found = AdsManager.Instance;
         Assert.Equal("Ads", found!.Node.Name);
         Assert.NotSame(rig.World.Scenes.Survivors, found.Node.Scene);
+        // Not kept through loads: it goes with its scene, and with it the run's only manager.
+        rig.World.Scenes.LoadSceneNow("WithTwo");
+        Assert.True(found.IsDestroyed);
+        Assert.Null(AdsManager.Instance);
+        Assert.Contains(DestroyedWarning, rig.Log);
 
-        Singletons.Bind(rig.World);
-        rig.Load("WithTwo");
+        // A new run in the same state: two managers wait in the scene.
         Singletons.Bind(rig.World);
         var first = AdsManager.Instance;
         Assert.Equal("Ads", first!.Node.Name);
