@@ -17,6 +17,12 @@ internal static class GalleryShot
         world.Log.AddSink((level, text) => Console.Error.WriteLine($"{Logger.LevelName(level)} {text}"));
         Gallery3D.Register(world.Scenes);
         world.Scenes.LoadSceneNow(Gallery3D.SceneName);
+        if (options.Focus is { } target && world.Find(target) is { } focus)
+        {
+            var eye = world.Find("GalleryCamera")!;
+            eye.Position = focus.Position + new System.Numerics.Vector3(0.6f, 1.0f, -2.2f);
+            eye.LookAt(focus.Position);
+        }
         for (var i = 0; i < options.Frames; i++)
         {
             if (i == options.Frames - 1) ScreenCapture.Of(world).RequestPng(options.GalleryShot!);

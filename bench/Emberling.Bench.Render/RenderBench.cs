@@ -35,9 +35,12 @@ internal static class RenderBench
             engine.Frame();
             bare.Frame();
         }
+        var engineCollections = 0;
         for (var round = 0; round < Rounds; round++)
         {
+            var before = GC.CollectionCount(0);
             for (var i = 0; i < perRound; i++) engineTimes.Add(Time(engine.Frame));
+            engineCollections += GC.CollectionCount(0) - before;
             for (var i = 0; i < perRound; i++) bareTimes.Add(Time(() => bare.Frame()));
         }
         if (options.BenchShot != null)
@@ -51,6 +54,7 @@ internal static class RenderBench
         Console.WriteLine($"stress scene {options.Width} x {options.Height}: {stats.MeshesDrawn} meshes, {stats.Sprites} particles, {StressScene.Rects} rects, {StressScene.Texts} texts; {engineTimes.Count} frames each{(options.NoAntialiasing ? ", no edge smoothing" : "")}");
         Report("engine", engineTimes);
         Report("bare raylib", bareTimes);
+        Console.WriteLine($"garbage collections during the engine's frames: {engineCollections}");
         var ratio = Percentile(engineTimes, 50) / Percentile(bareTimes, 50);
         var ratio99 = Percentile(engineTimes, 99) / Percentile(bareTimes, 99);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"overhead ratio (engine / bare): median {ratio:F2}, p99 {ratio99:F2}"));

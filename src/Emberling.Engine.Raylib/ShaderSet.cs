@@ -141,6 +141,16 @@ internal sealed class ShaderSet : IDisposable
                 _setNow["_CoreCoef"] = false;
             }
 
+            // Offsets and scales of any other texture reach the shader as "<name>_ST" (scale xy, offset zw).
+            foreach (var name in material.TextureOffsets.Keys.Concat(material.TextureScales.Keys))
+            {
+                if (name is Rendering.Material.MainTextureName or "_NoiseMask") continue;
+                var key = name + "_ST";
+                if (_setNow.ContainsKey(key)) continue;
+                Set(key, ScaleOffset(material, name));
+                _setNow[key] = true;
+            }
+
             foreach (var (name, value) in material.Floats)
             {
                 if (_setNow.ContainsKey(name)) continue;
@@ -155,7 +165,7 @@ internal sealed class ShaderSet : IDisposable
             foreach (var (name, isColor) in _setByLast)
             {
                 if (_setNow.ContainsKey(name)) continue;
-                if (isColor) Set(name, Vector4.Zero);
+                if (isColor) Set(name, name.EndsWith("_ST", StringComparison.Ordinal) ? new Vector4(1, 1, 0, 0) : Vector4.Zero);
                 else Set(name, name == "_CoreCoef" ? 1f : 0f);
             }
             (_setByLast, _setNow) = (_setNow, _setByLast);

@@ -55,7 +55,11 @@ internal static class Shaders
             fragUv = vertexTexCoord;
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // For a rotation times a scale, the inverse transpose is the matrix with each column
+            // divided by its squared length: far cheaper per vertex than a general inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 squared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / squared));
             gl_Position = mvp * world;
         }
         """;

@@ -4,7 +4,6 @@ using Emberling.Engine.Audio;
 using Emberling.Engine.Core;
 using Emberling.Engine.Raylib;
 using Emberling.Engine.Store;
-using Emberling.Engine.UI;
 using Emberling.Game.Platform;
 using Emberling.Game.State;
 
@@ -53,9 +52,13 @@ internal sealed class Boot : IDisposable
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
         Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         RoomPreview.Register(world.Scenes);
+        Game.Content.Pet.PetPreview.Register(world.Scenes);
+        Game.Content.Pet.PetContent.Register(Engine.Resources.WorldResources.Resources(world));
+        _ = Game.Content.Pet.PetContent.WarmUp();
         world.SetService<IScreen>(new DesktopScreen(world));
-        Game.Scenes.GameScenes.Register(world);
+        // Before the shared scenes, whose plain stand-ins fill only the names still free.
         Game.Content.Born.BornScene.Register(world);
+        Game.Scenes.GameScenes.Register(world);
         return boot;
     }
 

@@ -149,6 +149,8 @@ public sealed partial class SimulatedArService : IArService, IFrameSystem
     public void SetArCamera(Camera? camera)
     {
         _arCamera = camera;
+        // The room picture is painted behind the view, so the camera must keep it: depth only.
+        if (camera != null) camera.ClearFlags = CameraClear.DepthOnly;
         DriveArCamera();
     }
 

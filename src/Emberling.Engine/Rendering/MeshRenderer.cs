@@ -28,7 +28,7 @@ public class MeshRenderer : Renderer
     public bool CastBlobShadow { get; set; }
 
     /// <summary>Darkness of the blob shadow right under the object, 0..1.</summary>
-    public float ShadowOpacity { get; set; } = 0.42f;
+    public float ShadowOpacity { get; set; } = 0.5f;
 
     /// <summary>The blend-shape weight of a shape index (0 when never set).</summary>
     public float GetBlendShapeWeight(int index) => index >= 0 && index < _weights.Length ? _weights[index] : 0;

@@ -75,6 +75,9 @@ public sealed partial class ParticleEffect : Component
 
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
+    /// <summary>Share of its life over which a new particle fades in, so sprites never pop into view.</summary>
+    public float FadeIn { get; set; } = 0.1f;
+
     /// <summary>Degrees a second each sprite turns, randomised in sign.</summary>
     public float SpinSpeed { get; set; }
 

@@ -36,6 +36,11 @@ public sealed partial class ParticleEffect
             var t = Math.Clamp(p.Age / p.Life, 0, 1);
             var size = (StartSize + (EndSize - StartSize) * t) * scale;
             var color = Color.Lerp(StartColor, EndColor, t);
+            if (t < FadeIn)
+            {
+                var f = t / FadeIn;
+                color = color.WithAlpha(color.Af * f * f * (3 - 2 * f));
+            }
             if (color.A == 0 || size <= 0) continue;
             var centre = local ? Vector3.Transform(p.Position, matrix) : p.Position;
             var angle = p.Rotation * Core.MathUtil.Deg2Rad;

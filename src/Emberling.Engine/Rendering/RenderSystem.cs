@@ -41,6 +41,7 @@ public sealed partial class RenderSystem : IDrawPass
     private readonly List<ParticleEffect> _effects = [];
     private readonly List<TextMesh> _texts = [];
     private readonly List<BlobShadow> _shadows = [];
+    private readonly List<SceneLighting> _lightings = [];
 
     public RenderSystem(World world) => _world = world;
 
@@ -49,7 +50,11 @@ public sealed partial class RenderSystem : IDrawPass
 
     public int Order => 0;
 
-    public RenderSettings Settings { get; set; } = new();
+    /// <summary>The lighting used when no <see cref="SceneLighting"/> is live.</summary>
+    public RenderSettings DefaultSettings { get; set; } = new();
+
+    /// <summary>The lighting in effect: the latest live scene lighting, else the default.</summary>
+    public RenderSettings Settings => _lightings.Count > 0 ? _lightings[^1].Settings : DefaultSettings;
 
     public RenderStats Stats { get; } = new();
 
@@ -71,6 +76,7 @@ public sealed partial class RenderSystem : IDrawPass
             case ParticleEffect p when !_effects.Contains(p): _effects.Add(p); break;
             case TextMesh t when !_texts.Contains(t): _texts.Add(t); break;
             case BlobShadow s when !_shadows.Contains(s): _shadows.Add(s); break;
+            case SceneLighting l when !_lightings.Contains(l): _lightings.Add(l); break;
         }
     }
 
@@ -82,6 +88,7 @@ public sealed partial class RenderSystem : IDrawPass
             case ParticleEffect p: _effects.Remove(p); break;
             case TextMesh t: _texts.Remove(t); break;
             case BlobShadow s: _shadows.Remove(s); break;
+            case SceneLighting l: _lightings.Remove(l); break;
         }
     }
 

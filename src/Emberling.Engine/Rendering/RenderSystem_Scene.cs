@@ -171,7 +171,7 @@ public sealed partial class RenderSystem
             if (height < -extents.Y) continue;
             var size = MathF.Max(extents.X, extents.Z);
             var fade = Math.Clamp(1 - MathF.Max(0, height) / MathF.Max(1e-3f, size * 6), 0, 1);
-            var spread = 1.05f + MathF.Max(0, height) / MathF.Max(1e-3f, size * 8);
+            var spread = 1.12f + MathF.Max(0, height) / MathF.Max(1e-3f, size * 8);
             AddEllipse(new Vector3(centre.X, ground, centre.Z), Vector3.UnitX * extents.X * spread, Vector3.UnitZ * extents.Z * spread, mr.ShadowOpacity * fade);
         }
         foreach (var shadow in _shadows)

@@ -10,6 +10,7 @@ using Emberling.Engine.Timing;
 using Emberling.Engine.UI;
 using Emberling.Game.Ads;
 using Emberling.Game.Pet;
+using Emberling.Game.Scenes;
 using Emberling.Game.State;
 
 namespace Emberling.Game.Hatching;
@@ -24,7 +25,7 @@ public sealed partial class UIBorn : Component
 {
     public const string BornObjName = "BornObj";
     public const string ModelPathPrefix = "BornBaby/BornBaby_";
-    public const string NextScene = "ARScene";
+    public const string NextScene = SceneNames.ARScene;
 
     /// <summary>Draws after the first that need no video.</summary>
     public const int FreeReRolls = 3;

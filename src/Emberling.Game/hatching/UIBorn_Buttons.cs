@@ -96,6 +96,7 @@ public sealed partial class UIBorn
         PlayerPrefsKey.PetLoadPath = PetLoadPath;
         PlayerPrefsKey.HaveSetPet = true;
         PlayerPrefsKey.IsNewPetLoad = true;
+        // The birth stamp setter takes the local clock's now, whatever it is given.
         PlayerPrefsKey.PetBornTime = "";
         W.Scenes.LoadScene(NextScene);
     }

@@ -16,12 +16,18 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IBac
 
     public int SpriteQuads { get; private set; }
 
+    public List<SpriteQuad> Quads { get; } = [];
+
+    public List<(string Text, Matrix4x4 Model, float Height)> Texts { get; } = [];
+
     public void ClearLog()
     {
         Calls.Clear();
         Meshes.Clear();
         Views.Clear();
         SpriteQuads = 0;
+        Quads.Clear();
+        Texts.Clear();
     }
 
     public bool IsHeadless => true;
@@ -68,10 +74,15 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IBac
     public void DrawSprites(Texture texture, BlendMode blend, ReadOnlySpan<SpriteQuad> quads)
     {
         SpriteQuads += quads.Length;
+        Quads.AddRange(quads.ToArray());
         Calls.Add($"sprites {quads.Length}");
     }
 
-    public void DrawText(string text, in Matrix4x4 model, float height, Color color, Vector2 pivot) => Calls.Add("text3d " + text);
+    public void DrawText(string text, in Matrix4x4 model, float height, Color color, Vector2 pivot)
+    {
+        Texts.Add((text, model, height));
+        Calls.Add("text3d " + text);
+    }
 
     public void EndView() => Calls.Add("end-view");
 }

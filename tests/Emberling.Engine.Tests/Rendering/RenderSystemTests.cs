@@ -116,6 +116,19 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_background_pass_paints_before_a_depth_only_view()
+    {
+        var pass = new BackgroundPass(new Texture(new Image(640, 480), "feed"));
+        _world.AddDrawPass(pass);
+        _camera.ClearFlags = CameraClear.DepthOnly;
+        DrawnMeshes();
+        Assert.Equal(["begin-draw", "texture feed 540x960", "view DepthOnly", "end-view", "end-draw"], _backend.Calls);
+        pass.Texture = null;
+        DrawnMeshes();
+        Assert.Equal(["begin-draw", "view DepthOnly", "end-view", "end-draw"], _backend.Calls);
+    }
+
+    [Fact]
     public void The_view_carries_the_camera_matrices()
     {
         DrawnMeshes();
@@ -147,6 +160,84 @@ public class RenderSystemTests
         Assert.Contains("sprites 2", _backend.Calls);
         Assert.True(effect.ParticleCount > 0);
         Assert.True(stats.Sprites >= 2 + effect.ParticleCount);
+    }
+
+    [Fact]
+    public void A_blob_shadow_lies_on_the_floor_under_its_caster_and_fades_as_it_rises()
+    {
+        var caster = Add("caster", new Vector3(2, 0.5f, 3));
+        caster.CastBlobShadow = true;
+        DrawnMeshes();
+        var low = Assert.Single(_backend.Quads);
+        var centre = (low.BottomLeft + low.TopRight) / 2;
+        Assert.Equal(2, centre.X, 1e-4f);
+        Assert.Equal(3, centre.Z, 1e-4f);
+        Assert.InRange(centre.Y, 0f, 0.05f);
+        Assert.True(low.TopRight.X - low.BottomLeft.X >= 1, "at least as wide as the box");
+
+        caster.Node.Position = new Vector3(2, 2.5f, 3);
+        DrawnMeshes();
+        var high = Assert.Single(_backend.Quads);
+        Assert.True(high.Color.A < low.Color.A, "fainter when the caster is higher");
+        Assert.InRange((high.BottomLeft + high.TopRight).Y / 2, 0f, 0.05f);
+
+        caster.Node.Position = new Vector3(2, 40, 3);
+        DrawnMeshes();
+        Assert.Empty(_backend.Quads);
+    }
+
+    [Fact]
+    public void A_shadow_object_follows_its_target_on_the_floor()
+    {
+        var target = _world.CreateNode("Pet");
+        target.Position = new Vector3(-1, 3, 4);
+        var shadow = _world.CreateNode("PlayerShadow").AddComponent<BlobShadow>();
+        shadow.Target = target;
+        shadow.Radius = new Vector2(0.5f, 0.25f);
+        DrawnMeshes();
+        var quad = Assert.Single(_backend.Quads);
+        Assert.Equal(new Vector3(-1, 0.02f, 4), (quad.BottomLeft + quad.TopRight) / 2, new ToleranceComparer(1e-4f));
+        Assert.Equal(1f, quad.BottomRight.X - quad.BottomLeft.X, 1e-4f);
+        Assert.Equal(0.5f, quad.TopLeft.Z - quad.BottomLeft.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void Billboard_text_turns_with_the_camera_and_plane_text_with_its_node()
+    {
+        _camera.Node.LookAt(new Vector3(3, 1, 0));
+        var label = _world.CreateNode("Coin label");
+        label.Position = new Vector3(1, 2, 3);
+        label.LocalScale = new Vector3(2);
+        var text = label.AddComponent<TextMesh>();
+        text.Text = "+25";
+        text.CharacterSize = 0.4f;
+        DrawnMeshes();
+        var (_, model, height) = Assert.Single(_backend.Texts);
+        Assert.Equal(0.8f, height, 1e-5f);
+        Assert.Equal(label.Position, model.Translation);
+        Assert.Equal(_camera.Node.Forward, Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, model)), new ToleranceComparer(1e-4f));
+
+        text.Billboard = false;
+        label.LocalEulerAngles = new Vector3(0, 90, 0);
+        DrawnMeshes();
+        model = Assert.Single(_backend.Texts).Model;
+        Assert.Equal(label.Forward, Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, model)), new ToleranceComparer(1e-4f));
+    }
+
+    [Fact]
+    public void Scene_lighting_applies_while_its_node_is_live_and_leaves_with_it()
+    {
+        var system = RenderSystem.Of(_world);
+        Assert.Same(system.DefaultSettings, system.Settings);
+        var lighting = _world.CreateNode("Lighting").AddComponent<SceneLighting>();
+        lighting.Settings.FogDensity = 0.1f;
+        DrawnMeshes();
+        Assert.Equal(0.1f, Assert.Single(_backend.Views).Lighting.FogDensity);
+        _world.Destroy(lighting.Node);
+        DrawnMeshes();
+        DrawnMeshes();
+        Assert.Same(system.DefaultSettings, system.Settings);
+        Assert.Equal(0f, _backend.Views[0].Lighting.FogDensity);
     }
 
     [Fact]

@@ -126,6 +126,23 @@ public sealed class CoinTests
     }
 
     [Fact]
+    public void A_label_shows_the_balance_when_shown_again_and_a_destroyed_label_is_no_longer_told()
+    {
+        var canvas = UiKit.Canvas(_rig.World.Scenes.ActiveScene, "Canvas");
+        var label = CoinContent.AddCoinLabel(canvas.Node);
+        _rig.Frames();
+        label.Node.SetActive(false);
+        PlayerPrefsKey.AddGameCoins(5);
+        _rig.Store.SetInt(SavedKeys.GameCoins, 321);
+        label.Node.SetActive(true);
+        Assert.Equal("321", label.crystalTxt!.Text);
+
+        _rig.World.DestroyNow(label.Node);
+        PlayerPrefsKey.AddGameCoins(1);
+        Assert.Equal("321", label.crystalTxt.Text);
+    }
+
+    [Fact]
     public void A_hit_on_the_coin_layer_without_the_coin_tag_collects_nothing()
     {
         var (drop, _) = BuildScene();

@@ -133,7 +133,7 @@ public class PetAnimationTests
 
         public override bool OnMessage(string name, object? argument)
         {
-            Calls.Add((name, argument));
+            if (name == "FireAttack") Calls.Add((name, argument));
             return true;
         }
     }
@@ -159,6 +159,33 @@ public class PetAnimationTests
         fixture.Run(1f);
         Assert.Equal([("FireAttack", (object?)1)], recorder.Calls);
         Assert.Equal(PetAnimation.AttackFireTag, tagAtRelease);
+    }
+
+    [Theory]
+    [InlineData("Jump", "PlayActionAudio", 0)]
+    [InlineData("EnterFlyEnd", "PlayEffect", 0)]
+    public void Clips_call_the_sound_hooks_on_the_model(string trigger, string hook, int index)
+    {
+        var fixture = new PetFixture();
+        var pet = fixture.AddPet();
+        var animator = PetFixture.AnimatorOf(pet);
+        var heard = new List<(string, object?)>();
+        animator.Node.AddComponent<Listener>().Heard = heard;
+        fixture.Run(1f);
+        animator.SetTrigger(trigger);
+        fixture.Run(1f);
+        Assert.Contains((hook, (object?)index), heard);
+    }
+
+    private sealed class Listener : Component
+    {
+        public List<(string, object?)> Heard = [];
+
+        public override bool OnMessage(string name, object? argument)
+        {
+            Heard.Add((name, argument));
+            return true;
+        }
     }
 
     [Fact]

@@ -190,6 +190,7 @@ public class PetModelTests
         }
         Assert.False(resources.Contains("BornBaby/BornBaby_" + PetContent.Pets.Count));
         Assert.Equal("BornObj", resources.Load<Node>("Egg/Egg")!.Name);
+        Assert.NotNull(resources.Load<Node>("Effect/BornEffect")!.GetComponent<ParticleEffect>());
     }
 
     [Fact]

@@ -191,6 +191,27 @@ public sealed class PlayerControllerTests
         Assert.Equal(Quaternion.Identity, _pet.Root.LocalRotation);
     }
 
+    [Fact]
+    public void A_drag_interrupted_by_an_activity_keeps_its_flags_until_idle_again_and_released()
+    {
+        var press = At("Belly");
+        _rig.Press(press);
+        _rig.Wait(0.55f);
+        Assert.True(_pet.Animator.GetBool("Drag"));
+
+        _manager.PetCurrentState = PetState.Feed;
+        _rig.Move(press + new Vector2(200, 0));
+        _rig.Release();
+        Assert.True(_pet.Animator.GetBool("Drag"));
+        Assert.Equal(0, _pet.Root.LocalPosition.X, 4);
+
+        _manager.PetCurrentState = PetState.Idle;
+        _rig.Press(press);
+        _rig.Release();
+        Assert.False(_pet.Animator.GetBool("Drag"));
+        Assert.False(_pet.Controller_.isDrag);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(9.5f, false)]

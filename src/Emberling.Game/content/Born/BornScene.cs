@@ -10,6 +10,7 @@ using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.Hatching;
 using Emberling.Game.Pet;
+using Emberling.Game.Scenes;
 
 namespace Emberling.Game.Content.Born;
 
@@ -20,7 +21,7 @@ namespace Emberling.Game.Content.Born;
 /// </summary>
 public static partial class BornScene
 {
-    public const string SceneName = "BornScene";
+    public const string SceneName = SceneNames.BornScene;
 
     // ---- Values set on the objects ----
 

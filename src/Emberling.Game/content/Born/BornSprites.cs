@@ -71,9 +71,11 @@ public static class BornSprites
         {
             p.Shadow(q => Sdf.RoundBox(q, centre + new Vector2(0, 4), half - new Vector2(2), radius), Theme.Shadow.WithAlpha(0.22f), blur);
             p.Fill(q => Sdf.RoundBox(q, centre, half, radius), lip);
-            p.FillGradient(q => Sdf.RoundBox(q, centre - new Vector2(0, lipDepth / 2), half - new Vector2(0, lipDepth / 2), radius - 1), face.Shade(0.18f), face, blur, blur + height);
-            p.Fill(q => Sdf.RoundBox(q, centre - new Vector2(0, half.Y * 0.45f), new Vector2(half.X - radius * 0.6f, 4), 4), Color.White.WithAlpha(0.3f));
-        }, border);
+            var faceCentre = centre - new Vector2(0, lipDepth / 2);
+            var faceHalf = half - new Vector2(0, lipDepth / 2);
+            p.FillGradient(q => Sdf.RoundBox(q, faceCentre, faceHalf, radius - lipDepth / 2), face.Shade(0.1f), face, centre.Y - half.Y, centre.Y + half.Y);
+            p.Fill(q => Sdf.Intersect(Sdf.RoundBox(q, faceCentre, faceHalf, radius - lipDepth / 2), -Sdf.RoundBox(q, faceCentre + new Vector2(0, 2.5f), faceHalf, radius - lipDepth / 2)), Color.White.WithAlpha(0.35f));
+        }, border, new Vector4(blur, blur, blur, blur + 4));
     }
 
     private static Sprite RerollGlyph(string name) => Paint(name, new Vector2(64, 64), p =>
@@ -91,11 +93,15 @@ public static class BornSprites
         p.Fill(Arrows, Color.White);
     });
 
-    private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint, float border = 0)
+    private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint, float border = 0, Vector4 padding = default)
     {
         var density = Sprites.Density;
         var painter = new SpritePainter(size.X, size.Y, density);
         paint(painter);
-        return new Sprite(name, new Texture(painter.ToImage(), "sprite " + name), null, border * density) { PixelsPerUnit = density };
+        return new Sprite(name, new Texture(painter.ToImage(), "sprite " + name), null, border * density)
+        {
+            PixelsPerUnit = density,
+            Padding = padding * density,
+        };
     }
 }

@@ -82,7 +82,6 @@ public static class CoinContent
         var text = value.AddComponent<TextMesh>();
         text.CharacterSize = 0.42f;
         text.Color = Color.White;
-        text.AlwaysOnTop = true;
         controller.coinObj = coin;
         controller.coinText = text;
 

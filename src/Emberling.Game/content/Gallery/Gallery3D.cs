@@ -23,7 +23,7 @@ public static class Gallery3D
     public static Node Build(Scene scene, bool withCamera = true)
     {
         var root = scene.Add(new Node("Gallery3D"));
-        var lighting = RenderSystem.Of(scene.World).Settings;
+        var lighting = root.AddComponent<SceneLighting>().Settings;
         // The floor fades into the backdrop colour, so the stage has no visible edge.
         lighting.FogColor = GalleryLook.Backdrop;
         lighting.FogDensity = 0.09f;

@@ -12,6 +12,7 @@ public sealed class GalleryMotion : Component
     private SkinnedMeshRenderer? _morph;
     private LineRenderer? _beam;
     private Node? _label;
+    private Camera? _camera;
     private float _noise;
 
     public override void Start()
@@ -20,12 +21,15 @@ public sealed class GalleryMotion : Component
         _morph = Node.Find("MorphBlob")?.GetComponent<SkinnedMeshRenderer>();
         _beam = Node.Find("Beam")?.GetComponent<LineRenderer>();
         _label = Node.Find("CoinLabel");
+        _camera = Node.Find("GalleryCamera")?.GetComponent<Camera>();
     }
 
     public override void Update()
     {
         var t = (float)Time.Time;
         var dt = Time.DeltaTime;
+        // The field of view is vertical: a wide window closes it so the showcase keeps its size.
+        if (_camera != null) _camera.FieldOfView = _camera.Aspect > 1 ? 40 : 52;
         if (_shapes != null)
         {
             foreach (var child in _shapes.Children)

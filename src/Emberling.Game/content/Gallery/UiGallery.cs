@@ -20,8 +20,8 @@ public static partial class UiGallery
 
     public static void Build(Scene scene)
     {
-        // ---- 3D showcase: Gallery3D.Build(scene) goes here once the 3D gallery lands in main; the "3D" tab shows it. ----
-        Node? showcase = null;
+        // The 3D showcase sits behind the UI; the "3D" tab shows it.
+        Node? showcase = Gallery3D.Build(scene);
 
         var canvas = UiKit.Canvas(scene, "GalleryCanvas");
         // The whole 480-unit column always fits; a landscape window shows backdrop beside it.

@@ -44,6 +44,8 @@ public static class EggModel
         var root = new Node(RootName);
         var shellMaterial = new Material(ShaderKind.Lit, "EggShell") { MainTexture = ShellTexture.Value, DoubleSided = true };
         shellMaterial.SetFloat("_Glossiness", 0.5f);
+        // A warm light from inside the shell.
+        shellMaterial.SetColor("_EmissionColor", new Color(120, 86, 52));
         var crackMaterial = new Material(ShaderKind.Unlit, "EggCrack") { Color = new Color(255, 196, 90) };
         var glowMaterial = new Material(ShaderKind.Additive, "EggGlow")
         {
@@ -160,8 +162,8 @@ public static class EggModel
         const int w = 256;
         const int h = 256;
         var image = new Image(w, h);
-        var cream = new Color(255, 244, 222);
-        var warm = new Color(255, 222, 178);
+        var cream = new Color(255, 240, 214);
+        var warm = new Color(255, 214, 166);
         var speck = new Color(222, 140, 84);
         var speck2 = new Color(245, 176, 108);
         var random = new Random(5);

@@ -23,6 +23,21 @@ public static class PetAnimation
     public const string AttackFireTag = "Attack Fire";
     public const string FireAttackEvent = "FireAttack";
 
+    /// <summary>
+    /// Sound hooks the clips call on the model: "PlayActionAudio" with an action sound index
+    /// (<see cref="HopSound"/>, <see cref="CheerSound"/>, <see cref="ChirpSound"/>, <see cref="YawnSound"/>)
+    /// and "PlayEffect" with an effect index (<see cref="LandEffect"/>).
+    /// </summary>
+    public const string ActionAudioEvent = "PlayActionAudio";
+
+    public const string EffectEvent = "PlayEffect";
+
+    public const int HopSound = 0;
+    public const int CheerSound = 1;
+    public const int ChirpSound = 2;
+    public const int YawnSound = 3;
+    public const int LandEffect = 0;
+
     /// <summary>Idle variants the idle machine picks from ("IdleType" 0 .. IdleVariants - 1).</summary>
     public const int IdleVariants = 5;
 

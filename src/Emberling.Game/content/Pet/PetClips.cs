@@ -60,7 +60,7 @@ internal static partial class PetClips
         var shake = Bump(t, 0.7f, 0.95f);
         Rotate(p, Root, 0, 0, 8 * shake * Sin(s, 6f));
         PetMotion.Look(p, 0, 18 * shake * Sin(s, 6f, 0.25f));
-    });
+    }).AddEvent(0.15f, PetAnimation.ActionAudioEvent, PetAnimation.YawnSound);
 
     public static readonly AnimationClip IdleFlutter = Clip("Idle_Flutter", 2.8f, (p, s, t) =>
     {
@@ -128,7 +128,7 @@ internal static partial class PetClips
         Mouth(p, 0.5f * joy);
         Wag(p, s, 2f, 18 * up, 10);
         Breathe(p, s, up);
-    });
+    }).AddEvent(0.1f, PetAnimation.ActionAudioEvent, PetAnimation.ChirpSound);
 
     /// <summary>Wakes up: a long stretch on tiptoe with the wings spread, a yawn, a wiggle.</summary>
     public static readonly AnimationClip Born1 = Clip("Born_Stretch", 2.6f, (p, s, t) =>
@@ -149,7 +149,7 @@ internal static partial class PetClips
         Wag(p, s, 4f, 25 * wiggle, 10);
         WideEyes(p, 0.5f * Bump(t, 0.7f, 0.9f));
         Breathe(p, s, Ramp(t, 0.6f, 1f));
-    });
+    }).AddEvent(0.35f, PetAnimation.ActionAudioEvent, PetAnimation.YawnSound);
 
     /// <summary>A happy spinning hop with beating wings, landing with a bounce.</summary>
     public static readonly AnimationClip Born2 = Clip("Born_Spin", 2.2f, (p, s, t) =>
@@ -168,7 +168,7 @@ internal static partial class PetClips
         PetMotion.Look(p, -10 * cheer, 0, 10 * cheer * Sin(s, 1.5f));
         Wag(p, s, 3f, 20, 10);
         Breathe(p, s, cheer);
-    });
+    }).AddEvent(0.2f, PetAnimation.ActionAudioEvent, PetAnimation.HopSound);
 
     // ---- Arrival in the room --------------------------------------------------------------------
 
@@ -197,7 +197,7 @@ internal static partial class PetClips
         Squint(p, Bump(t, 0.45f, 1f));
         Mouth(p, 0.5f * Bump(t, 0.45f, 1f));
         Breathe(p, s, Ramp(t, 0.8f, 1f));
-    });
+    }).AddEvent(0.22f, PetAnimation.EffectEvent, PetAnimation.LandEffect);
 
     /// <summary>A returning pet pops into view with a spin and a bounce.</summary>
     public static readonly AnimationClip EnterAppear = Clip("Enter_Appear", 1.2f, (p, s, t) =>
@@ -218,8 +218,10 @@ internal static partial class PetClips
     public static readonly AnimationClip PoseWave = Clip("Pose_Wave", 1.2f, (p, s, t) =>
     {
         Breathe(p, s);
-        Rotate(p, ArmR, -50, 0, 110 + 25 * Sin(s, 1.66f));
-        PetMotion.Look(p, -4, 8, 10);
+        // The right paw high over the shoulder, waving, with the body leaning into it.
+        Rotate(p, ArmR, 30, 0, 140 + 25 * Sin(s, 1.66f));
+        Rotate(p, Spine, 0, 0, -8);
+        PetMotion.Look(p, -4, 8, 12);
         Squint(p, 0.8f);
         Mouth(p, 0.4f);
         Wag(p, s, 1.66f, 15, 10);

@@ -184,7 +184,7 @@ internal static partial class PetClips
         Squint(p, Bump(t, 0.8f, 1f));
         Wag(p, s, 2f, 15, 20 * air);
         Breathe(p, s, Ramp(t, 0.85f, 1f));
-    });
+    }).AddEvent(0.18f, PetAnimation.ActionAudioEvent, PetAnimation.HopSound);
 
     // ---- Talking --------------------------------------------------------------------------------
 
@@ -272,8 +272,7 @@ internal static partial class PetClips
         PetMotion.Look(p, -30 * rear + 22 * blast, 0);
         Rotate(p, Spine, -10 * rear + 10 * blast);
         Mouth(p, 0.4f * rear + 1.1f * blast);
-        FireGlow(p, 0.25f * rear + blast);
-        Squint(p, 0.5f * blast);
+        FireGlow(p, 0.25f * rear + 1.3f * blast);
         Arms(p, 30 * rear, 30 * rear);
     }
 
@@ -307,7 +306,7 @@ internal static partial class PetClips
         Mouth(p, 0.7f * cheer + 0.4f * air);
         Move(p, Root, 0, 0.1f * Hop(t, 0.75f, 0.88f), 0);
         Wag(p, s, 3f, 25, 20);
-    });
+    }).AddEvent(0.7f, PetAnimation.ActionAudioEvent, PetAnimation.CheerSound);
 
     /// <summary>3: a wobbly low jump that goes wrong, a bump on the bottom and a dizzy head.</summary>
     public static readonly AnimationClip TrainJumpFail = Clip("TrainJump_Fail", 2f, (p, s, t) =>

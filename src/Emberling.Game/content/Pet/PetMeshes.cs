@@ -44,7 +44,8 @@ internal static class PetMeshes
     private static Vector3 BabyBody(Vector3 d)
     {
         var lower = MathF.Max(0, -d.Y);
-        var widen = 1 + 0.16f * lower;
+        var upper = MathF.Max(0, d.Y);
+        var widen = 1 + 0.18f * lower - 0.12f * upper;
         var p = new Vector3(d.X * 0.28f * widen, d.Y * 0.32f, d.Z * 0.28f * widen);
         // The belly: a soft bulge low at the front.
         var front = MathF.Max(0, d.Z);
@@ -109,26 +110,34 @@ internal static class PetMeshes
         // Round, a touch wider at the cheeks, flatter at the face.
         var cheeks = 1 + 0.10f * PetSkins.SmoothStep(0.5f, -0.3f, d.Y) * (1 - MathF.Abs(d.Y));
         var p = new Vector3(d.X * 0.25f * cheeks, d.Y * 0.225f, d.Z * 0.235f);
-        if (p.Z > 0.18f) p.Z = 0.18f + (p.Z - 0.18f) * 0.7f;
+        if (p.Z > 0.17f) p.Z = 0.17f + (p.Z - 0.17f) * 0.6f;
         return p;
-    }, 24, 16, Hide));
+    }, 24, 16, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, v * 1.1f)));
 
     public static Mesh Snout() => Get("snout", () => Surface.Build("PetSnout", (d, _, _) =>
     {
-        var p = d * new Vector3(0.13f, 0.09f, 0.11f);
+        var p = d * new Vector3(0.1f, 0.074f, 0.082f);
         // Flat underneath where the jaw sits.
-        if (p.Y < -0.05f) p.Y = -0.05f + (p.Y + 0.05f) * 0.3f;
+        if (p.Y < -0.036f) p.Y = -0.036f + (p.Y + 0.036f) * 0.3f;
         return p;
-    }, 18, 12, (u, v) => Hide(u, Math.Min(1, v * 0.6f + 0.35f))));
+    }, 18, 12, (u, v) => MuzzleUv(v)));
+
+    /// <summary>The head's colour on top of the muzzle running into the pale belly colour below (adjacent swatches, so the blend stays clean).</summary>
+    private static Vector2 MuzzleUv(float v)
+    {
+        var head = PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.9f);
+        var belly = PetSkins.SwatchUv(PetSkins.BellySwatch, 0.1f);
+        return Vector2.Lerp(head, belly, PetSkins.SmoothStep(0.3f, 0.55f, v));
+    }
 
     public static Mesh Jaw() => Get("jaw", () => Surface.Build("PetJaw",
-        Surface.Ellipsoid(new Vector3(0.105f, 0.04f, 0.1f)), 16, 10, (u, v) => PetSkins.SwatchUv(PetSkins.BellySwatch, v)));
+        Surface.Ellipsoid(new Vector3(0.07f, 0.026f, 0.06f)), 16, 10, (u, v) => PetSkins.SwatchUv(PetSkins.BellySwatch, v)));
 
     public static Mesh MouthInside() => Get("mouth", () => Surface.Build("PetMouth",
-        Surface.Ellipsoid(new Vector3(0.095f, 0.035f, 0.085f)), 14, 8, static (u, v) => default));
+        Surface.Ellipsoid(new Vector3(0.08f, 0.028f, 0.07f)), 14, 8, static (u, v) => default));
 
     public static Mesh Eye() => Get("eye", () => Surface.Build("PetEye",
-        Surface.Ellipsoid(new Vector3(0.068f, 0.078f, 0.045f)), 18, 12, static (u, v) => default));
+        Surface.Ellipsoid(new Vector3(0.072f, 0.084f, 0.05f)), 18, 12, static (u, v) => default));
 
     public static Mesh Dot(float radius) => Get("dot" + radius, () => Surface.Build("Dot",
         Surface.Ellipsoid(new Vector3(radius, radius, radius * 0.6f)), 10, 6, static (u, v) => default));
@@ -159,6 +168,20 @@ internal static class PetMeshes
         return Surface.Tube("PetSmile", path, radii, 6, static (u, v) => default, 2);
     });
 
+    /// <summary>A happy closed eye: a little arch, drawn where the eye is while the eye is squeezed shut.</summary>
+    public static Mesh HappyEye() => Get("happyeye", () =>
+    {
+        var path = new List<Vector3>();
+        var radii = new List<float>();
+        for (var i = 0; i <= 10; i++)
+        {
+            var a = MathF.PI * i / 10;
+            path.Add(new Vector3(-0.058f * MathF.Cos(a), 0.034f * MathF.Sin(a) - 0.01f, 0.03f * MathF.Sin(a) - 0.03f));
+            radii.Add(0.0105f);
+        }
+        return Surface.Tube("PetHappyEye", path, radii, 6, static (u, v) => default, 2);
+    });
+
     public static Mesh Horn() => Get("horn", () => Surface.Tube("PetHorn",
         [new(0, 0, 0), new(0, 0.05f, -0.015f), new(0, 0.09f, -0.05f), new(0, 0.115f, -0.1f)],
         [0.034f, 0.027f, 0.017f, 0.004f], 10, (u, v) => PetSkins.SwatchUv(PetSkins.HornSwatch, v), 2));
@@ -182,7 +205,7 @@ internal static class PetMeshes
     }
 
     public static Mesh Thigh() => Get("thigh", () => Surface.Build("PetThigh",
-        Surface.Ellipsoid(new Vector3(0.1f, 0.115f, 0.12f)), 14, 10, (u, v) => Hide(0.5f - (u - 0.5f) * 0.3f, 0.45f + v * 0.3f)));
+        Surface.Ellipsoid(new Vector3(0.1f, 0.115f, 0.12f)), 14, 10, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.7f + 0.3f * v)));
 
     public static Mesh Foot() => Get("foot", () => Surface.Build("PetFoot",
         (d, _, _) =>
@@ -190,18 +213,22 @@ internal static class PetMeshes
             var p = d * new Vector3(0.085f, 0.055f, 0.115f);
             if (p.Y < -0.03f) p.Y = -0.03f + (p.Y + 0.03f) * 0.3f;
             return p;
-        }, 14, 10, (u, v) => Hide(u, 0.55f + v * 0.4f)));
+        }, 14, 10, (u, v) => MuzzleUv(0.2f + v * 0.6f)));
 
     public static Mesh Claw() => Get("claw", () => Surface.Tube("PetClaw",
         [new(0, 0, 0), new(0, -0.005f, 0.02f), new(0, -0.015f, 0.035f)], [0.016f, 0.011f, 0.003f], 8,
         (u, v) => PetSkins.SwatchUv(PetSkins.ClawSwatch, v), 1));
 
     public static Mesh Arm() => Get("arm", () => Surface.Tube("PetArm",
-        [new(0, 0, 0), new(0, -0.05f, 0.04f), new(0, -0.09f, 0.065f)], [0.048f, 0.042f, 0.04f], 10, TubeHide, 3));
+        [new(0, 0, 0), new(0, -0.06f, 0.04f), new(0, -0.115f, 0.065f)], [0.05f, 0.046f, 0.048f], 10, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.8f + 0.2f * v), 3));
 
     public static Mesh Spike(float size) => Get("spike" + size, () => Surface.Tube("PetSpike",
         [new(0, 0, 0), new(0, size * 0.55f, -size * 0.15f), new(0, size, -size * 0.45f)], [size * 0.45f, size * 0.28f, size * 0.05f], 8,
         (u, v) => PetSkins.SwatchUv(PetSkins.MembraneSwatch, 0.3f + v * 0.7f), 1));
+
+    /// <summary>A neck piece in the head's plain colour, so no pattern rings the throat.</summary>
+    public static Mesh NeckSegment(string key, Vector3 end, float r0, float r1) => Get("neck" + key, () => Surface.Tube("PetNeck" + key,
+        [Vector3.Zero, end * 0.5f, end], [r0, (r0 + r1) / 2, r1], 12, (u, v) => PetSkins.SwatchUv(PetSkins.HeadSwatch, 0.6f + 0.4f * v), 3));
 
     /// <summary>A tail segment from the joint backwards, tapering from <paramref name="r0"/> to <paramref name="r1"/>.</summary>
     public static Mesh TailSegment(string key, Vector3 end, float r0, float r1) => Get("tail" + key, () => Surface.Tube("PetTail" + key,
@@ -224,7 +251,7 @@ internal static class PetMeshes
     public static Mesh Wing(bool left) => Get("wing" + left, () =>
     {
         var sign = left ? -1f : 1f;
-        Vector3 P(float x, float y, float z) => new(x * sign, y, z);
+        Vector3 P(float x, float y, float z) => new Vector3(x * sign, y, z) * WingSize;
         var root = P(0, 0, 0);
         var tip = P(0.36f, 0.24f, -0.06f);
         var fingers = new[] { tip, P(0.33f, 0.02f, -0.12f), P(0.22f, -0.07f, -0.13f), P(0.09f, -0.07f, -0.09f), root };
@@ -281,6 +308,12 @@ internal static class PetMeshes
         return membrane;
     });
 
+    /// <summary>How much bigger than the first sketch the wings are drawn.</summary>
+    public const float WingSize = 1.3f;
+
+    /// <summary>Where the wing's tip claw sits, in the wing bone's space (right wing).</summary>
+    public static readonly Vector3 WingTip = new Vector3(0.36f, 0.245f, -0.06f) * WingSize;
+
     public static Mesh WingArm(bool left) => Get("wingarm" + left, () =>
     {
         var sign = left ? -1f : 1f;
@@ -289,8 +322,8 @@ internal static class PetMeshes
         for (var i = 0; i <= 6; i++)
         {
             var t = i / 6f;
-            path.Add(new Vector3(0.36f * t * sign, 0.24f * t + 0.06f * MathF.Sin(t * MathF.PI), -0.06f * t + 0.02f * MathF.Sin(t * MathF.PI)));
-            radii.Add(0.03f - 0.022f * t);
+            path.Add(new Vector3(0.36f * t * sign, 0.24f * t + 0.06f * MathF.Sin(t * MathF.PI), -0.06f * t + 0.02f * MathF.Sin(t * MathF.PI)) * WingSize);
+            radii.Add((0.03f - 0.022f * t) * WingSize);
         }
         return Surface.Tube("PetWingArm", path, radii, 8, TubeHide, 2);
     });

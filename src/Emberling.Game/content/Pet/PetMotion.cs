@@ -113,13 +113,24 @@ internal static class PetMotion
 
     public static void Mouth(AnimationPose pose, float open) => Rotate(pose, Jaw, 28 * Math.Clamp(open, 0, 1.2f));
 
-    /// <summary>Both eyes narrowed: 0 open, 1 closed in a happy curve.</summary>
+    public const string HappyL = "HappyL";
+    public const string HappyR = "HappyR";
+
+    /// <summary>Both eyes squeezed shut in a smile: 0 open, 1 two happy arches.</summary>
     public static void Squint(AnimationPose pose, float amount)
     {
-        if (amount <= 0) return;
-        var y = 1 - 0.85f * Math.Clamp(amount, 0, 1);
-        pose.Scale(EyeRootL, new Vector3(1 + 0.1f * amount, y, 1));
-        pose.Scale(EyeRootR, new Vector3(1 + 0.1f * amount, y, 1));
+        // Half-shut eyes read as sulky, so the eyes snap from open to the happy arches.
+        if (amount <= 0.3f) return;
+        amount = Math.Clamp(amount, 0, 1);
+        var shut = Ramp(amount, 0.3f, 0.45f);
+        var flat = new Vector3(1, 1 - 0.97f * shut, 1 - 0.8f * shut);
+        pose.Scale(EyeRootL, flat);
+        pose.Scale(EyeRootR, flat);
+        pose.Move(EyeRootL, new Vector3(0, 0, -0.02f * shut));
+        pose.Move(EyeRootR, new Vector3(0, 0, -0.02f * shut));
+        var arch = 1 + Ramp(amount, 0.3f, 0.5f) * (1 / GlowRest - 1);
+        pose.Scale(HappyL, arch);
+        pose.Scale(HappyR, arch);
     }
 
     /// <summary>Both eyes opened wide in surprise.</summary>

@@ -22,6 +22,12 @@ public static class PetSkins
     public const int ClawSwatch = 2;
     public const int BellySwatch = 3;
 
+    /// <summary>The head's own shade: the back colour on top running into the body colour.</summary>
+    public const int HeadSwatch = 4;
+
+    private const int SwatchRows = 8;
+    private const int SwatchHeight = Height / SwatchRows;
+
     private static readonly ConcurrentDictionary<int, Texture> Textures = new();
 
     /// <summary>Where a point of the hide lands in the atlas.</summary>
@@ -30,7 +36,7 @@ public static class PetSkins
 
     /// <summary>A point of a swatch; <paramref name="t"/> 0..1 runs across it (a soft shade from root to tip).</summary>
     public static Vector2 SwatchUv(int swatch, float t = 0.5f) =>
-        new((HideWidth + 16 + Math.Clamp(t, 0, 1) * 96) / Width, (swatch * 64 + 32f) / Height);
+        new((HideWidth + 16 + Math.Clamp(t, 0, 1) * 96) / Width, (swatch * SwatchHeight + SwatchHeight / 2f) / Height);
 
     /// <summary>A fresh material of variant <paramref name="index"/> (the skin "Skin/KestoSkin_" + index).</summary>
     public static Material Material(int index)
@@ -41,7 +47,8 @@ public static class PetSkins
             MainTexture = Texture(index),
         };
         material.SetFloat("_Glossiness", 0.35f);
-        if (variant.Pattern == PetPattern.Stars) material.SetFloat("_Sparkle", 1f);
+        // The epic's star speckles catch the light a little.
+        if (variant.Rarity == Emberling.Game.Pet.PetType.Epic) material.SetColor("_EmissionColor", new Color(46, 36, 70));
         return material;
     }
 
@@ -65,6 +72,7 @@ public static class PetSkins
         PaintSwatch(image, HornSwatch, variant.Horn, Color.Lerp(variant.Horn, new Color(200, 170, 140), 0.35f));
         PaintSwatch(image, ClawSwatch, PetPalette.Claw, Color.Lerp(PetPalette.Claw, variant.Belly, 0.5f));
         PaintSwatch(image, BellySwatch, variant.Belly, Color.Lerp(variant.Belly, variant.Body, 0.3f));
+        PaintSwatch(image, HeadSwatch, Color.Lerp(variant.Back, variant.Body, 0.35f), variant.Body);
         return image;
     }
 
@@ -72,7 +80,7 @@ public static class PetSkins
 
     private static void PaintSwatch(Image image, int swatch, Color root, Color tip)
     {
-        for (var y = swatch * 64; y < swatch * 64 + 64; y++)
+        for (var y = swatch * SwatchHeight; y < (swatch + 1) * SwatchHeight; y++)
         {
             for (var x = HideWidth; x < Width; x++)
             {
@@ -82,15 +90,14 @@ public static class PetSkins
         }
     }
 
-    /// <summary>How much of the pale belly colour a point of the hide shows, 0..1.</summary>
+    /// <summary>How much of the pale belly colour a point of the hide shows, 0..1: an oval tummy patch at the front.</summary>
     public static float BellyMask(float u, float v)
     {
-        var du = MathF.Abs(u - 0.5f);
-        // Widest just below the middle, narrowing towards the chin and the bottom.
-        var width = 0.13f + 0.07f * MathF.Sin(Math.Clamp((v - 0.3f) / 0.7f, 0, 1) * MathF.PI);
-        var across = SmoothStep(width + 0.03f, width - 0.03f, du);
-        var down = SmoothStep(0.30f, 0.42f, v);
-        return across * down;
+        // u spans twice the distance of v around the body.
+        var du = (u - 0.5f) * 2f / 0.30f;
+        var dv = (v - 0.64f) / 0.36f;
+        var d = MathF.Sqrt(du * du + dv * dv);
+        return SmoothStep(1.05f, 0.9f, d);
     }
 
     private static Color Hide(PetVariant variant, Marks marks, float u, float v)
@@ -189,11 +196,15 @@ public static class PetSkins
 
         private static float Stripes(float u, float v)
         {
-            // Bands running down from the spine, thinning out towards the sides.
-            var phase = u * 14f + MathF.Sin(v * 7f) * 0.35f;
+            // Bands across the back, at right angles to the spine, tapering out along the sides.
+            var fromBack = MathF.Abs(u - 0.5f) * 2f; // 1 at the back seam, 0 at the front
+            // Bands bow downwards towards the sides, like a tiger's.
+            var phase = v * 9f - (1 - fromBack) * 1.2f;
             var band = 0.5f + 0.5f * MathF.Cos(phase * MathF.Tau);
-            var fade = SmoothStep(0.72f, 0.35f, v) * SmoothStep(0.0f, 0.06f, v);
-            return SmoothStep(0.55f, 0.8f, band) * fade * 0.8f;
+            var width = SmoothStep(0.25f, 0.75f, fromBack);
+            var threshold = 1 - 0.45f * width;
+            var fade = SmoothStep(0.1f, 0.2f, v) * SmoothStep(0.92f, 0.75f, v);
+            return SmoothStep(threshold, threshold + 0.08f, band) * fade * 0.85f;
         }
 
         private static float Saddle(float u, float v)
