@@ -5,6 +5,7 @@ using Emberling.Device.Native;
 using Emberling.Device.Sensors;
 using Emberling.Engine.Core;
 using Emberling.Engine.Input;
+using Emberling.Engine.Rendering;
 using Emberling.Game.Platform;
 
 namespace Emberling.Device;
@@ -37,6 +38,12 @@ public sealed class DeviceServices
         Painter = new RoomPainter(Ar.Room, Phone);
         Background = world.SetService(new ArCameraBackground(world, Ar, Painter));
         DebugOverlay = world.SetService(new ArDebugOverlay(world, Ar));
+        if (!world.Backend.IsHeadless && world.Backend.Renderer is IRenderer3D)
+        {
+            // Where the backend draws 3D the room is lit meshes; the software picture still serves the camera feeds.
+            Scenery = world.SetService(new RoomScenery(world, Ar, Painter));
+            Background.PaintRoom = false;
+        }
         Cameras = world.SetService(new SimulatedCameras(world, Painter));
         world.SetService<IWebCamDevices>(Cameras);
         world.SetService(this);
@@ -69,6 +76,9 @@ public sealed class DeviceServices
     /// <summary>The camera picture behind a scene whose AR camera is attached to the service.</summary>
     public ArCameraBackground Background { get; }
 
+    /// <summary>The room as meshes behind the AR camera; null headless, where nothing is drawn.</summary>
+    public RoomScenery? Scenery { get; }
+
     /// <summary>Feature point sparkles and a help line over the AR view (RoomPreview turns them on).</summary>
     public ArDebugOverlay DebugOverlay { get; }
 
@@ -81,8 +91,9 @@ public sealed class DeviceServices
 
     /// <summary>
     /// Call with each frame's raw input before the world runs it: the phone's dialogs and full-screen
-    /// ads read the pointer from here, and while one covers the game the game gets no pointer
-    /// (buttons up, no second finger, no wheel), so a tap on Skip never lands on the game below.
+    /// ads read the pointer from here, and while one covers the game (or the pointer is on a shown
+    /// banner) the game gets no pointer (buttons up, no second finger, no wheel), so a tap on Skip
+    /// never lands on the game below.
     /// </summary>
     public void FilterInput(RawInput raw, int screenWidth, int screenHeight)
     {
@@ -92,7 +103,9 @@ public sealed class DeviceServices
             Ads.PointerInput = Native.Share.PointerInput = Native.Permission.PointerInput = _overlayInput;
         }
         _overlayInput.BeginFrame(raw, screenWidth, screenHeight);
-        if (!IsPointerCaptured) return;
+        var overBanner = Ads.BannerAt(new System.Numerics.Vector2(raw.Pointer.X, screenHeight - raw.Pointer.Y), screenWidth, screenHeight);
+        if (overBanner && _overlayInput.GetMouseButtonDown(0)) Ads.ClickBanner();
+        if (!IsPointerCaptured && !overBanner) return;
         raw.PrimaryDown = false;
         raw.SecondaryDown = false;
         raw.SecondFinger = null;

@@ -46,7 +46,7 @@ public sealed class AppOptions
           --device PROFILE        simulated phone: ar-ready (default), ar-not-installed, ar-too-old,
                                   not-capable, declines-install, no-camera-permission, ar-error
           --ads MODE              always (default), never, flaky
-          --camera-permission A   allow (default) or deny
+          --camera-permission A   allow (default), deny, or ask (a prompt answers it)
           --no-gyro               the simulated phone has no gyroscope
           --help                  show this text
         """;
@@ -143,6 +143,7 @@ public sealed class AppOptions
                             v = Value();
                             if (v == null) return Fail($"{name} needs a value", out error);
                         }
+                        if (!new Device.DeviceOptions().TryParse(name, v, out var phoneError)) return Fail(phoneError, out error);
                         o.DeviceOptions[name] = v;
                         break;
                     }

@@ -46,19 +46,18 @@ internal sealed class Boot : IDisposable
         {
             if (!phone.TryParse(name, value, out var error)) world.Log.Error(error);
         }
-        DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder, rewardedPlacement: variant.RewardedVideoPlacement);
+        DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder,
+            clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
 
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
         Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         RoomPreview.Register(world.Scenes);
-        Game.Content.Pet.PetPreview.Register(world.Scenes);
-        Game.Content.Pet.PetContent.Register(Engine.Resources.WorldResources.Resources(world));
-        _ = Game.Content.Pet.PetContent.WarmUp();
         world.SetService<IScreen>(new DesktopScreen(world));
-        // Before the shared scenes, whose plain stand-ins fill only the names still free.
-        Game.Content.Born.BornScene.Register(world);
         Game.Scenes.GameScenes.Register(world);
+        Game.Content.Born.BornScene.Register(world);
+        Game.Content.Pet.PetPreview.Register(world.Scenes);
+        _ = Game.Content.Pet.PetContent.WarmUp();
         return boot;
     }
 

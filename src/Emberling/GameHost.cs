@@ -130,6 +130,8 @@ internal sealed class GameHost
                 }
             }
 
+            // The phone's own dialogs and full-screen ads take the pointer while they cover the game.
+            _world.GetService<Device.DeviceServices>()?.FilterInput(raw, _backend.ScreenWidth, _backend.ScreenHeight);
             _world.RunFrame(dt, raw);
             if (first)
             {

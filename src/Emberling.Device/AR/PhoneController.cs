@@ -1,5 +1,6 @@
 using Emberling.Engine.Core;
 using Emberling.Engine.Input;
+using Emberling.Engine.UI;
 
 namespace Emberling.Device.AR;
 
@@ -18,15 +19,17 @@ public sealed class PhoneController : Component
 
     public SimulatedPhone Phone { get; set; } = null!;
 
-    /// <summary>While true (a text field has the keyboard) the keys do not move the phone.</summary>
+    /// <summary>While true the keys do not move the phone; by default, while a text field has the keyboard.</summary>
     public Func<bool>? KeyboardBusy { get; set; }
+
+    private bool TypingIntoField() => W.GetService<UiSystem>()?.Focused is TextInput { IsFocused: true };
 
     public override void Update()
     {
         if (Phone == null) return;
         var input = W.Input;
         var dt = Time.DeltaTime;
-        if (KeyboardBusy?.Invoke() != true)
+        if (!(KeyboardBusy?.Invoke() ?? TypingIntoField()))
         {
             var speed = MoveSpeed * (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? 3f : 1f) * dt;
             var forward = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);

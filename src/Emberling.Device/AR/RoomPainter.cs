@@ -80,6 +80,13 @@ public sealed partial class RoomPainter(SyntheticRoom room, SimulatedPhone phone
         return Vector3.Lerp(colour, new Vector3(0.86f, 0.84f, 0.8f), haze);
     }
 
+    /// <summary>
+    /// A surface's colour with the room's fixed light baked in (the sun patch from the window and the
+    /// soft dark under the furniture), for textures that a lit shader shades further.
+    /// </summary>
+    public Vector3 BakedSurface(RoomBox box, Vector3 point, Vector3 normal) =>
+        Albedo(box, point, normal) * ContactShadow(point, normal) * (1f + 0.75f * Sunlight(point, normal));
+
     private Vector3 Lighting(Vector3 point, Vector3 normal)
     {
         var ambient = 0.72f + 0.08f * normal.Y;

@@ -8,7 +8,8 @@ public sealed partial class RoomPainter
 {
     private static readonly Vector3 Grid = new(1f, 0.93f, 0.78f);
 
-    private static Vector3 Albedo(RoomBox box, Vector3 p, Vector3 n) => box.Material switch
+    /// <summary>The surface colour of a block at a point (0..1 per channel), before any light.</summary>
+    public static Vector3 Albedo(RoomBox box, Vector3 p, Vector3 n) => box.Material switch
     {
         RoomMaterial.WoodFloor => Planks(p),
         RoomMaterial.Rug => n.Y > 0.5f ? Rug(p) : new Vector3(0.55f, 0.2f, 0.16f),

@@ -40,6 +40,7 @@ public static class RoomPreview
         private void Set(bool on)
         {
             if (World?.GetService<ArCameraBackground>() is { } background) background.ShowPlanes = on;
+            if (World?.GetService<RoomScenery>() is { } scenery) scenery.ShowPlanes = on;
             if (World?.GetService<ArDebugOverlay>() is { } overlay) overlay.ShowPoints = overlay.ShowHelp = on;
         }
     }

@@ -114,6 +114,13 @@ public sealed partial class HouseAds : IAdNetwork, IRewardedVideo, IFrameSystem
         return true;
     }
 
+    /// <summary>Whether a shown banner covers a point (drawing pixels, origin top-left).</summary>
+    public bool BannerAt(System.Numerics.Vector2 point, float screenWidth, float screenHeight) =>
+        _banners.Any(b => b.IsVisible && b.Rect(screenWidth, screenHeight).Contains(point));
+
+    /// <summary>A tap on a house banner: there is no advertiser to visit, so it is only noted.</summary>
+    internal void ClickBanner() => TraceAd("banner", "clicked");
+
     internal void After(float seconds, Action run) => _due.Add((_world.Time.Time + seconds, run));
 
     internal void Remove(HouseBanner banner) => _banners.Remove(banner);

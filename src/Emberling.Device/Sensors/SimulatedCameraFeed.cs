@@ -55,8 +55,6 @@ public sealed class SimulatedCameraFeed : ICameraFeed
     /// <summary>Frames painted so far (a still phone's frames are not painted again).</summary>
     public int FrameCount { get; private set; }
 
-    internal double StartedAt { get; private set; }
-
     internal double NextFrameAt { get; set; }
 
     internal double Now { get; set; }
@@ -65,7 +63,6 @@ public sealed class SimulatedCameraFeed : ICameraFeed
     {
         if (IsPlaying) return;
         IsPlaying = true;
-        StartedAt = Now;
         NextFrameAt = Now + SimulatedCameras.FirstFrameDelay;
     }
 

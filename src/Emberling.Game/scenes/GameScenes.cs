@@ -9,7 +9,7 @@ namespace Emberling.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>
-    /// Binds the singletons to <paramref name="world"/>, files the sounds, and registers
+    /// Binds the singletons to <paramref name="world"/>, files the sounds and the pet content, and registers
     /// "StartScene", "ARLoadingScene", "ARScene" and "SceneGyro". "BornScene" gets a plain
     /// stand-in unless its real builder is registered already; a real one registered later replaces it.
     /// </summary>
@@ -17,6 +17,7 @@ public static class GameScenes
     {
         Singletons.Bind(world);
         GameSounds.Register(world.Resources());
+        Content.Pet.PetContent.Register(world.Resources());
         var scenes = world.Scenes;
         scenes.Register(SceneNames.StartScene, StartSceneContent.Build);
         scenes.Register(SceneNames.ARLoadingScene, LoadingSceneContent.Build);

@@ -205,4 +205,22 @@ public class ArTrackingTests
         rig.Run(ArTestRig.Frame);
         Assert.Null(rig.Service.ArCamera);
     }
+
+    [Fact]
+    public void Typing_into_a_text_field_does_not_move_the_phone()
+    {
+        var rig = new ArTestRig();
+        var field = rig.World.CreateNode("Name").AddComponent<Emberling.Engine.UI.TextInput>();
+        rig.Run(ArTestRig.Frame);
+        field.ActivateInputField();
+        var keys = new RawInput();
+        keys.KeysDown.Add(Key.W);
+        keys.KeysDown.Add(Key.Q);
+        rig.Run(0.5f, keys);
+        Assert.Equal(SimulatedPhone.StartPosition, rig.Phone.Position);
+
+        field.DeactivateInputField();
+        rig.Run(0.5f, keys);
+        Assert.NotEqual(SimulatedPhone.StartPosition, rig.Phone.Position);
+    }
 }

@@ -101,7 +101,12 @@ public class DeviceWiringTests
         world.Scenes.LoadSceneNow(RoomPreview.SceneName);
         var taps = world.CreateNode("Taps").AddComponent<TapRecorder>();
 
-        RunScript(world, "phone move 2 1 3", "phone look 30 -10", "phone reset", "wait 2", "tap-plane table", "wait 0.1");
+        RunScript(world, "phone move 2 1 3", "phone look -60 -10");
+        Assert.Equal(SimulatedPhone.StartPosition + new System.Numerics.Vector3(2, 1, 3), device.Phone.Position);
+        Assert.Equal((300f, 40f), (device.Phone.Yaw, device.Phone.Pitch));
+        RunScript(world, "phone look 80 0", "wait 0.5");
+        Assert.Equal(20f, device.Phone.Yaw, 3);
+        RunScript(world, "phone reset", "wait 2", "tap-plane table", "wait 0.1");
 
         Assert.Equal(SimulatedPhone.StartPosition, device.Phone.Position);
         var hit = Assert.Single(taps.Hits);
@@ -153,6 +158,17 @@ public class DeviceWiringTests
         Frame(false, onClose);
         Assert.False(device.Ads.IsShowingFullScreen);
         Assert.Equal(1, touches.Began);
+
+        // A shown banner takes the taps on it too, but not those above it.
+        var banner = device.Ads.CreateBanner("banner", AdPosition.Bottom);
+        banner.LoadAd(new AdRequest());
+        for (var i = 0; i < 60; i++) Frame(false, default);
+        Frame(true, new(270, 20));
+        Frame(false, new(270, 20));
+        Assert.Equal(1, touches.Began);
+        Frame(true, new(270, 300));
+        Frame(false, new(270, 300));
+        Assert.Equal(2, touches.Began);
     }
 
     private sealed class TouchCounter : Component

@@ -15,7 +15,7 @@ internal static partial class PetClips
         Breathe(p, s);
         // A small contented sway side to side.
         Rotate(p, Root, 0, 0, 2.5f * Sin(s, 0.31f));
-        PetMotion.Look(p, 0, 6 * Sin(s, 0.31f, 0.25f), -4 * Sin(s, 0.31f));
+        Gaze(p, 0, 6 * Sin(s, 0.31f, 0.25f), -4 * Sin(s, 0.31f));
     });
 
     public static readonly AnimationClip IdleLookAround = Clip("Idle_LookAround", 4f, (p, s, t) =>
@@ -24,7 +24,7 @@ internal static partial class PetClips
         // Left, hold, right, hold, then a curious tilt back to the front.
         var yaw = -35 * Bump(t, 0.05f, 0.45f) + 35 * Bump(t, 0.45f, 0.85f);
         var tilt = 14 * Bump(t, 0.8f, 1f);
-        PetMotion.Look(p, -6 * Bump(t, 0.1f, 0.9f), yaw, tilt);
+        Gaze(p, -6 * Bump(t, 0.1f, 0.9f), yaw, tilt);
         Rotate(p, Spine, 0, yaw * 0.2f);
         WideEyes(p, 0.4f * Bump(t, 0.82f, 1f));
     });
@@ -41,7 +41,7 @@ internal static partial class PetClips
         Wag(p, s, 2.5f, 22, 10);
         Flap(p, s, 2.5f, 12, 15);
         Arms(p, 25, 15 * hop);
-        PetMotion.Look(p, -8, 0, -8 * Sin(s, 0.625f));
+        Gaze(p, -8, 0, -8 * Sin(s, 0.625f));
         Squint(p, 0.7f);
         Mouth(p, 0.35f);
     });
@@ -51,7 +51,7 @@ internal static partial class PetClips
         Breathe(p, s, 0.5f);
         // Head up, a big yawn with the wings stretched high, then a shake.
         var stretch = Bump(t, 0.05f, 0.65f);
-        PetMotion.Look(p, -28 * stretch, 0, 0);
+        Gaze(p, -28 * stretch, 0, 0);
         Mouth(p, 1.1f * Bump(t, 0.12f, 0.6f));
         Squint(p, stretch);
         Wings(p, 55 * stretch, -20 * stretch);
@@ -59,7 +59,7 @@ internal static partial class PetClips
         Arms(p, 50 * stretch, 30 * stretch);
         var shake = Bump(t, 0.7f, 0.95f);
         Rotate(p, Root, 0, 0, 8 * shake * Sin(s, 6f));
-        PetMotion.Look(p, 0, 18 * shake * Sin(s, 6f, 0.25f));
+        Gaze(p, 0, 18 * shake * Sin(s, 6f, 0.25f));
     }).AddEvent(0.15f, PetAnimation.ActionAudioEvent, PetAnimation.YawnSound);
 
     public static readonly AnimationClip IdleFlutter = Clip("Idle_Flutter", 2.8f, (p, s, t) =>
@@ -71,7 +71,7 @@ internal static partial class PetClips
         Move(p, Root, 0, 0.09f * effort + 0.015f * effort * Sin(s, 6f), 0);
         Rotate(p, LegL, -20 * effort);
         Rotate(p, LegR, -20 * effort);
-        PetMotion.Look(p, -18 * effort, 0);
+        Gaze(p, -18 * effort, 0);
         WideEyes(p, 0.5f * effort);
         var land = Bump(t, 0.75f, 0.9f);
         Squash(p, -0.1f * land);
@@ -84,7 +84,7 @@ internal static partial class PetClips
         // Sniffs the floor in quick bobs, then scratches with a foot and looks up pleased.
         var down = Bump(t, 0.05f, 0.6f);
         Rotate(p, Spine, 18 * down);
-        PetMotion.Look(p, 30 * down + 4 * down * Sin(s, 5f), 10 * Sin(s, 0.8f) * down);
+        Gaze(p, 30 * down + 4 * down * Sin(s, 5f), 10 * Sin(s, 0.8f) * down);
         var scratch = Bump(t, 0.55f, 0.85f);
         Rotate(p, LegR, 25 * scratch * Sin(s, 4f));
         Move(p, LegR, 0, 0.03f * scratch, 0);
@@ -114,13 +114,13 @@ internal static partial class PetClips
         var curl = 1 - up;
         p.Scale(Root, 0.55f + 0.45f * up);
         Rotate(p, Spine, 35 * curl);
-        PetMotion.Look(p, 40 * curl, 0);
+        Gaze(p, 40 * curl, 0);
         Wings(p, -25 * curl, 30 * curl);
         Squint(p, curl);
         var shake = Bump(t, 0.4f, 0.6f);
-        PetMotion.Look(p, 0, 25 * shake * Sin(s, 7f), 10 * shake * Sin(s, 7f, 0.25f));
+        Gaze(p, 0, 25 * shake * Sin(s, 7f), 10 * shake * Sin(s, 7f, 0.25f));
         var look = Bump(t, 0.6f, 0.9f);
-        PetMotion.Look(p, -8 * look, 30 * look * Sin(t * 1.2f, 1.5f), 0);
+        Gaze(p, -8 * look, 30 * look * Sin(t * 1.2f, 1.5f), 0);
         var joy = Bump(t, 0.85f, 1f);
         Move(p, Root, 0, 0.12f * Hop(t, 0.86f, 0.97f), 0);
         Arms(p, 60 * joy, 25 * joy);
@@ -141,7 +141,7 @@ internal static partial class PetClips
         Squash(p, 0.1f * stretch);
         Move(p, Root, 0, 0.04f * stretch, 0);
         Wings(p, 70 * stretch, -25 * stretch);
-        PetMotion.Look(p, -30 * stretch, 0);
+        Gaze(p, -30 * stretch, 0);
         Mouth(p, Bump(t, 0.3f, 0.65f));
         Arms(p, 80 * stretch, 40 * stretch);
         var wiggle = Bump(t, 0.72f, 0.98f);
@@ -165,7 +165,7 @@ internal static partial class PetClips
         Arms(p, 40 * hop + 70 * cheer, 30 * cheer);
         Squint(p, cheer);
         Mouth(p, 0.6f * cheer);
-        PetMotion.Look(p, -10 * cheer, 0, 10 * cheer * Sin(s, 1.5f));
+        Gaze(p, -10 * cheer, 0, 10 * cheer * Sin(s, 1.5f));
         Wag(p, s, 3f, 20, 10);
         Breathe(p, s, cheer);
     }).AddEvent(0.2f, PetAnimation.ActionAudioEvent, PetAnimation.HopSound);
@@ -181,7 +181,7 @@ internal static partial class PetClips
         Rotate(p, LegL, 30);
         Rotate(p, LegR, 30);
         Arms(p, 20, 10);
-        PetMotion.Look(p, -14, 0);
+        Gaze(p, -14, 0);
         Wag(p, s, 1f, 8, -8);
         Mouth(p, 0.3f);
     });
@@ -221,7 +221,7 @@ internal static partial class PetClips
         // The right paw high over the shoulder, waving, with the body leaning into it.
         Rotate(p, ArmR, 30, 0, 140 + 25 * Sin(s, 1.66f));
         Rotate(p, Spine, 0, 0, -8);
-        PetMotion.Look(p, -4, 8, 12);
+        Gaze(p, -4, 8, 12);
         Squint(p, 0.8f);
         Mouth(p, 0.4f);
         Wag(p, s, 1.66f, 15, 10);
@@ -231,7 +231,7 @@ internal static partial class PetClips
     {
         Breathe(p, s, 0.4f);
         Wings(p, 65, -25);
-        PetMotion.Look(p, -25, 0);
+        Gaze(p, -25, 0);
         Mouth(p, 1f);
         Squash(p, 0.08f);
         Arms(p, 70, 45);
@@ -246,7 +246,7 @@ internal static partial class PetClips
         Rotate(p, Root, -10, 0, 0);
         Rotate(p, LegL, -55, -10, 0);
         Rotate(p, LegR, -55, 10, 0);
-        PetMotion.Look(p, 6, 0, 16);
+        Gaze(p, 6, 0, 16);
         Arms(p, 25, -10);
         Wag(p, s, 0.33f, 10, 20);
         Squint(p, 0.3f);
@@ -259,7 +259,7 @@ internal static partial class PetClips
         Rotate(p, LegL, 35);
         Rotate(p, LegR, 35);
         Arms(p, 30, 20);
-        PetMotion.Look(p, -10, 0, 0);
+        Gaze(p, -10, 0, 0);
         Mouth(p, 0.35f);
         Squint(p, 0.5f);
         Wag(p, s, 1f, 10, -5);
@@ -270,7 +270,7 @@ internal static partial class PetClips
         Breathe(p, s);
         Arms(p, 75, -35);
         Rotate(p, Root, 0, 0, 8 * Sin(s, 0.5f));
-        PetMotion.Look(p, 4, 0, -14 * Sin(s, 0.5f) - 6);
+        Gaze(p, 4, 0, -14 * Sin(s, 0.5f) - 6);
         Squint(p, 1);
         Mouth(p, 0.25f);
         Wings(p, 20, 0);

@@ -14,7 +14,7 @@ internal static partial class PetClips
     public static readonly AnimationClip TouchHead = Clip("Touch_Head", 1.5f, (p, s, t) =>
     {
         var duck = Bump(t, 0f, 0.85f);
-        PetMotion.Look(p, 22 * duck, 0, 14 * duck * Sin(s, 1.3f));
+        Gaze(p, 22 * duck, 0, 14 * duck * Sin(s, 1.3f));
         Squash(p, -0.08f * duck);
         Squint(p, duck);
         Wag(p, s, 3f, 25 * duck, 12);
@@ -30,7 +30,7 @@ internal static partial class PetClips
         var giggle = Bump(t, 0f, 0.9f);
         Rotate(p, Spine, -8 * giggle, 0, 10 * giggle * Sin(s, 5f));
         Rotate(p, Root, 0, 12 * giggle * Sin(s, 2.5f), 0);
-        PetMotion.Look(p, -22 * giggle, 0, 12 * giggle * Sin(s, 5f, 0.3f));
+        Gaze(p, -22 * giggle, 0, 12 * giggle * Sin(s, 5f, 0.3f));
         Mouth(p, giggle * (0.6f + 0.4f * MathF.Abs(Sin(s, 5f))));
         Squint(p, giggle);
         Arms(p, 65 * giggle, -30 * giggle);
@@ -47,7 +47,7 @@ internal static partial class PetClips
         Rotate(p, LegL, -30 * lift + 18 * lift * Sin(s, 6f));
         Rotate(p, Root, 0, 0, 10 * lift);
         Arms(p, 20 * lift, 70 * lift);
-        PetMotion.Look(p, 20 * lift, -15 * lift, 0);
+        Gaze(p, 20 * lift, -15 * lift, 0);
         WideEyes(p, lift * Bump(t, 0f, 0.4f));
         Squint(p, Bump(t, 0.4f, 0.9f));
         Mouth(p, 0.5f * lift);
@@ -64,7 +64,7 @@ internal static partial class PetClips
         Squash(p, -0.1f * (Bump(t, 0.22f, 0.32f) + Bump(t, 0.52f, 0.62f)));
         Rotate(p, Root, 0, 40 * Bump(t, 0.55f, 1f), -6 * stomp);
         Arms(p, 40 * Bump(t, 0f, 0.6f), 25);
-        PetMotion.Look(p, 10 * stomp - 10 * Bump(t, 0.6f, 1f), 0, -8 * stomp);
+        Gaze(p, 10 * stomp - 10 * Bump(t, 0.6f, 1f), 0, -8 * stomp);
         Mouth(p, 0.6f * Bump(t, 0.55f, 1f));
         Squint(p, Bump(t, 0.6f, 1f));
         Wag(p, s, 2.5f, 18, 15);
@@ -75,12 +75,12 @@ internal static partial class PetClips
     public static readonly AnimationClip TouchHead2 = Clip("Touch_Horns", 1.6f, (p, s, t) =>
     {
         var shake = Bump(t, 0f, 0.55f);
-        PetMotion.Look(p, 0, 30 * shake * Sin(s, 5.5f), 18 * shake * Sin(s, 5.5f, 0.25f));
+        Gaze(p, 0, 30 * shake * Sin(s, 5.5f), 18 * shake * Sin(s, 5.5f, 0.25f));
         Rotate(p, Spine, 0, 8 * shake * Sin(s, 5.5f, 0.5f));
         Squint(p, shake);
         var inhale = Bump(t, 0.55f, 0.78f);
         var sneeze = Bump(t, 0.76f, 0.9f);
-        PetMotion.Look(p, -22 * inhale + 28 * sneeze, 0);
+        Gaze(p, -22 * inhale + 28 * sneeze, 0);
         Mouth(p, 0.5f * inhale + 0.9f * sneeze);
         FireGlow(p, 0.5f * sneeze);
         Squash(p, 0.06f * inhale - 0.1f * sneeze);
@@ -102,7 +102,7 @@ internal static partial class PetClips
         Arms(p, 60 * leap, 50 * leap);
         Wag(p, s, 1f, 10, 30 * leap);
         var relief = Bump(t, 0.6f, 1f);
-        PetMotion.Look(p, 8 * relief, 0, 12 * relief);
+        Gaze(p, 8 * relief, 0, 12 * relief);
         Squint(p, relief * 0.6f);
         Breathe(p, s, relief);
     });
@@ -118,7 +118,7 @@ internal static partial class PetClips
         Rotate(p, LegR, -30 * Sin(s, 2.5f) + 10);
         Flap(p, s, 5f, 22, 20);
         Arms(p, 40 + 20 * Sin(s, 2.5f, 0.5f), 30);
-        PetMotion.Look(p, 12, 0, -8 * Sin(s, 1.25f));
+        Gaze(p, 12, 0, -8 * Sin(s, 1.25f));
         WideEyes(p, 0.5f);
         Mouth(p, 0.4f);
         Wag(p, s, 1.25f, 25, -10);
@@ -139,7 +139,7 @@ internal static partial class PetClips
         Breathe(p, s, 0.5f);
         Rotate(p, Root, 0, 0, 7 * Sin(s, 0.5f));
         Rotate(p, Spine, 6, 0, 0);
-        PetMotion.Look(p, 10, 0, -16 * Sin(s, 0.5f) - 4);
+        Gaze(p, 10, 0, -16 * Sin(s, 0.5f) - 4);
         Squint(p, 1);
         Mouth(p, 0.15f);
         // The purr: a fine quiver.
@@ -158,7 +158,7 @@ internal static partial class PetClips
         Rotate(p, Spine, 14 * lean);
         var chomp = t < 0.7f ? MathF.Abs(Sin(s, 2.4f)) : 0;
         Mouth(p, chomp * lean + 0.6f * Bump(t, 0f, 0.12f));
-        PetMotion.Look(p, 14 * lean - 8 * chomp * lean, 0, 5 * Sin(s, 1.2f) * lean);
+        Gaze(p, 14 * lean - 8 * chomp * lean, 0, 5 * Sin(s, 1.2f) * lean);
         Squint(p, lean * 0.7f + Bump(t, 0.7f, 1f));
         p.Scale(Spine, 1 + 0.03f * Bump(t, 0.5f, 1f));
         var wiggle = Bump(t, 0.7f, 1f);
@@ -175,7 +175,7 @@ internal static partial class PetClips
         var air = Hop(t, 0.18f, 0.7f);
         Squash(p, -0.2f * crouch + 0.12f * air - 0.16f * Bump(t, 0.68f, 0.85f));
         Move(p, Root, 0, 0.45f * air, 0.05f * air);
-        PetMotion.Look(p, 20 * crouch - 35 * Bump(t, 0.3f, 0.6f), 0);
+        Gaze(p, 20 * crouch - 35 * Bump(t, 0.3f, 0.6f), 0);
         Flap(p, s, 4f, 30 * air, 25 * air);
         Rotate(p, LegL, 30 * air);
         Rotate(p, LegR, 30 * air);
@@ -194,7 +194,7 @@ internal static partial class PetClips
         // Syllables of different lengths, the head bobbing with them.
         var syllable = MathF.Max(0, Sin(s, 3.3f)) * (0.6f + 0.4f * MathF.Abs(Sin(s, 1.1f)));
         Mouth(p, syllable);
-        PetMotion.Look(p, -6 * syllable, 8 * Sin(s, 0.55f), 6 * Sin(s, 1.1f));
+        Gaze(p, -6 * syllable, 8 * Sin(s, 0.55f), 6 * Sin(s, 1.1f));
         Arms(p, 30 + 25 * Sin(s, 1.1f), 20);
         Wag(p, s, 1.1f, 12, 8);
     });
@@ -203,7 +203,7 @@ internal static partial class PetClips
     {
         Breathe(p, s);
         Rotate(p, Spine, 8);
-        PetMotion.Look(p, 6 + 6 * Bump(t, 0.55f, 0.75f), 6, 20);
+        Gaze(p, 6 + 6 * Bump(t, 0.55f, 0.75f), 6, 20);
         WideEyes(p, 0.3f);
         Wings(p, 12, -10);
         Wag(p, s, 0.42f, 8, 10);
@@ -230,7 +230,7 @@ internal static partial class PetClips
         Rotate(p, LegL, 32 + 6 * Sin(s, 1.82f));
         Rotate(p, LegR, 32 + 6 * Sin(s, 1.82f, 0.1f));
         Arms(p, 25, 15);
-        PetMotion.Look(p, -4, 0);
+        Gaze(p, -4, 0);
         Wag(p, s, 0.91f, 12, -4);
     });
 
@@ -269,7 +269,7 @@ internal static partial class PetClips
     {
         var rear = Bump(t, 0f, FireRelease + 0.05f);
         var blast = Bump(t, FireRelease - 0.05f, 0.95f);
-        PetMotion.Look(p, -30 * rear + 22 * blast, 0);
+        Gaze(p, -30 * rear + 22 * blast, 0);
         Rotate(p, Spine, -10 * rear + 10 * blast);
         Mouth(p, 0.4f * rear + 1.1f * blast);
         FireGlow(p, 0.25f * rear + 1.3f * blast);
@@ -285,7 +285,7 @@ internal static partial class PetClips
         Squash(p, -0.1f + 0.08f * bounce);
         Move(p, Root, 0, 0.04f * bounce, 0);
         Rotate(p, Spine, 12);
-        PetMotion.Look(p, -6, 0);
+        Gaze(p, -6, 0);
         Arms(p, 35, 20);
         Wings(p, 15, -10);
         Wag(p, s, 1.25f, 10, 20);
@@ -317,7 +317,7 @@ internal static partial class PetClips
         Flap(p, s, 7f, 35 * air, 10);
         WideEyes(p, air);
         var dizzy = Bump(t, 0.45f, 1f);
-        PetMotion.Look(p, 10 * dizzy * Sin(s, 1.5f), 0, 14 * dizzy * Sin(s, 1.5f, 0.25f));
+        Gaze(p, 10 * dizzy * Sin(s, 1.5f), 0, 14 * dizzy * Sin(s, 1.5f, 0.25f));
         Squint(p, 0.6f * dizzy);
         Rotate(p, LegL, -40 * Bump(t, 0.4f, 0.9f));
         Rotate(p, LegR, -40 * Bump(t, 0.4f, 0.9f));
@@ -350,7 +350,7 @@ internal static partial class PetClips
         Squash(p, -0.1f * ready + 0.08f * bounce);
         Rotate(p, Spine, 12 * ready);
         Arms(p, 35 * ready, 20 * ready);
-        PetMotion.Look(p, -6 * ready, 0);
+        Gaze(p, -6 * ready, 0);
         Wag(p, s, 1.25f, 12, 20 * ready);
         Breathe(p, s, 1 - ready);
     });
@@ -367,7 +367,7 @@ internal static partial class PetClips
         Move(p, Root, 0, 0.04f * MathF.Abs(Sin(s, 2.5f)), 0);
         Rotate(p, Root, 10, 0, 0);
         Rotate(p, Spine, 6 + 4 * Sin(s, 5f));
-        PetMotion.Look(p, -14, 0);
+        Gaze(p, -14, 0);
         Arms(p, 30 * stride, 20);
         Flap(p, s, 2.5f, 14, 10, -30);
         Wag(p, s, 2.5f, 16, -12);
@@ -385,7 +385,7 @@ internal static partial class PetClips
         Rotate(p, Root, 15 * Bump(t, 0.4f, 1f), 0, 0);
         Arms(p, 60 * pounce + 30 * Bump(t, 0.4f, 1f), 10);
         var peer = Bump(t, 0.45f, 1f);
-        PetMotion.Look(p, 35 * peer, 0, 15 * peer);
+        Gaze(p, 35 * peer, 0, 15 * peer);
         WideEyes(p, 0.6f * peer);
         Wag(p, s, 3f, 25, 20);
         Wings(p, 20 * pounce, 0);

@@ -138,8 +138,4 @@ public static partial class PetModel
         node.Tag = PetNames.PlayerTag;
         node.AddComponent<SphereCollider>().Radius = radius;
     }
-
-    private static Vector3 Mirror(Vector3 v, float side) => new(v.X * side, v.Y, v.Z);
-
-    private static Vector3 MirrorEuler(Vector3 e, float side) => side > 0 ? e : new Vector3(e.X, -e.Y, -e.Z);
 }

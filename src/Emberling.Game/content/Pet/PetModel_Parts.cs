@@ -78,11 +78,10 @@ public static partial class PetModel
         Hit(head, PetNames.HitHead2, new Vector3(0, 0.34f, -0.02f), 0.17f);
         Child(head, PetNames.HatPos, new Vector3(0, 0.39f, -0.01f));
         Child(head, PetNames.GlassPos, new Vector3(0, 0.19f, 0.265f));
-        var fire = Child(head, PetNames.FirePoint, new Vector3(0, 0.05f, 0.3f));
+        Child(head, PetNames.FirePoint, new Vector3(0, 0.05f, 0.3f));
         // Rests at a speck; the fire clips swell it into a glow in front of the mouth.
         var glow = Child(head, "MouthGlow", new Vector3(0, 0.05f, 0.31f), scale: 0.01f);
         Solid(glow, "MouthGlowMesh", PetMeshes.Dot(0.09f), FireGlowMaterial, Vector3.Zero);
-        _ = fire;
         return (neck1, neck2, head);
     }
 

@@ -105,7 +105,7 @@ internal static class PetMotion
         Rotate(pose, Tail3, -lift * 0.3f, degrees * 1.2f * Sin(seconds, hz, -0.24f));
     }
 
-    public static void Look(AnimationPose pose, float pitch, float yaw, float roll = 0)
+    public static void Gaze(AnimationPose pose, float pitch, float yaw, float roll = 0)
     {
         Rotate(pose, Neck, pitch * 0.35f, yaw * 0.35f, roll * 0.3f);
         Rotate(pose, Head, pitch * 0.65f, yaw * 0.65f, roll * 0.7f);
@@ -160,7 +160,7 @@ internal static class PetMotion
         var b = Sin(seconds, 0.45f);
         Squash(pose, 0.025f * b * amount);
         Rotate(pose, Spine, -1.5f * b * amount);
-        Look(pose, 2f * Sin(seconds, 0.45f, 0.2f) * amount, 0);
+        Gaze(pose, 2f * Sin(seconds, 0.45f, 0.2f) * amount, 0);
         Wag(pose, seconds, 0.35f, 7 * amount, 4);
         Wings(pose, 3 * Sin(seconds, 0.45f, 0.1f) * amount);
         Arms(pose, 4 * b * amount);
