@@ -45,7 +45,13 @@ public static partial class ARSceneContent
             pet.SetActive(false);
             manager.SetPlayer(pet);
         }
-        manager.BornEffect = BornEffectContent.Build(scene);
+        // The arrival effect of the pet content; its card faces +Z, and the placement turns it to the camera.
+        var effect = world.Resources().Instantiate(PetContent.BornEffectPath);
+        if (effect != null)
+        {
+            effect.SetActive(false);
+            manager.BornEffect = effect;
+        }
 
         CoinContent.AddDropCrystal(scene);
         BuildCanvas(scene);
