@@ -258,4 +258,45 @@ public class PlacementTests
         Assert.Same(pet, rig.Controller.PetObject);
         Assert.Single(rig.Simulated.Anchors);
     }
+
+    [Fact]
+    public void While_searching_points_sparkle_and_surfaces_follow_their_outline_and_a_placement_clears_both()
+    {
+        var rig = new ArSceneRig().WithPet(isNew: false).EnterAndFindFloor();
+        var cloud = rig.World.FindComponent<PointCloudDisplay>()!;
+        Assert.NotEmpty(cloud.Points);
+        Assert.Equal(cloud.Points.Count * 4, cloud.Mesh.VertexCount);
+
+        // Looking away, the floor stops growing, and its visual settles on the final outline.
+        rig.Phone.Look(0, -80);
+        rig.Run(0.2f);
+        var floor = rig.World.FindComponents<PlaneVisualizer>().First(v => v.Plane!.Label == SyntheticRoom.Floor);
+        var outline = floor.Plane!.Outline;
+        var line = floor.Outline!;
+        Assert.Equal(outline.Count + 1, line.PositionCount);
+        var mesh = floor.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh!;
+        Assert.Equal(1 + 2 * outline.Count, mesh.VertexCount);
+        // The outer ring of the grid lies on the outline, just above the surface.
+        Assert.True(Vector3.Distance(mesh.Vertices[1 + outline.Count], outline[0] + floor.Plane.Up * PlaneVisualizer.Lift) < 1e-3f);
+
+        rig.Phone.Look(0, 80);
+        rig.Run(0.5f);
+        rig.TapFloor();
+        Assert.Empty(cloud.Points);
+        Assert.Equal(0, cloud.Mesh.VertexCount);
+        rig.Run(1);
+        Assert.Equal(0, cloud.Mesh.VertexCount);
+        Assert.False(floor.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
+        Assert.False(line.Enabled);
+    }
+
+    [Fact]
+    public void Without_tracking_no_points_are_drawn_and_no_surface_gets_a_visual()
+    {
+        var rig = new ArSceneRig(DeviceProfile.ArNotInstalled).WithPet(isNew: false).Enter();
+        rig.Run(1);
+        Assert.Empty(rig.World.FindComponents<PlaneVisualizer>(includeInactive: true));
+        Assert.Equal(0, rig.World.FindComponent<PointCloudDisplay>()!.Mesh.VertexCount);
+        Assert.Equal(ScreenSleep.SystemSetting, rig.Screen.SleepTimeout);
+    }
 }
