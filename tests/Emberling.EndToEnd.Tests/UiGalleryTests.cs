@@ -44,6 +44,16 @@ public class UiGalleryTests(XDisplay display)
         while (++attempts < 10 && popup.Pixel(100, 300).R < 245);
         AssertColour(popup, 270, 850, "dimmed backdrop", (r, g, b) => r < 200 && g < 150);
         AssertColour(popup, 100, 300, "white popup sheet", (r, g, b) => r > 245 && g > 245 && b > 245);
+
+        // The 3D tab lets the showcase show through the UI.
+        game.Click(270, 645);
+        game.WaitFor("hide Panel_Popup");
+        game.Click(475, 910);
+        game.WaitFor("show Panel_3D");
+        Thread.Sleep(500);
+        var showcase = new PngProbe(game.Screenshot(Path.Combine(data, "gallery-3d.png")));
+        Assert.True(Differences(before, showcase, 0, 300, 540, 800) > 2000, "the 3D tab shows no 3D view");
+        AssertColour(showcase, 80, 910, "tab bar over the 3D view", (r, g, b) => r > 240 && g > 235 && b > 220);
     }
 
     private static void AssertColour(PngProbe shot, int x, int y, string what, Func<int, int, int, bool> ok)

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Emberling.Engine.Core;
-using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
 
@@ -44,19 +42,7 @@ public sealed class UiGalleryController : Component
         // The 3D page lets the showcase show through; the others cover it with the backdrop.
         Backdrop?.SetActive(page != 4 || Showcase == null);
         Showcase?.SetActive(page == 4);
-        for (var i = 0; i < Tabs.Count; i++)
-        {
-            var image = Tabs[i].Node.GetComponent<UiImage>();
-            if (image != null) image.Sprite = Sprites.Get(i == page ? "button_ember" : "button_cream");
-            var label = Tabs[i].Node.Find("Text")?.GetComponent<UiText>();
-            if (label != null)
-            {
-                label.Color = i == page ? Theme.TextOnColour : Theme.Plum;
-                label.Shadow = i == page ? Theme.Plum.WithAlpha(0.3f) : null;
-            }
-            var icon = Tabs[i].Node.Find("Icon")?.GetComponent<UiImage>();
-            if (icon != null) icon.Color = i == page ? Theme.TextOnColour : Theme.Ember;
-        }
+        for (var i = 0; i < Tabs.Count; i++) UiKit.SetSelected(Tabs[i], i == page);
     }
 
     public void TapMe()
@@ -76,14 +62,7 @@ public sealed class UiGalleryController : Component
 
     public void ShowPopup()
     {
-        if (Panel_Popup == null) return;
-        Panel_Popup.SetActive(true);
-        // The sheet pops in from a little smaller, overshooting slightly.
-        var sheet = Panel_Popup.Find("Sheet");
-        if (sheet == null) return;
-        sheet.KillTweens();
-        sheet.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        sheet.TweenScale(new Vector3(1, 1, 1), 0.28f).SetEase(Ease.OutBack);
+        if (Panel_Popup != null) UiKit.PopIn(Panel_Popup, Panel_Popup.Find("Sheet"));
     }
 
     public void HidePopup() => Panel_Popup?.SetActive(false);

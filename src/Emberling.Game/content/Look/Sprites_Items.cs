@@ -73,18 +73,26 @@ public static partial class Sprites
         });
         Icon("meat", p =>
         {
-            p.Fill(q => Sdf.Segment(q, new Vector2(38, 38), new Vector2(52, 52), 4), Theme.Cream);
-            p.Fill(q => Sdf.Circle(q, new Vector2(53, 49), 5), Theme.Cream);
-            p.Fill(q => Sdf.Circle(q, new Vector2(49, 53), 5), Theme.Cream);
-            p.FillGradient(q => (new Vector2((q.X - 28) / 20, (q.Y - 28) / 17).Length() - 1) * 17, Color.Hex("#E0664A"), Color.Hex("#B8432E"), 10, 46);
-            p.Fill(q => Sdf.Circle(q, new Vector2(22, 22), 4), Color.White.WithAlpha(0.5f));
+            p.Fill(q => Sdf.Segment(q, new Vector2(36, 36), new Vector2(50, 50), 4.5f), Theme.Cream);
+            p.Fill(q => Sdf.Circle(q, new Vector2(53, 48), 5.5f), Theme.Cream);
+            p.Fill(q => Sdf.Circle(q, new Vector2(48, 53), 5.5f), Theme.Cream);
+            // A tilted oval drumstick.
+            static float Meat(Vector2 q)
+            {
+                var d = Sdf.Rotate(q, new Vector2(27, 27), 45) - new Vector2(27, 27);
+                return (new Vector2(d.X / 24, d.Y / 18).Length() - 1) * 18;
+            }
+            p.FillGradient(Meat, Color.Hex("#E86B4E"), Color.Hex("#B8432E"), 6, 48);
+            p.Fill(q => Sdf.Circle(q, new Vector2(20, 19), 4.5f), Color.White.WithAlpha(0.45f));
         });
         Icon("cake", p =>
         {
-            p.Fill(q => Sdf.RoundBox(q, new Vector2(32, 44), new Vector2(22, 12), 4), Theme.Cream.Shade(-0.05f));
-            p.Fill(q => Sdf.RoundBox(q, new Vector2(32, 35), new Vector2(22, 5), 4), Theme.Rose.Shade(0.3f));
-            p.Fill(q => Sdf.RoundBox(q, new Vector2(32, 22), new Vector2(2.5f, 7), 2), Theme.Sky);
-            p.Fill(q => Sdf.Circle(q, new Vector2(32, 11), 3.5f), Theme.Gold);
+            p.Fill(q => Sdf.RoundBox(q, new Vector2(32, 43), new Vector2(25, 15), 5), Theme.Cream.Shade(-0.06f));
+            p.Fill(q => Sdf.RoundBox(q, new Vector2(32, 45), new Vector2(25, 3), 1.5f), Theme.Rose.Shade(0.2f));
+            p.Fill(q => Sdf.Union(Sdf.RoundBox(q, new Vector2(32, 31), new Vector2(25, 5), 5),
+                Sdf.Union(Sdf.Circle(q, new Vector2(17, 35), 4), Sdf.Circle(q, new Vector2(43, 36), 4.5f))), Theme.Rose.Shade(0.35f));
+            p.Fill(q => Sdf.RoundBox(q, new Vector2(32, 18), new Vector2(3, 8), 2), Theme.Sky);
+            p.Fill(q => Sdf.Circle(q, new Vector2(32, 7), 4.5f), Theme.Gold);
         });
         Icon("bone", p =>
         {
@@ -117,9 +125,9 @@ public static partial class Sprites
         });
         Icon("laser", p =>
         {
-            p.Shadow(q => Sdf.Circle(q, C, 6), Theme.Rose.WithAlpha(0.55f), 18);
-            p.Fill(q => Sdf.Circle(q, C, 9), Theme.Rose);
-            p.Fill(q => Sdf.Circle(q, C, 4), Color.White);
+            p.Shadow(q => Sdf.Circle(q, C, 12), Theme.Rose.WithAlpha(0.5f), 16);
+            p.Fill(q => Sdf.Circle(q, C, 13), Theme.Rose);
+            p.Fill(q => Sdf.Circle(q, C, 6), Color.White);
         });
         Glyph("picture", q => Sdf.Union(Sdf.Subtract(Sdf.RoundBox(q, C, new Vector2(25, 20), 5), Sdf.RoundBox(q, C, new Vector2(20, 15), 2)),
             Sdf.Union(Sdf.Intersect(Sdf.Polygon(q, [new Vector2(14, 46), new Vector2(27, 30), new Vector2(38, 46)]), Sdf.RoundBox(q, C, new Vector2(20, 15), 2)), Sdf.Circle(q, new Vector2(40, 25), 4))));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 
 namespace Emberling.Game.Content.Look;
@@ -56,6 +57,10 @@ public static class UiKit
         return node;
     }
 
+    /// <summary>
+    /// An image of a named sprite, or a plain colour without one. Icons (simple images of
+    /// unsliced sprites) keep their proportions. Images let the pointer through unless <paramref name="raycast"/>.
+    /// </summary>
     public static UiImage Image(Node parent, string name, string? sprite, Color? color = null, ImageType type = ImageType.Simple, bool raycast = false)
     {
         var node = Group(parent, name);
@@ -81,12 +86,9 @@ public static class UiKit
         Image(parent, name, sprite, color, ImageType.Sliced, raycast: true);
 
     /// <summary>A dimmed full-screen layer behind a modal panel.</summary>
-    public static UiImage Scrim(Node parent, string name = "Scrim")
-    {
-        var image = Image(parent, name, null, Theme.Scrim, raycast: true);
-        return image;
-    }
+    public static UiImage Scrim(Node parent, string name = "Scrim") => Image(parent, name, null, Theme.Scrim, raycast: true);
 
+    /// <summary>A label in plum (or <paramref name="color"/>), centred unless aligned otherwise; it wraps and lets the pointer through.</summary>
     public static UiText Text(Node parent, string name, string text, float size = Theme.Body, Color? color = null,
         TextAlign align = TextAlign.MiddleCenter, FontWeight weight = FontWeight.Bold)
     {
@@ -131,6 +133,21 @@ public static class UiKit
         }
         if (onClick != null) button.OnClick.Add(handlerName ?? onClick.Method.Name, onClick);
         return button;
+    }
+
+    /// <summary>
+    /// Marks a cream button (a tab, a page switch) as the chosen one: its face turns ember and its
+    /// label and icon white; unselected it is cream with plum text and an ember icon.
+    /// </summary>
+    public static void SetSelected(Button tab, bool selected)
+    {
+        if (tab.Node.GetComponent<UiImage>() is { } face) face.Sprite = Sprites.Get(selected ? "button_ember" : "button_cream");
+        if (tab.Node.Find("Text")?.GetComponent<UiText>() is { } label)
+        {
+            label.Color = selected ? Theme.TextOnColour : Theme.Plum;
+            label.Shadow = selected ? Theme.Plum.WithAlpha(0.3f) : null;
+        }
+        if (tab.Node.Find("Icon")?.GetComponent<UiImage>() is { } icon) icon.Color = selected ? Theme.TextOnColour : Theme.Ember;
     }
 
     /// <summary>A round button with a glyph: style "round_cream", "round_ember", "round_teal" or "round_plum".</summary>
@@ -241,6 +258,19 @@ public static class UiKit
         if (cellSize is { } cell) layout.CellSize = cell;
         view.Content = rt;
         return view;
+    }
+
+    /// <summary>
+    /// Shows a panel with the house pop: <paramref name="sheet"/> (the panel itself when null)
+    /// grows from 70 % with a slight overshoot. The panel is active at once, so its trace comes first.
+    /// </summary>
+    public static void PopIn(Node panel, Node? sheet = null, float seconds = 0.28f)
+    {
+        panel.SetActive(true);
+        var target = sheet ?? panel;
+        target.KillTweens();
+        target.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        target.TweenScale(Vector3.One, seconds).SetEase(Ease.OutBack);
     }
 
     /// <summary>A small coloured tag with white text ("NEW", "Legend").</summary>
