@@ -114,9 +114,9 @@ internal static class Shaders
             vec3 ambient = mix(groundColor, skyColor, up);
             vec3 h = normalize(l + v);
             float gloss = mix(24.0, 96.0, clamp(_Glossiness, 0.0, 1.0));
-            float spec = pow(max(dot(n, h), 0.0), gloss) * specular * smoothstep(0.0, 0.25, ndl);
+            float highlight = pow(max(dot(n, h), 0.0), gloss) * specular * smoothstep(0.0, 0.25, ndl);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength * (0.35 + 0.65 * up);
-            vec3 color = albedo * (ambient + lightColor * diffuse) + lightColor * spec + rimColor * rim * (0.25 + 0.75 * albedo);
+            vec3 color = albedo * (ambient + lightColor * diffuse) + lightColor * highlight + rimColor * rim * (0.25 + 0.75 * albedo);
             color += _EmissionColor.rgb * _EmissionColor.rgb;
             if (fogColor.a > 0.0)
             {
