@@ -60,13 +60,11 @@ internal sealed class Boot : IDisposable
         Game.Content.Gallery.UiGallery.Register(world.Scenes);
         Game.Content.Gallery.Gallery3D.Register(world.Scenes);
         RoomPreview.Register(world.Scenes);
+        world.SetService<IScreen>(new DesktopScreen(world));
+        Game.Scenes.GameScenes.Register(world);
+        Game.Content.Born.BornScene.Register(world);
         Game.Content.Pet.PetPreview.Register(world.Scenes);
         _ = Game.Content.Pet.PetContent.WarmUp();
-        world.SetService<IScreen>(new DesktopScreen(world));
-        // Before the shared scenes, whose plain stand-ins fill only the names still free.
-        Game.Content.Born.BornScene.Register(world);
-        Game.Content.ARScenePlaceholder.Register(world);
-        Game.Scenes.GameScenes.Register(world);
         return boot;
     }
 

@@ -11,6 +11,13 @@ public sealed class XDisplay : IDisposable
 
     public XDisplay()
     {
+        // A display already running (EMBERLING_E2E_DISPLAY=:96) is used as it is, for machines where
+        // the usual range is taken.
+        if (Environment.GetEnvironmentVariable("EMBERLING_E2E_DISPLAY") is { Length: > 0 } given)
+        {
+            Name = given;
+            return;
+        }
         for (var n = 140; n < 180; n++)
         {
             // A lock left by an Xvfb that was killed holds a dead process id; Xvfb takes such a display over itself.

@@ -73,7 +73,8 @@ public sealed partial class RenderSystem
         foreach (var text in _texts)
         {
             if (string.IsNullOrEmpty(text.Text) || !Layers.InMask(text.Node.Layer, mask)) continue;
-            _blended.Add(new BlendedItem(ViewDepth(text.Node.Position, view), 0, BlendedKind.Text, null, null, default, text));
+            var depth = text.AlwaysOnTop ? float.NegativeInfinity : ViewDepth(text.Node.Position, view);
+            _blended.Add(new BlendedItem(depth, 0, BlendedKind.Text, null, null, default, text));
         }
 
         // Opaque: grouped by shader, material and mesh, so the backend changes state as little as

@@ -20,6 +20,9 @@ public sealed class TextMesh : Core.Component
 
     public bool Billboard { get; set; } = true;
 
+    /// <summary>Draws over everything else instead of being hidden behind nearer objects.</summary>
+    public bool AlwaysOnTop { get; set; }
+
     public override void OnEnable() => RenderSystem.Of(W).Add(this);
 
     public override void OnDisable() => World?.GetService<RenderSystem>()?.Remove(this);

@@ -42,6 +42,12 @@ public sealed class Canvas : Component
     /// <summary>Higher orders draw on top and are hit first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Draws before the 3D view instead of over it (a live camera picture behind the scene); the
+    /// cameras in front must then clear depth only. Its elements still take the pointer as usual.
+    /// </summary>
+    public bool BehindScene { get; set; }
+
     /// <summary>Screen pixels per canvas unit, from the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1;
 

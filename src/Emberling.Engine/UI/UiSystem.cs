@@ -21,6 +21,7 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
     {
         _world = world;
         world.ActiveChanged += TraceActiveChange;
+        world.AddDrawPass(new BehindScenePass(this));
     }
 
     /// <summary>The world's UI system, created on first use.</summary>

@@ -6,11 +6,24 @@ namespace Emberling.Engine.UI;
 /// <summary>The UI draw pass: canvases by sort order, each tree in hierarchy order (later siblings on top).</summary>
 public sealed partial class UiSystem
 {
-    public void Draw(IRenderer renderer)
+    public void Draw(IRenderer renderer) => DrawCanvases(renderer, behindScene: false);
+
+    private void DrawCanvases(IRenderer renderer, bool behindScene)
     {
         LayoutNow();
         var context = new UiDrawContext(renderer, _world.Time.Time);
-        foreach (var canvas in RootCanvases()) DrawTree(canvas.Node, context);
+        foreach (var canvas in RootCanvases())
+        {
+            if (canvas.BehindScene == behindScene) DrawTree(canvas.Node, context);
+        }
+    }
+
+    /// <summary>Draws the canvases marked <see cref="Canvas.BehindScene"/> just before the 3D view.</summary>
+    private sealed class BehindScenePass(UiSystem ui) : IDrawPass
+    {
+        public int Order => RenderSystem.BackgroundOrder;
+
+        public void Draw(IRenderer renderer) => ui.DrawCanvases(renderer, behindScene: true);
     }
 
     /// <summary>One faulty element is logged (once) and skipped; the rest of the UI still draws.</summary>

@@ -25,6 +25,7 @@ public static class LoadingSceneContent
         canvas.ScaleMode = CanvasScaleMode.Expand;
         var root = canvas.Node;
         var loading = root.AddComponent<UILoading>();
+        AR.ArRootContent.AddTo(scene);
 
         var sky = UiKit.Group(root, "Sky").AddComponent<UiImage>();
         sky.Sprite = FlowLook.Sky;

@@ -10,8 +10,8 @@ public static class GameScenes
 {
     /// <summary>
     /// Binds the singletons to <paramref name="world"/>, files the sounds and the pet content, and registers
-    /// "StartScene" and "ARLoadingScene". "BornScene", "ARScene" and "SceneGyro" get a plain
-    /// stand-in unless their real builder is registered already; a real one registered later replaces it.
+    /// "StartScene", "ARLoadingScene", "ARScene" and "SceneGyro". "BornScene" gets a plain
+    /// stand-in unless its real builder is registered already; a real one registered later replaces it.
     /// </summary>
     public static void Register(World world)
     {
@@ -21,7 +21,9 @@ public static class GameScenes
         var scenes = world.Scenes;
         scenes.Register(SceneNames.StartScene, StartSceneContent.Build);
         scenes.Register(SceneNames.ARLoadingScene, LoadingSceneContent.Build);
-        foreach (var name in new[] { SceneNames.BornScene, SceneNames.ARScene, SceneNames.SceneGyro })
+        Content.AR.ARSceneContent.Register(world);
+        GyroSceneContent.Register(world);
+        foreach (var name in new[] { SceneNames.BornScene })
         {
             if (!scenes.IsRegistered(name)) scenes.Register(name, scene => PlaceholderSceneContent.Build(scene, name));
         }

@@ -11,7 +11,7 @@ using Emberling.Game.Tests.State;
 
 namespace Emberling.Game.Tests.Pet;
 
-/// <summary>The touch behaviour on the real hatched pet, in the stand-in room the hatching screen leads to.</summary>
+/// <summary>The touch behaviour on the real hatched pet, in the room the hatching screen leads to, seen by a fixed camera.</summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class RealPetTouchTests
 {
@@ -44,10 +44,17 @@ public sealed class RealPetTouchTests
         var rig = new PlayRig();
         PetContent.Register(rig.World.Resources());
         PlayerPrefsKey.PetLoadPath = "BornBaby/BornBaby_2";
-        ARScenePlaceholder.Register(rig.World);
-        rig.World.Scenes.LoadSceneNow(ARScenePlaceholder.SceneName);
+        // Past the first-visit guide, so no panel covers the pet.
+        PlayerPrefsKey.IsFirstLoad = false;
+        Content.AR.ARSceneContent.Register(rig.World);
+        rig.World.Scenes.LoadSceneNow(Scenes.SceneNames.ARScene);
+        rig.AddCamera();
+        // As the placement leaves it: shown, facing the camera, idle.
+        var pet = PlayerManager.Instance!.Player!;
+        pet.SetActive(true);
+        pet.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
         rig.Settle();
-        return (rig, PlayerManager.Instance!.Player!);
+        return (rig, pet);
     }
 
     private static Node Shape(Node pet, string part) => pet.SelfAndDescendants().First(n => n.Name == part && n.GetComponent<Collider>() != null);

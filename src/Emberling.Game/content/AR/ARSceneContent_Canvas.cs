@@ -1,0 +1,177 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+using Emberling.Engine.UI;
+using Emberling.Game.Content.Born;
+using Emberling.Game.Content.Coins;
+using Emberling.Game.Content.Look;
+using Emberling.Game.MainScreen;
+
+namespace Emberling.Game.Content.AR;
+
+// The main screen's canvas: the header, the reset button, and every panel of the screen. Panels
+// whose contents belong to the activities are empty and hidden until those are built.
+public static partial class ARSceneContent
+{
+    public const string LeftTitle = "Your dragon flew away";
+    public const string LeftBody = "It waited more than ten days for you, then set off to explore the wide world. Hatch a new egg to start again.";
+    public const string SummonTitle = "Call your dragon";
+    public const string SummonBody = "Point your phone at the floor and sweep it slowly. When a glowing grid appears, tap it and your dragon will fly to you.";
+
+    private static ARSceneUI BuildCanvas(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "ARSceneCanvas");
+        canvas.MatchWidthOrHeight = 0;
+        var root = canvas.Node;
+        // Published on creation, so the panels' buttons can be bound to it below.
+        var ui = new ARSceneUI();
+        var uiNode = UiKit.Group(root, "ARSceneUI");
+        uiNode.AddComponent(ui);
+        ui.ButtonClip = GameSounds.ButtonClick;
+        ui.typeSprite = [BornSprites.SpriteCommon, BornSprites.SpriteLegend, BornSprites.SpriteEpic];
+        ui.soundButtonSprite = [Sprites.Get("sound_on"), Sprites.Get("sound_off")];
+
+        ui.Panel_Main = BuildMain(uiNode, ui);
+        ui.Panel_Shop = Hidden(uiNode, "Panel_Shop");
+        ui.Panel_Train = Hidden(uiNode, "Panel_Train");
+        ui.Panel_Feed = Hidden(uiNode, "Panel_Feed");
+        ui.Panel_Game = Hidden(uiNode, "Panel_Game");
+        ui.Panel_CameraList = Hidden(uiNode, "Panel_CameraList");
+        ui.Panel_NoEnoughCoins = Hidden(uiNode, "Panel_NoEnoughCoins");
+        ui.Panel_VideoCoins = Hidden(uiNode, "Panel_VideoCoins");
+        ui.Panel_Setting = Hidden(uiNode, "Panel_Setting");
+
+        var reset = UiKit.IconButton(uiNode, "ButtonReset", "plus", "round_cream", onClick: ui.ResetButton);
+        reset.Node.Find("Icon")!.GetComponent<UiImage>()!.Sprite = BornSprites.Reroll;
+        reset.Node.Rect().Place(new Vector2(1, 0), new Vector2(-22, 26), new Vector2(62, 62));
+        reset.Node.SetActive(false);
+        ui.ButtonReset = reset.Node;
+
+        ui.Panel_HideUI = Hidden(uiNode, "Panel_HideUI");
+        ui.Panel_Left = BuildLeft(uiNode, ui);
+        ui.Panel_Tired = Hidden(uiNode, "Panel_Tired");
+        ui.Panel_GuideSummon = BuildGuideSummon(uiNode, ui);
+        ui.Panel_GuideWelcome = Hidden(uiNode, "Panel_GuideWelcome");
+        ui.Panel_Welcome = Hidden(uiNode, "Panel_Welcome");
+        ui.Panel_Earing = Hidden(uiNode, "Panel_Earing");
+        ui.Panel_Growing = Hidden(uiNode, "Panel_Growing");
+        ui.Panel_CareFor = Hidden(uiNode, "Panel_CareFor");
+        ui.Panel_UnHappyTrain = Hidden(uiNode, "Panel_UnHappyTrain");
+        ui.Panel_LoginReward = Hidden(uiNode, "Panel_LoginReward");
+        ui.Panel_RewardCollected = Hidden(uiNode, "Panel_RewardCollected");
+        ui.Panel_WordTrain = Hidden(uiNode, "Panel_WordTrain");
+        ui.WordControl = Hidden(uiNode, "WordControl");
+
+        ui.welcome_descript = Label(ui.Panel_Welcome, "welcome_descript");
+        ui.loginReward_name = Label(ui.Panel_LoginReward, "loginReward_name");
+        ui.loginReward_reward = Label(ui.Panel_LoginReward, "loginReward_reward");
+        ui.RewardCollocted_name = Label(ui.Panel_RewardCollected, "RewardCollocted_name");
+        ui.RewardCollocted_reward = Label(ui.Panel_RewardCollected, "RewardCollocted_reward");
+        return ui;
+    }
+
+    private static Node Hidden(Node parent, string name)
+    {
+        var node = UiKit.Group(parent, name);
+        node.SetActive(false);
+        return node;
+    }
+
+    private static UiText Label(Node parent, string name) => UiKit.Text(parent, name, "", Theme.Body, Theme.Plum);
+
+    /// <summary>The header card: rarity rosette, name, rarity word and age, the level star; the coin counter under it.</summary>
+    private static Node BuildMain(Node parent, ARSceneUI ui)
+    {
+        var panel = UiKit.Group(parent, "Panel_Main");
+        panel.SetActive(false);
+
+        var card = UiKit.Panel(panel, "Header", "panel", Theme.Cream.WithAlpha(0.95f));
+        card.Node.Rect().TopBand(14, 104, 14, 14);
+        var h = card.Node;
+
+        var badge = UiKit.Image(h, "playerTypeImg", null);
+        badge.Sprite = BornSprites.SpriteCommon;
+        badge.PreserveAspect = true;
+        badge.Node.Rect().Place(new Vector2(0, 0.5f), new Vector2(12, 2), new Vector2(70, 82));
+        ui.playerTypeImg = badge;
+
+        var name = UiKit.Text(h, "playerNameTxt", "Pet", Theme.Heading * 1.15f, Theme.Plum, TextAlign.MiddleLeft);
+        name.Wrap = false;
+        name.BestFit = true;
+        name.MinFontSize = 14;
+        name.Node.Rect().TopBand(14, 36, 92, 96);
+        ui.playerNameTxt = name;
+
+        var rarity = UiKit.Image(h, "Rarity", "badge", Theme.Sky, ImageType.Sliced);
+        rarity.Node.Rect().Place(new Vector2(0, 0), new Vector2(94, 18), new Vector2(92, 30));
+        var rarityText = UiKit.Text(rarity.Node, "playerTypeTxt", "Common", Theme.Label, Theme.TextOnColour);
+        rarityText.Wrap = false;
+        rarityText.BestFit = true;
+        rarityText.MinFontSize = 11;
+        rarityText.Node.Rect().Stretch(8, 2, 8, 2);
+        ui.playerTypeTxt = rarityText;
+        rarity.Node.AddComponent<RarityTint>().Word = rarityText;
+
+        var age = UiKit.Text(h, "playerOldTxt", "0" + ARSceneUI.YearsOldSuffix, Theme.Label, Theme.PlumSoft, TextAlign.MiddleLeft);
+        age.Wrap = false;
+        age.Node.Rect().Place(new Vector2(0, 0), new Vector2(198, 18), new Vector2(150, 30));
+        ui.playerOldTxt = age;
+
+        var level = UiKit.Image(h, "Level", "star");
+        level.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(-14, 4), new Vector2(74, 74));
+        var levelText = UiKit.Text(level.Node, "playerLevelTxt", "0", Theme.Heading, Theme.TextOnColour);
+        levelText.Outline = Theme.GoldDeep;
+        levelText.OutlineWidth = 2;
+        levelText.Wrap = false;
+        levelText.Node.Rect().Stretch(10, 10, 10, 6);
+        ui.playerLevelTxt = levelText;
+        var levelCaption = UiKit.Text(level.Node, "Caption", "LEVEL", Theme.Caption * 0.85f, Theme.GoldDeep);
+        levelCaption.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(70, 16));
+
+        var coins = CoinContent.AddCoinLabel(panel);
+        coins.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -128), new Vector2(118, 38));
+        return panel;
+    }
+
+    private static Node BuildLeft(Node parent, ARSceneUI ui)
+    {
+        var panel = UiKit.Group(parent, "Panel_Left");
+        panel.SetActive(false);
+        UiKit.Scrim(panel);
+        var sheet = UiKit.Panel(panel, "Sheet", "sheet");
+        sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(390, 380));
+        var s = sheet.Node;
+        var egg = UiKit.Image(s, "Egg", "egg");
+        egg.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(84, 84));
+        var title = UiKit.Text(s, "Title", LeftTitle, Theme.Title * 0.9f, Theme.Plum);
+        title.Node.Rect().TopBand(114, 40, 20, 20);
+        var body = UiKit.Text(s, "Body", LeftBody, Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
+        body.Node.Rect().TopBand(164, 100, 30, 30);
+        var again = UiKit.Button(s, "ReRollButton", "New egg", "ember", "egg", ui.ReRoll);
+        again.Node.Find("Icon")!.GetComponent<UiImage>()!.Color = Color.White;
+        again.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, Theme.ButtonHeight));
+        return panel;
+    }
+
+    private static Node BuildGuideSummon(Node parent, ARSceneUI ui)
+    {
+        var panel = UiKit.Group(parent, "Panel_GuideSummon");
+        panel.SetActive(false);
+        UiKit.Scrim(panel);
+        var sheet = UiKit.Panel(panel, "Sheet", "sheet");
+        sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(390, 360));
+        var s = sheet.Node;
+        var paw = UiKit.Image(s, "Paw", "paw", Theme.Ember);
+        paw.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(76, 76));
+        var floating = paw.Node.AddComponent<Floating>();
+        floating.Amplitude = 4;
+        floating.Period = 2f;
+        var title = UiKit.Text(s, "Title", SummonTitle, Theme.Title * 0.9f, Theme.Plum);
+        title.Node.Rect().TopBand(108, 40, 20, 20);
+        var body = UiKit.Text(s, "Body", SummonBody, Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
+        body.Node.Rect().TopBand(156, 110, 28, 28);
+        var go = UiKit.Button(s, "SummonButton", "Let's go", "teal", "arrow_right", ui.HideGuideSummon);
+        go.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(210, Theme.ButtonHeight));
+        return panel;
+    }
+}

@@ -1,0 +1,134 @@
+using Emberling.Game.Content.Born;
+using Emberling.Game.MainScreen;
+using Emberling.Game.Scenes;
+using Emberling.Game.State;
+using Emberling.Game.Tests.AR;
+using Emberling.Game.Tests.State;
+
+namespace Emberling.Game.Tests.MainScreen;
+
+[Collection(StaticStateCollection.Name)]
+public class ARSceneEntryTests
+{
+    [Theory]
+    [InlineData("2024-100", 2024, 110, false)]
+    [InlineData("2024-100", 2024, 111, true)]
+    [InlineData("2023-360", 2024, 5, false)]
+    [InlineData("2023-355", 2024, 5, true)]
+    [InlineData("", 2024, 5, false)]
+    [InlineData("garbled", 2024, 5, false)]
+    public void The_pet_has_left_only_after_more_than_ten_days(string lastEntry, int year, int dayOfYear, bool left)
+    {
+        var rig = new ArSceneRig(now: new DateTime(year, 1, 1, 12, 0, 0).AddDays(dayOfYear - 1)).WithPet(isNew: false);
+        rig.Store.SetString(SavedKeys.LastTimeEnterGame, lastEntry);
+        rig.Enter();
+        Assert.Equal(left, rig.UI.Panel_Left!.ActiveSelf);
+        Assert.Equal(!left, rig.Controller.Node.ActiveSelf);
+        Assert.Equal(!left, rig.Root.PlaneDiscovery!.ActiveSelf);
+        Assert.Equal($"{year}-{dayOfYear}", rig.Store.GetString(SavedKeys.LastTimeEnterGame));
+    }
+
+    [Fact]
+    public void After_the_pet_left_a_second_entry_the_same_day_places_normally()
+    {
+        var rig = new ArSceneRig(now: new DateTime(2026, 12, 23, 9, 0, 0)).WithPet(isNew: false);
+        rig.Store.SetString(SavedKeys.LastTimeEnterGame, "2026-300");
+        rig.Enter();
+        Assert.True(rig.UI.Panel_Left!.ActiveSelf);
+        rig.World.Scenes.LoadSceneNow(SceneNames.ARScene);
+        rig.Step();
+        Assert.False(rig.UI.Panel_Left!.ActiveSelf);
+        Assert.True(rig.Controller.Node.ActiveSelf);
+        Assert.True(rig.Controller.CanUpdate);
+    }
+
+    [Fact]
+    public void A_first_visit_shows_the_summon_guide_and_its_button_starts_the_search()
+    {
+        var rig = new ArSceneRig().WithPet(isNew: true, firstVisit: true).Enter();
+        Assert.True(rig.UI.Panel_GuideSummon!.ActiveSelf);
+        Assert.False(rig.Controller.Node.ActiveSelf);
+        rig.Run(0.6f);
+        rig.Click("SummonButton");
+        Assert.False(rig.UI.Panel_GuideSummon.ActiveSelf);
+        Assert.True(rig.Controller.Node.ActiveSelf);
+        Assert.True(rig.Root.PlaneDiscovery!.ActiveSelf);
+        Assert.Contains("sound " + Content.GameSounds.ButtonClick.Name, rig.Trace);
+    }
+
+    [Theory]
+    [InlineData(0, "Common")]
+    [InlineData(1, "Legend")]
+    [InlineData(2, "Epic")]
+    public void The_header_shows_name_rarity_age_and_level(int type, string word)
+    {
+        var rig = new ArSceneRig().WithPet(isNew: false, type: type, name: "Ember").Enter();
+        var ui = rig.UI;
+        Assert.Equal("Ember", ui.playerNameTxt!.Text);
+        Assert.Equal(word, ui.playerTypeTxt!.Text);
+        Assert.Same(new[] { BornSprites.SpriteCommon, BornSprites.SpriteLegend, BornSprites.SpriteEpic }[type], ui.playerTypeImg!.Sprite);
+        Assert.Equal("0 Years Old", ui.playerOldTxt!.Text);
+        Assert.Equal("0", ui.playerLevelTxt!.Text);
+        Assert.False(ui.Panel_Main!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_age_line_follows_the_birth_day_and_an_unknown_type_keeps_the_word()
+    {
+        var rig = new ArSceneRig(now: new DateTime(2026, 12, 20, 10, 0, 0)).WithPet(isNew: false);
+        PlayerPrefsKey.PetBornTime = "";
+        rig.Clock.Now = new DateTime(2026, 12, 23, 10, 0, 0);
+        PlayerPrefsKey.PetType = 7;
+        PlayerPrefsKey.PlayerCurrentExp = 12;
+        rig.Enter();
+        Assert.Equal("3 Years Old", rig.UI.playerOldTxt!.Text);
+        Assert.Equal("Common", rig.UI.playerTypeTxt!.Text);
+        Assert.Equal("12", rig.UI.playerLevelTxt!.Text);
+    }
+
+    [Fact]
+    public void A_new_egg_stores_age_zero_hides_the_AR_content_and_loads_the_hatching_scene()
+    {
+        var rig = new ArSceneRig(now: new DateTime(2026, 12, 23, 9, 0, 0)).WithPet(isNew: false);
+        rig.Store.SetString(SavedKeys.LastTimeEnterGame, "2026-300");
+        rig.Store.SetInt(SavedKeys.PlayerLevel, 5);
+        var levelWhenLoaded = -1;
+        rig.World.Scenes.Register(SceneNames.BornScene, s =>
+        {
+            levelWhenLoaded = rig.Store.GetInt(SavedKeys.PlayerLevel, -1);
+            s.CreateNode("BornScene stand-in");
+        });
+        rig.Enter();
+        rig.Run(0.6f);
+        rig.Click("ReRollButton");
+        rig.Step();
+        Assert.Equal(SceneNames.BornScene, rig.World.Scenes.ActiveScene.Name);
+        Assert.Equal(0, levelWhenLoaded);
+        Assert.False(rig.Root.ArItem!.ActiveSelf);
+        Assert.False(rig.Controller.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Quitting_saves_the_quit_time_as_ticks()
+    {
+        var now = new DateTime(2026, 12, 23, 18, 30, 0);
+        var rig = new ArSceneRig(now: now).WithPet(isNew: false).Enter();
+        rig.World.Shutdown();
+        Assert.Equal(now.Ticks, PlayerPrefsKey.ApplicationQuitTime);
+    }
+
+    [Fact]
+    public void The_AR_root_survives_scene_loads_and_a_second_root_gives_way()
+    {
+        var rig = new ArSceneRig().WithPet(isNew: false).Enter();
+        var root = rig.Root;
+        rig.World.Scenes.Register("SecondLoading", s => Content.AR.ArRootContent.AddTo(s));
+        rig.World.Scenes.LoadSceneNow("SecondLoading");
+        rig.Step();
+        Assert.Same(root, DontDestroyARInstance());
+        Assert.False(root.IsDestroyed);
+        Assert.Single(rig.World.FindComponents<Game.AR.DontDestroyAR>(includeInactive: true));
+    }
+
+    private static Game.AR.DontDestroyAR? DontDestroyARInstance() => Game.AR.DontDestroyAR.Instance;
+}
