@@ -32,6 +32,22 @@ public class SaveFolderTests(XDisplay display)
         Assert.Single(trace, l => l.Contains(" toast Your progress cannot be saved", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_folders_stops_without_touching_the_running_copys_log()
+    {
+        var data = Directory.CreateTempSubdirectory("emberling-e2e-twice-").FullName;
+        var logs = Path.Combine(data, "state", AppId);
+        using var running = new GameProcess(display, data, "--exit-after", "60");
+        running.WaitFor("first-frame");
+
+        using var second = new GameProcess(display, data, "--headless", "--exit-after", "1");
+        Assert.True(second.WaitForExit(60), "the second copy did not stop");
+        Assert.Equal(3, second.ExitCode);
+
+        Assert.False(File.Exists(Path.Combine(logs, "emberling.1.log")), "the running copy's log was moved aside");
+        Assert.True(File.Exists(Path.Combine(logs, "emberling.log")));
+    }
+
     private List<string> Launch(string data)
     {
         using var game = new GameProcess(display, data, "--headless", "--exit-after", "1");
