@@ -19,7 +19,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private static readonly int[] Glyphs =
     [
-        .. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x250 - 0xA0), .. Enumerable.Range(0x370, 0x530 - 0x370),
+        // Combining marks (0x483..0x489) have no advance of their own and only upset the atlas.
+        .. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x250 - 0xA0), .. Enumerable.Range(0x370, 0x483 - 0x370), .. Enumerable.Range(0x48A, 0x530 - 0x48A),
         0x2022, 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2605, 0x2665, 0x2713,
     ];
 
