@@ -4,17 +4,37 @@ using Emberling.Engine.UI;
 
 namespace Emberling.Game.Content;
 
-/// <summary>Bobs a UI element gently up and down and rocks it a little, as if it breathed.</summary>
+/// <summary>
+/// Moves a UI element to and fro about its resting place and rocks it a little: by default a
+/// gentle bob up and down, as if it breathed; along X with the tilt following the motion
+/// (<see cref="Sweep"/>) it slides like a phone swept across a room.
+/// </summary>
 public sealed class Floating : Component
 {
-    /// <summary>Canvas units above and below the resting place.</summary>
+    /// <summary>Canvas units either way of the resting place.</summary>
     public float Amplitude = 8;
 
-    /// <summary>Seconds of one full bob.</summary>
+    /// <summary>Seconds of one full movement there and back.</summary>
     public float Period = 2.6f;
 
-    /// <summary>Degrees of rocking either way; it runs at half the bob's pace.</summary>
+    /// <summary>Degrees of rocking either way.</summary>
     public float Rock = 3;
+
+    /// <summary>The direction of the movement in canvas units.</summary>
+    public Vector2 Direction = Vector2.UnitY;
+
+    /// <summary>The rocking's pace relative to the movement; negative tilts against it.</summary>
+    public float RockPace = 0.5f;
+
+    /// <summary>A side-to-side sweep that tilts the way it moves.</summary>
+    public static Floating Sweep(float amplitude, float period, float tilt) => new()
+    {
+        Amplitude = amplitude,
+        Period = period,
+        Rock = tilt,
+        Direction = Vector2.UnitX,
+        RockPace = -1,
+    };
 
     private Vector2 _rest;
     private bool _hasRest;
@@ -30,7 +50,8 @@ public sealed class Floating : Component
         var rt = Node.GetComponent<RectTransform>();
         if (rt == null || !_hasRest) return;
         var phase = (float)(Time.Time * 2 * Math.PI / Period);
-        rt.AnchoredPosition = _rest + new Vector2(0, Amplitude * MathF.Sin(phase));
-        Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rock * MathF.PI / 180 * MathF.Sin(phase * 0.5f));
+        rt.AnchoredPosition = _rest + Direction * (Amplitude * MathF.Sin(phase));
+        // sin(-x) = -sin(x): a negative pace tilts against the motion at the motion's own rate.
+        Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rock * MathF.PI / 180 * MathF.Sin(phase * RockPace));
     }
 }

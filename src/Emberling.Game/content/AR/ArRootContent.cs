@@ -115,10 +115,7 @@ public static class ArRootContent
         screen.Type = ImageType.Sliced;
         screen.PreserveAspect = false;
         screen.Node.Rect().Stretch(4, 6, 4, 6);
-        var sway = phoneArt.AddComponent<Sway>();
-        sway.Amplitude = 12;
-        sway.Period = 2.2f;
-        sway.Rock = 12;
+        phoneArt.AddComponent(Floating.Sweep(amplitude: 12, period: 2.2f, tilt: 12));
 
         var tapArt = UiKit.Group(card.Node, "TapArt");
         tapArt.Rect().Place(new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56, 56));
