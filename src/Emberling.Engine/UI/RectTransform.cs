@@ -133,7 +133,7 @@ public sealed class RectTransform : Component
         var size = max - min + SizeDelta;
         var pivotAt = min + (max - min) * Pivot + AnchoredPosition;
 
-        var fitter = Node.GetComponent<AspectRatioFitter>();
+        var fitter = Node.GetComponent<RatioFitter>();
         if (fitter is { Enabled: true }) fitter.Adjust(parentRect, Pivot, ref size, ref pivotAt);
 
         size = Vector2.Max(size, Vector2.Zero);

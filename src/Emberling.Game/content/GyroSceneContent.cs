@@ -73,7 +73,7 @@ public static class GyroSceneContent
         canvas.Node.AddComponent<UiImage>().Color = Theme.Plum;
         var picture = UiKit.Group(canvas.Node, "CameraPicture");
         picture.AddComponent<RawImage>().RaycastTarget = false;
-        picture.AddComponent<AspectRatioFitter>().Mode = AspectMode.EnvelopeParent;
+        picture.AddComponent<RatioFitter>().Mode = AspectMode.EnvelopeParent;
         picture.AddComponent<CameraAsBackground>();
     }
 

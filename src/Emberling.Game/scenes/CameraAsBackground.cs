@@ -13,7 +13,7 @@ public sealed class CameraAsBackground : Component
     public const string NoCameraWarning = "No 🎥 cameras found";
 
     public RawImage? rawImage;
-    public AspectRatioFitter? aspectRatioFitter;
+    public RatioFitter? aspectRatioFitter;
     public ICameraFeed? webCamTexture;
 
     /// <summary>Until frames at least this wide arrive, the feed reports a tiny placeholder size.</summary>
@@ -35,7 +35,7 @@ public sealed class CameraAsBackground : Component
     public override void Awake()
     {
         rawImage ??= GetComponent<RawImage>();
-        aspectRatioFitter ??= GetComponent<AspectRatioFitter>();
+        aspectRatioFitter ??= GetComponent<RatioFitter>();
         W.GetService<INativeFunctions>()?.RequestCameraPermission();
         var cameras = W.GetService<IWebCamDevices>();
         if (cameras == null || cameras.Devices.Count == 0)

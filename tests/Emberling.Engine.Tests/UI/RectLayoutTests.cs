@@ -116,7 +116,7 @@ public class RectLayoutTests
     {
         var f = new UiFixture();
         var node = UiFixture.Add(f.CanvasNode, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 50));
-        var fitter = node.AddComponent<AspectRatioFitter>();
+        var fitter = node.AddComponent<RatioFitter>();
         fitter.Mode = mode;
         fitter.AspectRatio = aspect;
         f.Frame();

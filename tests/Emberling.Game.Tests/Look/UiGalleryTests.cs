@@ -41,7 +41,7 @@ public class UiGalleryTests
         Assert.Contains(all, n => n.GetComponent<Slider>() is { DisplayOnly: false });
         Assert.Contains(all, n => n.GetComponent<TextInput>() != null);
         Assert.Contains(all, n => n.GetComponent<RawImage>() != null);
-        Assert.Contains(all, n => n.GetComponent<AspectRatioFitter>() != null);
+        Assert.Contains(all, n => n.GetComponent<RatioFitter>() != null);
         Assert.Contains(all, n => n.GetComponent<UiImage>() is { Type: ImageType.Filled });
         Assert.Contains(all, n => n.GetComponent<UiText>() is { Outline: not null });
         Assert.Contains(all, n => n.GetComponent<UiText>() is { BestFit: true });

@@ -179,7 +179,7 @@ public static partial class UiGallery
         letterbox.CornerRadius = 10;
         letterbox.Node.Rect().TopLeft(332, 52, 102, 96);
         var fitted = UiKit.Group(letterbox.Node, "Fitted");
-        var fitter = fitted.AddComponent<AspectRatioFitter>();
+        var fitter = fitted.AddComponent<RatioFitter>();
         fitter.Mode = AspectMode.FitInParent;
         fitter.AspectRatio = 16f / 9f;
         var fittedImage = fitted.AddComponent<RawImage>();

@@ -17,7 +17,7 @@ public enum AspectMode
 }
 
 /// <summary>Keeps a UI rectangle at an aspect ratio (width ÷ height), such as a camera picture.</summary>
-public sealed class AspectRatioFitter : Component
+public sealed class RatioFitter : Component
 {
     private float _aspectRatio = 1;
 
