@@ -23,7 +23,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width, int height, string title, Logger log)
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, height, title);
         Rl.SetWindowMinSize(240, 320);
         // Escape is the phone's back key; it must not close the window.
