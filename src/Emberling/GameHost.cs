@@ -94,7 +94,21 @@ internal sealed class GameHost
             Console.Error.WriteLine($"Emberling: unknown scene '{startScene}'. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}");
             return 2;
         }
-        _backend.SetTargetFrameRate(_backend.IsHeadless ? 0 : _world.Time.TargetFrameRate);
+        _backend.SetTargetFrameRate(_backend.IsHeadless || _options.Uncapped ? 0 : _world.Time.TargetFrameRate);
+        FrameStatsFile? stats = null;
+        if (_options.FrameStatsPath != null)
+        {
+            try
+            {
+                stats = FrameStatsFile.Create(_options.FrameStatsPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Emberling: cannot write frame stats to {_options.FrameStatsPath}: {e.Message}");
+                return 2;
+            }
+        }
+        using var statsFile = stats;
         // A save that could not be read (or cannot be written) is the player's to know about, once, on the first screen.
         if (notice != null) _world.GetService<Game.Platform.INativeFunctions>()?.ShowToast(notice, Game.Platform.ToastLength.Long);
 
@@ -135,6 +149,7 @@ internal sealed class GameHost
             // The phone's own dialogs and full-screen ads take the pointer while they cover the game.
             _world.GetService<Device.DeviceServices>()?.FilterInput(raw, _backend.ScreenWidth, _backend.ScreenHeight);
             _world.RunFrame(dt, raw);
+            stats?.Write(_world.Time.FrameCount, _world.LastFrameCost, _world.Scenes.ActiveScene.Name);
             if (first)
             {
                 first = false;
