@@ -87,6 +87,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Rl.DrawTexturePro(gpu, src, dst, new Vector2(destination.Width / 2, destination.Height / 2), rotationDegrees, ToRl(tint));
     }
 
+    public void Prepare(Texture texture) => Upload(texture);
+
     /// <summary>The GPU copy of a texture, uploaded on first use and again when its version changes.</summary>
     public Raylib_cs.Texture2D Upload(Texture texture)
     {

@@ -64,6 +64,12 @@ public static partial class Sprites
         }
     }
 
+    /// <summary>The textures of every sprite made so far (for a loading screen to hand to the window early).</summary>
+    public static Texture[] MadeTextures()
+    {
+        lock (Gate) return [.. Made.Values.Select(s => s.Texture).Distinct()];
+    }
+
     public static bool Has(string name) => Recipes.ContainsKey(name);
 
     private static void Register(string name, Func<float, Sprite> recipe) => Recipes[name] = recipe;
