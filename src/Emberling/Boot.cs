@@ -64,13 +64,8 @@ internal sealed class Boot : IDisposable
             clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
 
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
-        Game.Content.Gallery.UiGallery.Register(world.Scenes);
-        Game.Content.Gallery.Gallery3D.Register(world.Scenes);
-        RoomPreview.Register(world.Scenes);
         world.SetService<IScreen>(new DesktopScreen(world));
-        Game.Scenes.GameScenes.Register(world);
-        Game.Content.Born.BornScene.Register(world);
-        Game.Content.Pet.PetPreview.Register(world.Scenes);
+        Game.Scenes.GameScenes.Register(world, RoomPreview.Build);
         _ = Game.Content.Pet.PetContent.WarmUp();
         return boot;
     }
