@@ -10,11 +10,11 @@ namespace Emberling.Device.AR;
 /// </summary>
 public static class RoomPreview
 {
-    public const string SceneName = "RoomPreview";
+    public const string SceneName = Game.Scenes.GameScenes.RoomPreviewName;
 
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
 
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var world = scene.World;
         var ar = world.GetService<SimulatedArService>();

@@ -8,7 +8,7 @@ using Emberling.Engine.Store;
 using Emberling.Engine.Timing;
 using Emberling.Engine.UI;
 using Emberling.Game.AR;
-using Emberling.Game.Content.AR;
+using Emberling.Game.Hatching;
 using Emberling.Game.MainScreen;
 using Emberling.Game.Pet;
 using Emberling.Game.Platform;

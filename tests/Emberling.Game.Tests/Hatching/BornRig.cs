@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Resources;
 using Emberling.Game.Content;
-using Emberling.Game.Content.Born;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.Hatching;
 using Emberling.Game.Platform;

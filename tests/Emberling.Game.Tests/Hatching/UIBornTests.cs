@@ -1,6 +1,5 @@
 using Emberling.Engine.Core;
 using Emberling.Game.Content;
-using Emberling.Game.Content.Born;
 using Emberling.Game.Hatching;
 using Emberling.Game.Pet;
 using Emberling.Game.Platform;

@@ -1,4 +1,5 @@
-using Emberling.Game.Content.Born;
+using Emberling.Game.Content.Look;
+using Emberling.Game.Hatching;
 using Emberling.Game.MainScreen;
 using Emberling.Game.Scenes;
 using Emberling.Game.State;
@@ -122,7 +123,7 @@ public class ARSceneEntryTests
     {
         var rig = new ArSceneRig().WithPet(isNew: false).Enter();
         var root = rig.Root;
-        rig.World.Scenes.Register("SecondLoading", s => Content.AR.ArRootContent.AddTo(s));
+        rig.World.Scenes.Register("SecondLoading", s => Game.AR.ArRootContent.AddTo(s));
         rig.World.Scenes.LoadSceneNow("SecondLoading");
         rig.Step();
         Assert.Same(root, DontDestroyARInstance());

@@ -46,7 +46,7 @@ public sealed class RealPetTouchTests
         PlayerPrefsKey.PetLoadPath = "BornBaby/BornBaby_2";
         // Past the first-visit guide, so no panel covers the pet.
         PlayerPrefsKey.IsFirstLoad = false;
-        Content.AR.ARSceneContent.Register(rig.World);
+        Game.MainScreen.ARSceneContent.Register(rig.World);
         rig.World.Scenes.LoadSceneNow(Scenes.SceneNames.ARScene);
         rig.AddCamera();
         // As the placement leaves it: shown, facing the camera, idle.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.UI;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Scenes;
 
 /// <summary>Keeps a small glow on the leading edge of a filling bar, so the fill reads as moving light.</summary>
 public sealed class BarHead : Component

@@ -2,10 +2,11 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
+using Emberling.Game.Common;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Scenes;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Scenes;
 
 /// <summary>
 /// "ARLoadingScene": the loading screen over the dusk sky, a small floating egg, the progress bar

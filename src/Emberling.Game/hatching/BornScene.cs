@@ -3,16 +3,17 @@ using Emberling.Engine.Animation;
 using Emberling.Engine.Core;
 using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
-using Emberling.Engine.Tweening;
 using Emberling.Engine.Resources;
+using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
+using Emberling.Game.Content;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.Hatching;
 using Emberling.Game.Pet;
 using Emberling.Game.Scenes;
 
-namespace Emberling.Game.Content.Born;
+namespace Emberling.Game.Hatching;
 
 /// <summary>
 /// "BornScene", the hatching screen: the egg on a soft pedestal in front of a glowing backdrop,

@@ -2,7 +2,7 @@ using System.Globalization;
 using Emberling.Engine.Core;
 using Emberling.Engine.UI;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Scenes;
 
 /// <summary>Shows a bar's fill as a whole percentage ("42%").</summary>
 public sealed class FillPercent : Component

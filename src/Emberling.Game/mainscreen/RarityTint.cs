@@ -2,7 +2,7 @@ using Emberling.Engine.Core;
 using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
 
-namespace Emberling.Game.Content.AR;
+namespace Emberling.Game.MainScreen;
 
 /// <summary>Colours the rarity pill after the word it carries, so the three rarities read at a glance.</summary>
 public sealed class RarityTint : Component

@@ -1,7 +1,7 @@
 using Emberling.Engine.Rendering;
 using Emberling.Game.Content.Look;
 
-namespace Emberling.Game.Content.AR;
+namespace Emberling.Game.Content.Look;
 
 /// <summary>The look of the AR overlays: the soft grid of a found surface and the sparkle of a tracked point.</summary>
 public static class ArLook

@@ -1,7 +1,7 @@
 using Emberling.Engine.Core;
 using Emberling.Engine.UI;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Scenes;
 
 /// <summary>A label's rounded backing that fades in once the label has something to say.</summary>
 public sealed class StatusPill : Component

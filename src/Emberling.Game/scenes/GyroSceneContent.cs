@@ -3,13 +3,14 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.Resources;
 using Emberling.Engine.UI;
-using Emberling.Game.Content.AR;
+using Emberling.Game.Common;
+using Emberling.Game.Content;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.Scenes;
 using Emberling.Game.State;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Scenes;
 
 /// <summary>
 /// "SceneGyro", the view for a phone without AR: the live camera picture fills the screen behind

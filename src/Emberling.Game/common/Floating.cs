@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.UI;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Common;
 
 /// <summary>
 /// Moves a UI element to and fro about its resting place and rocks it a little: by default a

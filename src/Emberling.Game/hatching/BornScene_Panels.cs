@@ -7,7 +7,7 @@ using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.Hatching;
 
-namespace Emberling.Game.Content.Born;
+namespace Emberling.Game.Hatching;
 
 // The screen layers of the hatching screen, on the 480 x 800 portrait canvas.
 public static partial class BornScene

@@ -2,10 +2,12 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
+using Emberling.Game.Common;
+using Emberling.Game.Content;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Scenes;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Scenes;
 
 /// <summary>
 /// "StartScene": the game's name over a dusk sky, a glowing egg that floats above its shadow,

@@ -3,9 +3,11 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
 using Emberling.Game.AR;
+using Emberling.Game.Common;
+using Emberling.Game.Content;
 using Emberling.Game.Content.Look;
 
-namespace Emberling.Game.Content.AR;
+namespace Emberling.Game.AR;
 
 /// <summary>
 /// The persistent AR root "DontDestroyAR" as the loading scene holds it: the AR camera with the

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.Resources;
+using Emberling.Game.Content;
 using Emberling.Game.Content.Coins;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.MainScreen;
@@ -9,7 +10,7 @@ using Emberling.Game.Pet;
 using Emberling.Game.Scenes;
 using Emberling.Game.State;
 
-namespace Emberling.Game.Content.AR;
+namespace Emberling.Game.MainScreen;
 
 /// <summary>
 /// "ARScene", the main screen: the pet (hidden until it is placed), its arrival effect, the coin

@@ -1,9 +1,10 @@
 using Emberling.Engine.Animation;
 using Emberling.Engine.Core;
+using Emberling.Game.Content;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.Pet;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Content.Pet;
 
 /// <summary>The pet's touch behaviour as set on the pet model: its animator and the chirp of each touch type.</summary>
 public static class PetTouchContent

@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.UI;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Common;
 
 /// <summary>Breathes an image's opacity and size (the egg's glow, a sparkle's twinkle).</summary>
 public sealed class Pulse : Component

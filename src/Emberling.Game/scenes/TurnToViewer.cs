@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Scenes;
 
 /// <summary>Keeps a standing figure turned towards the main camera about the vertical only, easing round as the view moves.</summary>
 public sealed class TurnToViewer : Component

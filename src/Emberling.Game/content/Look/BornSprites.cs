@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Rendering;
 using Emberling.Game.Content.Look;
 
-namespace Emberling.Game.Content.Born;
+namespace Emberling.Game.Content.Look;
 
 /// <summary>
 /// The hatching screen's own pictures, painted in the house look: a rosette badge per rarity,

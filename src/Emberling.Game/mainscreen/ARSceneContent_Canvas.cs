@@ -2,12 +2,14 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
-using Emberling.Game.Content.Born;
+using Emberling.Game.Common;
+using Emberling.Game.Content;
 using Emberling.Game.Content.Coins;
 using Emberling.Game.Content.Look;
+using Emberling.Game.Hatching;
 using Emberling.Game.MainScreen;
 
-namespace Emberling.Game.Content.AR;
+namespace Emberling.Game.MainScreen;
 
 // The main screen's canvas: the header, the reset button, and every panel of the screen. Panels
 // whose contents belong to the activities are empty and hidden until those are built.

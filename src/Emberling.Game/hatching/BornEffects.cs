@@ -3,7 +3,7 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Game.Content.Look;
 
-namespace Emberling.Game.Content.Born;
+namespace Emberling.Game.Hatching;
 
 /// <summary>The hatching screen's effects and backdrop pictures, as set on its objects.</summary>
 public static class BornEffects

@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Rendering;
 using Emberling.Game.Content.Look;
 
-namespace Emberling.Game.Content;
+namespace Emberling.Game.Scenes;
 
 /// <summary>
 /// The pictures of the start and loading screens, painted by code at the look's density: the
