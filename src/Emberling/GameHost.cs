@@ -50,12 +50,15 @@ internal sealed class GameHost
         return new SystemClock(options.ClockOffset);
     }
 
+    /// <summary>Content being made on workers since launch, waited for before the first scene.</summary>
+    public Task? Content { get; init; }
+
     public int Run()
     {
         Boot boot;
         try
         {
-            boot = Boot.Wire(_world, _options, _paths, _appId);
+            boot = Boot.Wire(_world, _options, _paths, _appId, Content);
         }
         catch (Engine.Store.StoreLockedException e)
         {
