@@ -19,6 +19,7 @@ public sealed partial class World
     {
         if (IsShutDown) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         frameSeconds = Math.Max(0, frameSeconds);
         InFrame = true;
         Time.Time += frameSeconds;
@@ -87,7 +88,8 @@ public sealed partial class World
         LastFrameCost = new FrameCost(
             Ms(started, drawStarted) + Ms(presented, System.Diagnostics.Stopwatch.GetTimestamp()),
             Ms(drawStarted, presentStarted),
-            Ms(presentStarted, presented));
+            Ms(presentStarted, presented),
+            GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
     /// <summary>The wall-clock cost of the last frame, for measuring (never for game rules).</summary>
