@@ -36,7 +36,16 @@ public sealed partial class World
             Time.DeltaTime = GameTime.FixedStep;
             foreach (var c in LiveComponents())
             {
-                if (c.Live && c.Started) Guard(c, "FixedUpdate", c.FixedUpdate);
+                if (!c.Live || !c.Started) continue;
+            // Called directly, not through Guard: a delegate per component per phase was most of a frame's garbage.
+            try
+            {
+                c.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, "FixedUpdate", e);
+            }
             }
             foreach (var system in _systems.ToArray()) system.FixedStep(GameTime.FixedStep);
             Time.FixedStepCount++;
@@ -47,7 +56,16 @@ public sealed partial class World
         RunPendingStarts();
         foreach (var c in LiveComponents())
         {
-            if (c.Live && c.Started) Guard(c, "Update", c.Update);
+            if (!c.Live || !c.Started) continue;
+            // Called directly, not through Guard: a delegate per component per phase was most of a frame's garbage.
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, "Update", e);
+            }
         }
 
         Invoker.RunDue();
@@ -58,7 +76,16 @@ public sealed partial class World
 
         foreach (var c in LiveComponents())
         {
-            if (c.Live && c.Started) Guard(c, "LateUpdate", c.LateUpdate);
+            if (!c.Live || !c.Started) continue;
+            // Called directly, not through Guard: a delegate per component per phase was most of a frame's garbage.
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, "LateUpdate", e);
+            }
         }
 
         var drawStarted = System.Diagnostics.Stopwatch.GetTimestamp();
