@@ -95,7 +95,12 @@ public sealed class UITrainLaser : Component
                 var h = hit.Point;
                 LaserPos = h;
                 LineLaser?.SetPosition(1, h);
-                TargetPos = new Vector3(h.X, pet.Y, h.Z);
+                // A dot on the pet's own body does not move the chase: running to that point's ground
+                // spot would walk the pet out from under the dot towards the viewer, again and again,
+                // whenever its body hides the spot of floor it is running to. A chase under way keeps
+                // its spot; a pet at rest has caught the dot where it stands.
+                if (hit.Node.Layer != Layers.Player) TargetPos = new Vector3(h.X, pet.Y, h.Z);
+                else if (!CanMove) TargetPos = pet;
                 if (LaserPoint != null)
                 {
                     if (!LaserPoint.ActiveSelf) LaserPoint.SetActive(true);
