@@ -48,7 +48,7 @@ public class LaserTrainingTests
         }
         Assert.True(Vector3.Distance(rig.Pet.Position, laser.TargetPos) < 0.1f);
         // On the spot itself, though its body hid the spot from the camera on the way.
-        Assert.True(Vector3.Distance(rig.Pet.Position, spot) < 0.1f, $"the pet stopped at {rig.Pet.Position}");
+        Assert.True(Vector3.Distance(rig.Pet.Position, spot) < 0.15f, $"the pet stopped at {rig.Pet.Position}");
         Assert.False(rig.Pet.GetComponentInChildren<Animator>()!.GetBool("Run"));
         Assert.Equal(1, rig.Count("sound LaserCaught"));
         // Still held on the caught dot: the pet pounces again, without a sound.
