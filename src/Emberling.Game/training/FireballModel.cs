@@ -13,7 +13,7 @@ namespace Emberling.Game.Training;
 /// </summary>
 public static class FireballModel
 {
-    public const float Radius = 0.28f;
+    public const float Radius = 0.36f;
 
     public static readonly Color Core = Color.Hex("#FFF6C8");
     public static readonly Color Flame = Color.Hex("#FF8A1F");
@@ -74,7 +74,7 @@ public static class FireballModel
         var flash = root.AddChild(new Node("Flash"));
         flash.AddComponent<FaceCamera>();
         var card = flash.AddComponent<MeshRenderer>();
-        card.Mesh = PetMeshes.Card(2.6f, 2.6f);
+        card.Mesh = PetMeshes.Card(3.4f, 3.4f);
         card.SharedMaterial = new Material(ShaderKind.Additive, "ExplosionFlash")
         {
             Color = new Color(255, 210, 120, 255),

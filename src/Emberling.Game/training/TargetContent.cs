@@ -21,7 +21,7 @@ public static class TargetContent
     public const string ExplosionPath = "Training/Explosion";
 
     /// <summary>Radius of a standard bullseye, in room units.</summary>
-    public const float TargetRadius = 0.62f;
+    public const float TargetRadius = 0.9f;
 
     /// <summary>Mass of a fireball: with the pet's push of 500 over one physics step it flies at 25 units a second.</summary>
     public const float FireballMass = 0.4f;
@@ -42,10 +42,10 @@ public static class TargetContent
     public static void Register(ResourceRegistry resources)
     {
         resources.RegisterTemplate(UITrain.TargetPrefix + 1, () => Template("Target1", Single(Red, 1f)));
-        resources.RegisterTemplate(UITrain.TargetPrefix + 2, () => Template("Target2", Single(Teal, 0.85f), sway: new Vector3(0, 0.35f, 0), period: 1.6f));
-        resources.RegisterTemplate(UITrain.TargetPrefix + 3, () => Template("Target3", Single(Violet, 0.9f), sway: new Vector3(0.45f, 0, 0), period: 2.2f));
-        resources.RegisterTemplate(UITrain.TargetPrefix + 4, () => Template("Target4", Placed(Single(Red, 0.85f), new Vector3(-0.75f, 0, 0)), Placed(Single(Gold, 0.85f), new Vector3(0.75f, 0.1f, 0))));
-        resources.RegisterTemplate(UITrain.TargetPrefix + 5, () => Template("Target5", Placed(Single(Teal, 0.8f), new Vector3(0, 0.7f, 0)), Placed(Single(Violet, 0.8f), new Vector3(0, -0.55f, 0)), sway: new Vector3(0.3f, 0, 0), period: 2.6f));
+        resources.RegisterTemplate(UITrain.TargetPrefix + 2, () => Template("Target2", Single(Teal, 0.85f), sway: new Vector3(0, 0.5f, 0), period: 1.6f));
+        resources.RegisterTemplate(UITrain.TargetPrefix + 3, () => Template("Target3", Single(Violet, 0.9f), sway: new Vector3(0.65f, 0, 0), period: 2.2f));
+        resources.RegisterTemplate(UITrain.TargetPrefix + 4, () => Template("Target4", Placed(Single(Red, 0.85f), new Vector3(-1.05f, 0, 0)), Placed(Single(Gold, 0.85f), new Vector3(1.05f, 0.15f, 0))));
+        resources.RegisterTemplate(UITrain.TargetPrefix + 5, () => Template("Target5", Placed(Single(Teal, 0.8f), new Vector3(0, 0.9f, 0)), Placed(Single(Violet, 0.8f), new Vector3(0, -0.8f, 0)), sway: new Vector3(0.45f, 0, 0), period: 2.6f));
         resources.RegisterTemplate(FireballPath, FireballModel.Build);
         resources.RegisterTemplate(ExplosionPath, FireballModel.Explosion);
     }

@@ -16,13 +16,12 @@ namespace Emberling.Game.Training;
 /// </summary>
 public static partial class TrainingContent
 {
-    /// <summary>What a screen needs to run the trainings: the three games, their panels, the tired panel.</summary>
+    /// <summary>The three games and their panels, built into a screen's training panel.</summary>
     public sealed class Built
     {
         public required UITrain Target { get; init; }
         public required UITrainLaser Laser { get; init; }
         public required UITrainJump Jump { get; init; }
-        public UITired? Tired { get; init; }
 
         /// <summary>The panel of each training type: 0 target, 1 laser, 2 jump.</summary>
         public required Node[] Panels { get; init; }
@@ -31,6 +30,15 @@ public static partial class TrainingContent
         public void Show(int type)
         {
             for (var i = 0; i < Panels.Length; i++) Panels[i].SetActive(i == type);
+        }
+
+        /// <summary>Leaves the training on screen, if any, as its own way out does, and hides every panel.</summary>
+        public void Leave()
+        {
+            if (Panels[0].ActiveSelf) Target.ExitTrain();
+            if (Panels[1].ActiveSelf) Laser.Close();
+            if (Panels[2].ActiveSelf) Jump.ExitTrain();
+            Show(-1);
         }
     }
 
@@ -47,28 +55,29 @@ public static partial class TrainingContent
     }
 
     /// <summary>
-    /// Builds everything. <paramref name="panelTrain"/> receives the three training panels (all
-    /// hidden), <paramref name="panelTired"/> (if any) the tired panel's contents. The exits call
-    /// <paramref name="hideTrain"/> after the training's own exit; <paramref name="showTrain"/> is
-    /// the main screen's gate, which the tired panel uses after a video.
+    /// Builds the three trainings into <paramref name="content"/>, the screen-filling area of the
+    /// main screen's training panel, and their props into the content's scene. The training shown
+    /// follows the pet's activity when the panel opens (target, laser or jump), and hiding the
+    /// panel leaves it. The result sheets' back buttons call <paramref name="hideTrain"/>;
+    /// <paramref name="panelMain"/> comes back with the target training's result.
     /// </summary>
-    public static Built Build(Scene scene, Node panelTrain, Node? panelTired, Action hideTrain, Action<int> showTrain, Node? panelMain)
+    public static Built Build(Node content, Action hideTrain, Node? panelMain)
     {
+        var scene = content.Scene ?? throw new InvalidOperationException("the training panel is not in a scene");
         Register(scene.World.Resources());
         var props = scene.CreateNode("TrainingProps");
-        var target = BuildTarget(props, panelTrain, hideTrain, panelMain);
-        var laser = BuildLaser(props, panelTrain, hideTrain);
-        var jump = BuildJump(props, panelTrain, hideTrain);
-        var tired = panelTired != null ? BuildTired(panelTired, showTrain) : null;
+        var target = BuildTarget(props, content, hideTrain, panelMain);
+        var laser = BuildLaser(props, content);
+        var jump = BuildJump(props, content, hideTrain);
         var built = new Built
         {
             Target = target,
             Laser = laser,
             Jump = jump,
-            Tired = tired,
             Panels = [target.Node, laser.Node, jump.Node],
         };
-        foreach (var panel in built.Panels) panel.SetActive(false);
+        built.Show(-1);
+        content.AddComponent<TrainingSwitch>().Trainings = built;
         return built;
     }
 
@@ -89,20 +98,13 @@ public static partial class TrainingContent
     /// <summary>A training panel filling the training frame.</summary>
     private static Node Panel(Node parent, string name) => UiKit.Group(parent, name);
 
-    /// <summary>The round back button at the top left.</summary>
-    private static Button BackButton(Node parent, Action onClick, string handlerName)
-    {
-        var back = UiKit.IconButton(parent, "BackButton", "back", "round_cream", onClick: onClick, handlerName: handlerName);
-        back.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(56, 56));
-        return back;
-    }
-
     /// <summary>A cream pill with an icon and a value, for the in-game displays.</summary>
-    private static UiText Pill(Node parent, string name, string icon, string value, Vector2 anchor, Vector2 position, float width = 128)
+    private static UiText Pill(Node parent, string name, string icon, string value, Vector2 anchor, Vector2 position, float width = 128, Color? iconColor = null)
     {
         var text = UiKit.Counter(parent, name, icon, value);
         text.FontSize = Theme.Heading;
         var pill = text.Node.Parent!;
+        if (pill.Find("Icon")?.GetComponent<UiImage>() is { } glyph) glyph.Color = iconColor ?? Theme.Ember;
         pill.Rect().Place(anchor, position, new Vector2(width, 46));
         return text;
     }

@@ -42,14 +42,6 @@ public static partial class TrainingContent
         jump.handleOffsetNormal = JumpBar.Normal;
         jump.handleOffsetBest = JumpBar.Best;
 
-        void Exit()
-        {
-            jump.ExitTrain();
-            hideTrain();
-        }
-
-        BackButton(panel, Exit, nameof(UITrainJump.ExitTrain));
-
         // Hearts at the top, the score beside them.
         var heartRow = UiKit.Image(panel, "Hearts", "badge", Theme.Paper.WithAlpha(0.92f), ImageType.Sliced);
         heartRow.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(-40, -20), new Vector2(150, 48));
@@ -63,7 +55,7 @@ public static partial class TrainingContent
             hearts[i] = heart.Node;
         }
         jump.hearts = hearts;
-        jump.currentScoreTxt = Pill(panel, "Score", "star", "0", new Vector2(0.5f, 1), new Vector2(88, -20), 100);
+        jump.currentScoreTxt = Pill(panel, "Score", "star", "0", new Vector2(0.5f, 1), new Vector2(88, -20), 100, Theme.Gold);
 
         // The timing bar: a track with the good zone and the perfect zone in the middle.
         var bar = UiKit.Image(panel, "JumpBar", "track", type: ImageType.Sliced);
@@ -132,7 +124,7 @@ public static partial class TrainingContent
         jump.scoreTxt = Stat(endSheet, "Score", "Score", "points", new Vector2(-82, -160), Theme.Ember);
         jump.bestScoreTxt = Stat(endSheet, "BestScore", "Best", "points", new Vector2(82, -160), Theme.TealDeep);
         MainButton(endSheet, "RestartButton", "Play again", "ember", "play", jump.Restart, nameof(UITrainJump.Restart), new Vector2(0, 96));
-        MainButton(endSheet, "JumpEndBack", "Back", "cream", "back", Exit, nameof(UITrainJump.ExitTrain), new Vector2(0, 26));
+        MainButton(endSheet, "JumpEndBack", "Back", "cream", "back", hideTrain, "HideTrain", new Vector2(0, 26));
         return jump;
     }
 }

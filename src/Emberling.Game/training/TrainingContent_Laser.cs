@@ -12,7 +12,7 @@ public static partial class TrainingContent
 {
     public const string LaserHint = "Hold your finger on the floor and move it: your dragon chases the red dot!";
 
-    private static UITrainLaser BuildLaser(Node props, Node parent, Action hideTrain)
+    private static UITrainLaser BuildLaser(Node props, Node parent)
     {
         var panel = Panel(parent, "TrainLaser");
         var laser = panel.AddComponent<UITrainLaser>();
@@ -25,14 +25,6 @@ public static partial class TrainingContent
         laser.ShadowPanel = rig.Ground;
         laser.DefaultLaserPos = rig.Park;
         laser.CatSound = TrainingSounds.LaserCaught;
-
-        void Exit()
-        {
-            laser.Close();
-            hideTrain();
-        }
-
-        BackButton(panel, Exit, nameof(UITrainLaser.Close));
 
         var hint = UiKit.Panel(panel, "Point", "panel", Theme.Cream.WithAlpha(0.95f));
         hint.RaycastTarget = false;

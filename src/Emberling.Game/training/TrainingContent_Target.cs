@@ -14,13 +14,16 @@ public static partial class TrainingContent
     public const string TargetTipsBody = "Tap a target and your dragon breathes a fireball at it. Knock down 20 targets as fast as you can: the clock starts with your first shot.";
     public const string TargetEndTitle = "All 20 down!";
 
-    /// <summary>Targets' placement: the pet hovers in the middle of a ring this wide and this high.</summary>
+    /// <summary>
+    /// Targets' placement around the hovering pet, in room units: wide and high enough that the
+    /// targets on the far side of the pet stand clear of it, seen from a phone held in front.
+    /// </summary>
     public static class TargetRing
     {
-        public const float RadiusSmall = 2.2f;
-        public const float RadiusBig = 3.5f;
-        public const float HeightSmall = 1.6f;
-        public const float HeightBig = 3.0f;
+        public const float RadiusSmall = 4.0f;
+        public const float RadiusBig = 6.4f;
+        public const float HeightSmall = 2.9f;
+        public const float HeightBig = 5.4f;
     }
 
     private static UITrain BuildTarget(Node props, Node parent, Action hideTrain, Node? panelMain)
@@ -35,15 +38,9 @@ public static partial class TrainingContent
         train.m_YOffset_Big = TargetRing.HeightBig;
         train.EquipPet = EquipPet;
 
-        void Exit()
-        {
-            train.ExitTrain();
-            hideTrain();
-        }
-
         var common = UiKit.Group(panel, "Panel_Common");
         train.Panel_Common = common;
-        train.TargetNumberText = Pill(common, "TargetNumber", "target", "0/20", new Vector2(0.5f, 1), new Vector2(-72, -20), 136);
+        train.TargetNumberText = Pill(common, "TargetNumber", "target", "0/20", new Vector2(0.5f, 1), new Vector2(-72, -20), 136, Theme.Rose);
         train.TimeText = Pill(common, "Time", "clock", "0", new Vector2(0.5f, 1), new Vector2(72, -20), 112);
         var counter = train.TargetNumberText.Node.Parent!;
         train.OnHit = _ =>
@@ -52,7 +49,6 @@ public static partial class TrainingContent
             counter.LocalScale = new Vector3(1.25f, 1.25f, 1);
             counter.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
         };
-        BackButton(panel, Exit, nameof(UITrain.ExitTrain));
 
         var tips = UiKit.Group(panel, "Panel_TrainTips");
         train.Panel_TrainTips = tips;
@@ -74,7 +70,7 @@ public static partial class TrainingContent
         record.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -284), record.Node.Rect().SizeDelta);
         record.Node.AddComponent<Common.Pulse>().MinAlpha = 1;
         train.NewRecord = record.Node;
-        MainButton(endSheet, "EndBack", "Back", "teal", "back", Exit, nameof(UITrain.ExitTrain), new Vector2(0, 26));
+        MainButton(endSheet, "EndBack", "Back", "teal", "back", hideTrain, "HideTrain", new Vector2(0, 26));
         return train;
     }
 }

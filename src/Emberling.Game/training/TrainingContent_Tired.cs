@@ -13,12 +13,17 @@ public static partial class TrainingContent
     public const string TiredVideoHint = "Watch a short video and train again right away.";
     public const string HappyCaption = "Rested and raring to go!";
 
-    private static UITired BuildTired(Node panel, Action<int> showTrain)
+    /// <summary>
+    /// Fills the tired panel: <paramref name="sheet"/> is its card (400 x 430), a child of the
+    /// panel, which gets the <see cref="UITired"/> that hides it. <paramref name="showTrain"/> is
+    /// the main screen's training gate, asked for the target training after a watched video.
+    /// </summary>
+    public static UITired BuildTired(Node sheet, Action<int> showTrain)
     {
+        var panel = sheet.Parent ?? throw new ArgumentException("the tired card has no panel", nameof(sheet));
         var tired = panel.AddComponent<UITired>();
         tired.ButtonClip = GameSounds.ButtonClick;
         tired.ShowTrain = showTrain;
-        var sheet = Sheet(panel, "TiredSheet", 400, 440);
         var close = UiKit.IconButton(sheet, "CloseButton", "close", "round_cream", onClick: tired.Close, handlerName: nameof(UITired.Close));
         close.Node.Rect().Place(new Vector2(1, 1), new Vector2(-12, -12), new Vector2(48, 48));
 

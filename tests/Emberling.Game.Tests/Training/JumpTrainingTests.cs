@@ -133,9 +133,9 @@ public class JumpTrainingTests
     [InlineData(ShowResult.Failed, true)]
     public void The_continue_video_gives_exactly_one_heart_when_finished_and_ends_the_game_otherwise(ShowResult result, bool over)
     {
-        var (rig, jump) = Open();
+        var rig = new TrainingRig();
+        var jump = rig.Built.Jump;
         jump.MaxHeart = 1;
-        rig.Built.Show(-1);
         rig.ShowTrain(2);
         rig.Step();
         JumpAt(rig, jump, 0);
@@ -184,7 +184,7 @@ public class JumpTrainingTests
         Assert.True(MathF.Abs(Quaternion.Dot(model.Rotation, facing)) < 0.99f);
         JumpAt(rig, jump, 100);
         rig.Run(1f);
-        rig.Click("BackButton");
+        rig.Click("TrainBackButton");
         Assert.Equal(1, rig.HideTrainCalls);
         Assert.False(jump.playerTrainTrans!.ActiveSelf);
         Assert.Equal(0, PetAnimator(rig).GetInteger("TrainJump"));

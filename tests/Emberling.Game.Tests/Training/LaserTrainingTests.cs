@@ -89,7 +89,7 @@ public class LaserTrainingTests
         rig.Press(rig.ScreenOf(new Vector3(-2, 0, 1)));
         rig.Run(0.5f);
         rig.Release();
-        rig.Click("BackButton");
+        rig.Click("TrainBackButton");
         Assert.Equal(PetState.Idle, rig.Manager.PetCurrentState);
         Assert.Equal(1, rig.HideTrainCalls);
         Assert.Equal(0, PlayerPrefsKey.GetTrainTime());

@@ -89,23 +89,34 @@ public class TargetTrainingTests
     [InlineData(15, 2.85f, 2.3f)]
     [InlineData(30, 3.5f, 3.0f)]
     [InlineData(45, 4.15f, 3.7f)]
-    public void Targets_stand_on_a_ring_that_grows_with_the_level_past_thirty_too(int level, float radius, float height)
+    public void The_ring_grows_with_the_level_past_thirty_too(int level, float radius, float height)
+    {
+        _ = new TrainingRig(level);
+        var train = new UITrain();
+        train.SetTargetRadio();
+        Assert.Equal(radius, train.m_Radius, 4);
+        Assert.Equal(height, train.m_YOffset, 4);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void Targets_stand_on_the_plus_z_half_of_the_ring_facing_the_camera(int level)
     {
         var rig = new TrainingRig(level);
         rig.ShowTrain(0);
         rig.Step();
         var train = rig.Built.Target;
-        Assert.Equal(radius, train.m_Radius, 4);
-        Assert.Equal(height, train.m_YOffset, 4);
+        var ring = TrainingContent.TargetRing.RadiusSmall + (TrainingContent.TargetRing.RadiusBig - TrainingContent.TargetRing.RadiusSmall) * level / 30f;
+        Assert.Equal(ring, train.m_Radius, 4);
         for (var i = 0; i < 40; i++)
         {
             var at = train.GetTargetPos() - rig.Pet.Position;
-            Assert.Equal(radius, new Vector2(at.X, at.Z).Length(), 3);
-            Assert.Equal(height, at.Y, 4);
+            Assert.Equal(train.m_Radius, new Vector2(at.X, at.Z).Length(), 3);
+            Assert.Equal(train.m_YOffset, at.Y, 4);
             // A little less than the half circle on the +z side.
             Assert.True(MathF.Atan2(at.Z, at.X) is >= -1e-4f and <= 3.0001f);
         }
-        // The placed template faces the camera across the floor.
         var placed = train.Target!;
         var toCamera = rig.Camera.Node.Position - placed.Position;
         toCamera.Y = 0;
@@ -167,7 +178,7 @@ public class TargetTrainingTests
     {
         var rig = Open();
         var train = rig.Built.Target;
-        rig.Click("BackButton");
+        rig.Click("TrainBackButton");
         Assert.False(train.Panel_End!.ActiveSelf);
         Assert.Equal(0, PlayerPrefsKey.BestTrainTime);
         Assert.Equal(PlayerPrefsKey.TrainCDTime * 60, PlayerPrefsKey.GetTrainTime());
@@ -179,7 +190,7 @@ public class TargetTrainingTests
         Shoot(rig);
         var clockAtExit = train.CurrentTime;
         Assert.True(clockAtExit >= 1);
-        rig.Click("BackButton");
+        rig.Click("TrainBackButton");
         rig.Run(4f);
 
         // A third run waits for its first shot, then counts from 0.

@@ -30,7 +30,7 @@ public class TiredPanelTests
     public void The_countdown_reads_minutes_and_seconds_at_once_and_ticks_every_second(int left, string text)
     {
         var rig = Tired(left);
-        var tired = rig.Built.Tired!;
+        var tired = rig.Tired;
         Assert.True(tired.TiredContent!.ActiveSelf);
         Assert.False(tired.HappyContent!.ActiveSelf);
         Assert.Equal("Rex is tired", tired.TiredText!.Text);
@@ -46,14 +46,14 @@ public class TiredPanelTests
     public void Hours_read_as_hours_and_minutes()
     {
         var rig = Tired(3900);
-        Assert.Equal("01:05", rig.Built.Tired!.TimeText!.Text);
+        Assert.Equal("01:05", rig.Tired.TimeText!.Text);
     }
 
     [Fact]
     public void When_the_rest_is_over_the_panel_turns_happy_and_stops_counting()
     {
         var rig = Tired(2);
-        var tired = rig.Built.Tired!;
+        var tired = rig.Tired;
         Assert.Equal("00:02", tired.TimeText!.Text);
         rig.Clock.Advance(TimeSpan.FromSeconds(2));
         rig.Run(2.1f);
@@ -74,7 +74,7 @@ public class TiredPanelTests
     public void A_finished_video_clears_the_cooldown_and_opens_the_target_training_and_a_skipped_one_changes_nothing()
     {
         var rig = Tired(300);
-        var tired = rig.Built.Tired!;
+        var tired = rig.Tired;
         rig.Click("WatchButton");
         Assert.Single(rig.Videos.Shown);
         rig.Videos.End(ShowResult.Skipped);
@@ -106,7 +106,7 @@ public class TiredPanelTests
         Assert.Contains("sound ButtonClick", rig.Trace);
         rig.Click("CloseButton");
         Assert.False(rig.PanelTired.ActiveSelf);
-        Assert.False(rig.Built.Tired!.IsInvoking());
+        Assert.False(rig.Tired.IsInvoking());
         Assert.Equal(300, PlayerPrefsKey.GetTrainTime());
     }
 }

@@ -65,6 +65,8 @@ internal sealed class TrainingRig
 
     public TrainingContent.Built Built { get; private set; } = null!;
 
+    public UITired Tired { get; private set; } = null!;
+
     public Node Pet { get; private set; } = null!;
 
     public Camera Camera { get; private set; } = null!;
@@ -98,11 +100,17 @@ internal sealed class TrainingRig
         var canvas = UiKit.Canvas(scene, "Canvas");
         PanelMain = UiKit.Group(canvas.Node, "Panel_Main");
         PanelMain.SetActive(false);
+        // The main screen's frames: the training panel's content under its back button, the tired card.
         PanelTrain = UiKit.Group(canvas.Node, "Panel_Train");
         PanelTrain.SetActive(false);
+        var content = UiKit.Group(PanelTrain, "Content");
+        UiKit.IconButton(PanelTrain, "TrainBackButton", "back", onClick: HideTrain).Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
         PanelTired = UiKit.Group(canvas.Node, "Panel_Tired");
         PanelTired.SetActive(false);
-        Built = TrainingContent.Build(scene, PanelTrain, PanelTired, HideTrain, ShowTrain, PanelMain);
+        var sheet = UiKit.Panel(PanelTired, "Sheet", "sheet").Node;
+        sheet.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 430));
+        Built = TrainingContent.Build(content, HideTrain, PanelMain);
+        Tired = TrainingContent.BuildTired(sheet, ShowTrain);
     }
 
     /// <summary>The gate's happy path: the activity, the training frame and the panel of the type.</summary>
@@ -114,7 +122,6 @@ internal sealed class TrainingRig
         if (type == 2) Manager.PetCurrentState = PetState.TrainJump;
         PanelMain.SetActive(false);
         PanelTrain.SetActive(true);
-        Built.Show(type);
     }
 
     private void HideTrain()
