@@ -51,6 +51,8 @@ public sealed class PetTouchControl : Component
     /// <summary>A scale step is pending for the end of this frame.</summary>
     public bool flag;
 
+    private bool _pinching;
+
     public override void Start()
     {
         Obj_pet ??= FindPetBody(W);
@@ -93,6 +95,12 @@ public sealed class PetTouchControl : Component
         else if (input.TouchCount >= 2)
         {
             MultipleMove();
+            _pinching = true;
+        }
+        if (_pinching && input.TouchCount < 2)
+        {
+            _pinching = false;
+            TraceArranged("scaled");
         }
         if (input.WheelDelta != 0 && input.TouchCount < 2) Wheel(input.WheelDelta);
     }
@@ -113,7 +121,17 @@ public sealed class PetTouchControl : Component
         if (is_move) MovePet(position);
     }
 
-    public void TouchEnd(Vector3 position) => is_move = false;
+    public void TouchEnd(Vector3 position)
+    {
+        if (is_move) TraceArranged("moved");
+        is_move = false;
+    }
+
+    private void TraceArranged(string how)
+    {
+        var p = Obj_pet!.LocalPosition;
+        W.Trace.Event("pet", FormattableString.Invariant($"{how} to {p.X:0.00} {p.Y:0.00} scale {Obj_pet.LocalScale.X:0.000}"));
+    }
 
     /// <summary>
     /// Moves the pet with a finger at <paramref name="position"/>, 0.005 units a pixel, keeping its
@@ -202,6 +220,7 @@ public sealed class PetTouchControl : Component
             ApplyScaleStep(WheelStepSeconds);
         }
         flag = false;
+        TraceArranged("scaled");
     }
 
     /// <summary>After every other update of the frame: the pending pinch step, by this frame's length.</summary>
@@ -225,5 +244,6 @@ public sealed class PetTouchControl : Component
         Obj_pet.LocalPosition = initPos;
         Obj_pet.LocalScale = initScale;
         Obj_pet.LocalRotation = initRota;
+        TraceArranged("reset");
     }
 }
