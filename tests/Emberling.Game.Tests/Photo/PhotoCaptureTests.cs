@@ -31,7 +31,10 @@ public sealed class PhotoCaptureTests
         rig.World.Scenes.Register("RoomPhoto", scene =>
         {
             main = scene.CreateNode("Panel_Main");
-            control = CamerControlContent.AddTo(scene, main);
+            var reset = scene.CreateNode("ButtonReset");
+            var hiddenBefore = scene.CreateNode("Panel_Hidden");
+            hiddenBefore.SetActive(false);
+            control = CamerControlContent.AddTo(scene, main, reset, hiddenBefore);
         });
         rig.World.Scenes.LoadSceneNow("RoomPhoto");
         rig.Step();
@@ -46,6 +49,7 @@ public sealed class PhotoCaptureTests
 
         control.Photo();
         Assert.False(main.ActiveSelf);
+        Assert.False(control.HideWithMain[0].ActiveSelf);
         rig.Run(0.9f);
         Assert.Null(control.t);
         Assert.False(control.ObjPhoto!.ActiveSelf);
@@ -68,6 +72,9 @@ public sealed class PhotoCaptureTests
         Assert.Null(control.t);
         Assert.False(control.ObjPhoto.ActiveSelf);
         Assert.True(main.ActiveSelf);
+        // What stepped aside comes back; what was hidden before stays hidden.
+        Assert.True(control.HideWithMain[0].ActiveSelf);
+        Assert.False(control.HideWithMain[1].ActiveSelf);
     }
 
     private static int ReadBigEndian(byte[] bytes, int at) => bytes[at] << 24 | bytes[at + 1] << 16 | bytes[at + 2] << 8 | bytes[at + 3];
