@@ -53,12 +53,22 @@ public sealed class PetTouchControl : Component
 
     private bool _pinching;
 
+    private bool _remembered;
+
     public override void Start()
     {
         Obj_pet ??= FindPetBody(W);
         instance = this;
-        if (Obj_pet == null) return;
-        initPos = Obj_pet.LocalPosition;
+    }
+
+    /// <summary>
+    /// Where the reset returns to. Taken in the first update, once every part of the scene has
+    /// started: the body takes its growth scale when it starts, and the reset returns to that.
+    /// </summary>
+    private void Remember()
+    {
+        _remembered = true;
+        initPos = Obj_pet!.LocalPosition;
         initScale = Obj_pet.LocalScale;
         initRota = Obj_pet.LocalRotation;
     }
@@ -68,12 +78,14 @@ public sealed class PetTouchControl : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The pet's body: the "Parent" under the node tagged "Player", which carries the model and its growth.</summary>
-    public static Node? FindPetBody(World world) => world.FindWithTag(PetNames.PlayerTag)?.Find(PetNames.Parent);
+    /// <summary>The pet's body: the node of the first <see cref="PetDressControl"/>, else the "Parent" under the node tagged "Player".</summary>
+    public static Node? FindPetBody(World world) =>
+        world.FindComponent<PetDressControl>()?.Node ?? world.FindWithTag(PetNames.PlayerTag)?.Find(PetNames.Parent);
 
     public override void Update()
     {
         if (Obj_pet == null) return;
+        if (!_remembered) Remember();
         var input = W.Input;
         if (input.TouchCount == 1)
         {
@@ -240,7 +252,7 @@ public sealed class PetTouchControl : Component
     /// <summary>The reset button: position, size and turn as the screen began; refused while the photo information shows.</summary>
     public void ResetPOsition()
     {
-        if (Obj_pet == null || PhotoTaker.InfoShowing(W)) return;
+        if (Obj_pet == null || !_remembered || PhotoTaker.InfoShowing(W)) return;
         Obj_pet.LocalPosition = initPos;
         Obj_pet.LocalScale = initScale;
         Obj_pet.LocalRotation = initRota;

@@ -55,8 +55,12 @@ public static class PhotoForwardContent
         var path = PlayerPrefsKey.PetLoadPath;
         var pet = world.Resources().Instantiate(string.IsNullOrEmpty(path) ? PetContent.BornBabyPrefix + 0 : path) ?? new Node("Player") { Tag = PetNames.PlayerTag };
         pet.LocalPosition = PetPosition;
-        pet.LocalScale = new Vector3(PetScale);
         if (pet.Scene == null) scene.Add(pet);
+        var dress = PetDressContent.Dress(pet);
+        // A grown dragon is larger than a baby here too, but not so much that it leaves the picture.
+        var level = Math.Clamp(PlayerPrefsKey.GetPlayerLevel(), 0, PetDressControl.GrownLevel);
+        var growth = Math.Max(1, dress.PetSmallScale + (dress.PetMaxScale - dress.PetSmallScale) * level / PetDressControl.GrownLevel);
+        pet.LocalScale = new Vector3(PetScale / MathF.Sqrt(growth));
 
         BuildBackdrop(scene);
         var photo = BuildCanvas(scene);
