@@ -9,13 +9,17 @@ namespace Emberling.Engine.Resources;
 /// launch reads it instead of making it again. Each entry is filed under a hash of what made it:
 /// its kind, the generator's inputs and the build's own salt (a new build makes everything anew).
 /// A file that is missing, cut short, altered or of another format is made again and rewritten;
-/// the cache never fails the game: where it cannot write, content is simply made each time.
+/// the cache never fails the game: where it cannot write, or where the disk is getting full (the
+/// saves may live on it), content is simply made each time.
 /// </summary>
 public sealed class ContentCache
 {
     private static ReadOnlySpan<byte> Magic => "EMBC"u8;
     private const int FormatVersion = 1;
     private const int HeaderSize = 4 + 4 + 4 + 32;
+
+    /// <summary>Space the cache always leaves free on its disk: saves come first, and a cache can always be made again.</summary>
+    public const long KeepFreeBytes = 256L << 20;
 
     private readonly string _folder;
     private readonly string _salt;
@@ -82,11 +86,12 @@ public sealed class ContentCache
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".part";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var folder = Directory.CreateDirectory(Path.GetDirectoryName(path)!).FullName;
+            if (new DriveInfo(folder).AvailableFreeSpace < KeepFreeBytes + file.Length) return;
             File.WriteAllBytes(temporary, file);
             File.Move(temporary, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             try
             {
