@@ -101,6 +101,7 @@ internal sealed class GameHost
             Console.Error.WriteLine($"Emberling: unknown scene '{startScene}'. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}");
             return 2;
         }
+        Game.Scenes.DirectStart.Prepare(_world, startScene);
         _backend.SetTargetFrameRate(_backend.IsHeadless ? 0 : _world.Time.TargetFrameRate);
         // A save that could not be read (or cannot be written) is the player's to know about, once, on the first screen.
         if (notice != null) _world.GetService<Game.Platform.INativeFunctions>()?.ShowToast(notice, Game.Platform.ToastLength.Long);
