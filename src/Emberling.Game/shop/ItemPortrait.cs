@@ -141,10 +141,11 @@ public static class ItemPortrait
             var a = part.Points[i0];
             var b = part.Points[i1];
             var c = part.Points[i2];
-            // Screen y runs down, so a front face winds clockwise here.
+            // The view mirrors x (it looks back at the item's front) and screen y runs down: a front
+            // face, counter-clockwise seen from outside, comes out with a positive area here.
             var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (MathF.Abs(area) < 1e-6f) continue;
-            if (area > 0 && !twoSided) continue;
+            if (area < 0 && !twoSided) continue;
             var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
             var x1 = Math.Min(n - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
             var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
@@ -176,7 +177,7 @@ public static class ItemPortrait
                     if (lit)
                     {
                         var normal = Vector3.Normalize(w0 * part.Normals[i0] + w1 * part.Normals[i1] + w2 * part.Normals[i2]);
-                        if (area > 0) normal = -normal;
+                        if (area < 0) normal = -normal;
                         var diffuse = MathF.Max(0, Vector3.Dot(normal, Light));
                         // Warm key light, cool soft fill and a little rim, so round shapes read.
                         var rim = MathF.Pow(1 - MathF.Abs(normal.Z), 3) * 0.18f;
@@ -208,9 +209,9 @@ public static class ItemPortrait
     {
         var u = uv.X - MathF.Floor(uv.X);
         var v = uv.Y - MathF.Floor(uv.Y);
-        // Texture coordinates have their origin at the bottom-left; image rows run from the top.
+        // Mesh texture coordinates count rows from the image's top, as the backend uploads them.
         var x = Math.Clamp((int)(u * image.Width), 0, image.Width - 1);
-        var y = Math.Clamp((int)((1 - v) * image.Height), 0, image.Height - 1);
+        var y = Math.Clamp((int)(v * image.Height), 0, image.Height - 1);
         return ToVector(image.GetPixel(x, y));
     }
 

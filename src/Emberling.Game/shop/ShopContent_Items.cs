@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
-using Emberling.Game.Content.Coins;
 using Emberling.Game.Content.Look;
 
 namespace Emberling.Game.Shop;
@@ -99,8 +98,10 @@ public static partial class ShopContent
         bigCoin.Node.Rect().Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58));
         var title = UiKit.Text(balance.Node, "Title", CoinTitle, Theme.Label, Theme.PlumSoft, TextAlign.MiddleLeft);
         title.Node.Rect().TopBand(10, 22, 78, 12);
-        var amount = CoinContent.AddCoinLabel(balance.Node, "CoinBalance");
-        amount.Node.Rect().Place(new Vector2(0, 0), new Vector2(74, 6), new Vector2(150, 36));
+        var amount = UiKit.Text(balance.Node, "CoinBalance", "", Theme.Title, Theme.Plum, TextAlign.MiddleLeft);
+        amount.Wrap = false;
+        amount.Node.Rect().TopBand(30, 34, 78, 12);
+        amount.Node.AddComponent<Emberling.Game.State.CrystalText>().crystalTxt = amount;
 
         var video = UiKit.Image(page, "VideoOffer", "card", type: ImageType.Sliced);
         video.Node.Rect().TopBand(80, 70);

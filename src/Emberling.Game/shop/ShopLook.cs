@@ -38,7 +38,20 @@ public sealed class ShopLook : Component
         }
         Place(force: true);
         Refresh();
+        // The reset button sits where the sheet does; placing the pet anew waits until the shop closes.
+        _reset = MainScreen.ARSceneUI.main?.ButtonReset;
+        _resetWasShown = _reset?.ActiveSelf ?? false;
+        if (_resetWasShown) _reset!.SetActive(false);
     }
+
+    public override void OnDisable()
+    {
+        if (_resetWasShown && _reset is { IsDestroyed: false }) _reset.SetActive(true);
+        _resetWasShown = false;
+    }
+
+    private Node? _reset;
+    private bool _resetWasShown;
 
     public override void LateUpdate()
     {

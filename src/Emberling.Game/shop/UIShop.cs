@@ -148,7 +148,7 @@ public sealed partial class UIShop : Component
         // A painted skin tried on the skin page comes off; a whole-body skin stays on while hats are tried.
         if (Preview is { } tried && ModeOf(tried) == PetLoadType.Material)
         {
-            var equipped = PlayerPrefsKey.Store.GetString(SavedKeys.PetSkinPath, "");
+            var equipped = EquippedSkinPath();
             if (equipped.Length > 0) ApplySkinPath(equipped);
         }
         CurrentState = ShopState.BuyHat;
@@ -161,7 +161,7 @@ public sealed partial class UIShop : Component
         Click();
         SetButtonState(ButtonState.None);
         ShowList(ScrollCoin);
-        var equipped = PlayerPrefsKey.Store.GetString(SavedKeys.PetSkinPath, "");
+        var equipped = EquippedSkinPath();
         if (equipped.Length > 0) ApplySkinPath(equipped);
         LoadHat(true);
         CurrentState = ShopState.BuyCoins;
@@ -456,11 +456,20 @@ public sealed partial class UIShop : Component
     public void Close()
     {
         Click();
-        var path = PlayerPrefsKey.Store.GetString(SavedKeys.PetSkinPath, "");
-        if (path.Length == 0) path = PlayerPrefsKey.Store.GetString(SavedKeys.PetDefaultSkin, "");
+        var path = EquippedSkinPath();
         if (path.Length > 0) ApplySkinPath(path);
         LoadHat(true);
         Closed?.Invoke();
+    }
+
+    /// <summary>
+    /// The skin the pet wears outside the shop: the one equipped, else its own hatched skin. A
+    /// player who never equipped a skin has no saved path, and a preview must still come off.
+    /// </summary>
+    private static string EquippedSkinPath()
+    {
+        var path = PlayerPrefsKey.Store.GetString(SavedKeys.PetSkinPath, "");
+        return path.Length > 0 ? path : PlayerPrefsKey.Store.GetString(SavedKeys.PetDefaultSkin, "");
     }
 
     /// <summary>Raised by <see cref="Close"/>, after the look is restored: the main screen hides the panel.</summary>

@@ -167,6 +167,19 @@ public class UIShopTests
         Assert.Equal(["hat:Bow"], rig.Worn);
     }
 
+    [Theory]
+    [InlineData(ShopState.BuyHat)]
+    [InlineData(ShopState.BuyCoins)]
+    public void With_nothing_equipped_a_preview_comes_off_with_the_page_all_the_same(ShopState page)
+    {
+        var rig = new ShopRig().Open();
+        rig.Shop.SelectSkin("Skye");
+        Assert.Equal("KestoSkin_2", rig.BodySkin);
+        if (page == ShopState.BuyHat) rig.Shop.GoHatState();
+        else rig.Shop.GoCoinState();
+        Assert.Equal("KestoSkin_0", rig.BodySkin);
+    }
+
     [Fact]
     public void Equipping_saves_the_look_moves_the_check_and_unequipping_a_painted_skin_shows_the_default_at_once()
     {
