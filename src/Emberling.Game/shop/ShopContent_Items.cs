@@ -13,7 +13,7 @@ public static partial class ShopContent
     public const string VideoTitle = "Watch a video";
     public const string VideoReward = "+200 coins";
     public const string VideoCaption = "Watch";
-    public const string NoVideoCaption = "Soon";
+    public const string NoVideoCaption = "Not yet";
     public const string TipCatch = "Play catch: your dragon finds coins";
     public const string TipReturn = "Come back each day for a gift";
 
