@@ -25,12 +25,19 @@ internal sealed class Boot : IDisposable
     public string? Notice { get; private set; }
 
     /// <exception cref="StoreLockedException">another copy of the game uses the same save folder</exception>
+    /// <exception cref="StoreTooNewException">the save was made by a newer version of the game</exception>
     public static Boot Wire(World world, AppOptions options, AppPaths paths, string appId)
     {
         var boot = new Boot();
         var store = SqliteSettingsStore.Open(Path.Combine(paths.DataFolder, "settings.db"), world.Log);
         boot._owned.Add(store);
         store.Written = (key, value) => world.Trace.Event("store", key + " " + value);
+        store.WriteFailed = (key, reason) =>
+        {
+            world.Trace.Event("store-failed", key + " " + reason);
+            // The first failure of a run is the player's to know about; later ones only go to the log.
+            if (store.TakeNotice() is { } notice) world.GetService<INativeFunctions>()?.ShowToast(notice, ToastLength.Long);
+        };
         boot.Notice = store.TakeNotice();
         if (boot.Notice != null) world.Log.Warning(boot.Notice);
         world.SetService<ISettingsStore>(store);

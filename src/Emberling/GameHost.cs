@@ -62,6 +62,13 @@ internal sealed class GameHost
             Console.Error.WriteLine("Emberling: " + e.Message);
             return 3;
         }
+        catch (Engine.Store.StoreTooNewException e)
+        {
+            _world.Log.Error(e.Message);
+            Console.Error.WriteLine("Emberling: " + e.Message);
+            // Exit code 4: the save is fine, only too new for this version (2 is a bad command line, 3 a second copy).
+            return 4;
+        }
         using (boot)
         {
             return RunLoop(boot.Notice);

@@ -12,20 +12,31 @@ namespace Emberling.Engine.Store;
 /// <para>
 /// While open, the store holds an exclusive lock on <c>.lock</c> in the file's folder for the life
 /// of the process; a second process gets <see cref="StoreLockedException"/>. A file that cannot be
-/// opened, fails its integrity check or belongs to something else is moved aside as
+/// read, fails its integrity check or belongs to something else is moved aside as
 /// <c>settings.db.corrupt-yyyyMMdd-HHmmss</c> and the store starts empty, with
 /// <see cref="StartedFresh"/> and <see cref="Notice"/> set so the game can tell the player once.
+/// A readable file that cannot be written (a read-only folder) is loaded and kept as it is; a file
+/// from a newer version of the game is never touched (<see cref="StoreTooNewException"/>).
+/// </para>
+/// <para>
+/// A write that does not reach the disk (a full disk) keeps its value in memory, is reported
+/// through <see cref="WriteFailed"/>, and is written again with the next write that succeeds.
 /// </para>
 /// </summary>
 public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    // Writes that have not reached the file yet, in the order they were made; a null value is a delete.
+    private readonly Dictionary<string, Pending> _unsaved = new(StringComparer.Ordinal);
     private readonly Logger? _log;
     private FileStream? _lock;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
-    private bool _warnedNotPersistent;
+    private bool _closed;
+    private bool _noticeGiven;
+    private int _failedWrites;
 
     private SqliteSettingsStore(string path, Logger? log)
     {
@@ -39,26 +50,49 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>True when an unreadable file was moved aside at open and the store started from defaults.</summary>
     public bool StartedFresh { get; private set; }
 
+    /// <summary>True when the saved values were loaded from a file that cannot be written; nothing new is kept.</summary>
+    public bool IsReadOnly { get; private set; }
+
     /// <summary>What to tell the player about a reset or unsaved store, or null when all is well.</summary>
     public string? Notice { get; private set; }
 
     /// <summary>Where the unreadable file was moved, when <see cref="StartedFresh"/>.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>False when no file could be used at all; values then live only until the process ends.</summary>
+    /// <summary>False when no file can be written; values then live only until the process ends.</summary>
     public bool IsPersistent => _connection != null;
 
     /// <summary>Called after every committed write with the key and the value as text (the trace uses it).</summary>
     public Action<string, string>? Written { get; set; }
 
+    /// <summary>
+    /// Called for every write that did not reach the disk, with the key and a short reason
+    /// (<c>disk-full</c>, <c>read-only</c>, <c>io-error</c>, <c>busy</c>, <c>not-saved</c>, <c>closed</c>, <c>error</c>).
+    /// The value is still held in memory.
+    /// </summary>
+    public Action<string, string>? WriteFailed { get; set; }
+
     /// <summary>Number of keys held.</summary>
     public int Count => _values.Count;
 
-    /// <summary>Returns <see cref="Notice"/> and clears it, so the player hears about it once.</summary>
+    /// <summary>Number of writes that could not be committed so far.</summary>
+    public int FailedWrites => _failedWrites;
+
+    /// <summary>Number of keys whose latest value is held in memory but not yet on disk.</summary>
+    public int UnsavedCount => _unsaved.Count;
+
+    /// <summary>The open connection, for tests that make the file layer fail.</summary>
+    internal SqliteConnection? Connection => _connection;
+
+    /// <summary>
+    /// Returns <see cref="Notice"/> and clears it, so the player hears about it once. After a notice
+    /// has been taken, later failures in the same run do not raise another.
+    /// </summary>
     public string? TakeNotice()
     {
         var notice = Notice;
         Notice = null;
+        if (notice != null) _noticeGiven = true;
         return notice;
     }
 
@@ -83,61 +117,134 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_delete != null)
-        {
-            _delete.Parameters["$k"].Value = key;
-            Execute(_delete, key);
-        }
         _values.Remove(key);
+        Save(key, new Pending(null, null));
     }
 
     public void DeleteAll()
     {
-        if (_connection != null)
+        _values.Clear();
+        _unsaved.Clear();
+        if (_connection == null) return;
+        try
         {
             using var command = _connection.CreateCommand();
             command.CommandText = "DELETE FROM settings";
-            Execute(command, "(all)");
+            command.ExecuteNonQuery();
         }
-        _values.Clear();
+        catch (SqliteException e)
+        {
+            Fail("(all)", e);
+        }
     }
 
     private void Set(string key, object value, string text)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_upsert != null)
-        {
-            _upsert.Parameters["$k"].Value = key;
-            // SQLite has no NaN; it goes in as NULL, which loading turns back into NaN.
-            _upsert.Parameters["$v"].Value = value is float f && float.IsNaN(f) ? DBNull.Value : value;
-            Execute(_upsert, key);
-        }
-        else if (!_warnedNotPersistent)
-        {
-            _warnedNotPersistent = true;
-            _log?.Warning($"settings are not being saved to disk ({FilePath})");
-        }
         _values[key] = value;
-        Written?.Invoke(key, text);
+        Save(key, new Pending(value, text));
     }
 
-    private void Execute(SqliteCommand command, string key)
+    /// <summary>Commits this write together with every earlier one that has not reached the disk.</summary>
+    private void Save(string key, Pending write)
     {
-        // Autocommit: the statement is its own transaction and is on disk when this returns.
+        _unsaved.Remove(key);
+        _unsaved[key] = write;
+        if (_connection == null || _upsert == null || _delete == null)
+        {
+            Fail(key, _closed ? "closed" : IsReadOnly ? "read-only" : "not-saved", null);
+            return;
+        }
+
+        SqliteTransaction? transaction = null;
         try
         {
-            command.ExecuteNonQuery();
+            transaction = _connection.BeginTransaction();
+            foreach (var (k, pending) in _unsaved)
+            {
+                var command = pending.Value == null ? _delete : _upsert;
+                command.Transaction = transaction;
+                command.Parameters["$k"].Value = k;
+                // SQLite has no NaN; it goes in as NULL, which loading turns back into NaN.
+                if (pending.Value != null) command.Parameters["$v"].Value = pending.Value is float f && float.IsNaN(f) ? DBNull.Value : pending.Value;
+                command.ExecuteNonQuery();
+            }
+            transaction.Commit();
         }
         catch (SqliteException e)
         {
-            // A full disk must not stop the game; the value still lives in memory for this run.
-            _log?.Error($"could not save setting '{key}': {e.Message}");
+            Abandon(transaction);
+            Fail(key, e);
+            return;
+        }
+        finally
+        {
+            transaction?.Dispose();
+            _upsert.Transaction = null;
+            _delete.Transaction = null;
+        }
+
+        if (_failedWrites > 0 && _unsaved.Count > 1) _log?.Info($"saved {_unsaved.Count} settings that could not be written before");
+        var committed = _unsaved.ToArray();
+        _unsaved.Clear();
+        foreach (var (k, pending) in committed)
+        {
+            if (pending.Text != null) Written?.Invoke(k, pending.Text);
         }
     }
 
-    /// <summary>Closes the file and releases the folder lock.</summary>
+    private static void Abandon(SqliteTransaction? transaction)
+    {
+        // After a full disk SQLite may already have rolled the transaction back itself.
+        try
+        {
+            transaction?.Rollback();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+        }
+    }
+
+    private void Fail(string key, SqliteException e)
+    {
+        _log?.Error($"could not save setting '{key}': {e.Message}");
+        Fail(key, Reason(e), e.Message);
+    }
+
+    private void Fail(string key, string reason, string? detail)
+    {
+        _failedWrites++;
+        if (detail == null && _failedWrites == 1) _log?.Warning($"settings are not being saved to disk ({FilePath}): {reason}");
+        if (!_noticeGiven && Notice == null)
+        {
+            Notice = reason == "disk-full"
+                ? "Your progress cannot be saved: the disk is full. Free some space and the game will save again."
+                : $"Your progress cannot be saved right now ({ReasonText(reason)}); it will be lost when the game closes.";
+        }
+        WriteFailed?.Invoke(key, reason);
+    }
+
+    private static string Reason(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        13 => "disk-full",
+        8 or 3 => "read-only",
+        10 => "io-error",
+        5 or 6 => "busy",
+        _ => "error",
+    };
+
+    private static string ReasonText(string reason) => reason switch
+    {
+        "read-only" => "the save folder is read-only",
+        "io-error" => "the disk reported an error",
+        "busy" => "another program holds the save",
+        _ => "the save file cannot be written",
+    };
+
+    /// <summary>Closes the file and releases the folder lock. Later writes are kept in memory and reported as failed.</summary>
     public void Dispose()
     {
+        _closed = true;
         _upsert?.Dispose();
         _delete?.Dispose();
         _upsert = null;
@@ -147,4 +254,6 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         _lock?.Dispose();
         _lock = null;
     }
+
+    private readonly record struct Pending(object? Value, string? Text);
 }

@@ -45,11 +45,16 @@ public sealed partial class SqliteSettingsStore
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
-            store.RunInMemory($"the save folder '{folder}' cannot be written: {e.Message}");
+            store.LoadReadOnly($"the save folder '{folder}' cannot be written: {e.Message}");
             return store;
         }
         try
         {
+            if (!CanWrite(full, out var why))
+            {
+                store.LoadReadOnly($"the settings file cannot be written: {why}");
+                return store;
+            }
             store.OpenFile(now ?? (() => DateTime.Now));
         }
         catch
@@ -87,20 +92,29 @@ public sealed partial class SqliteSettingsStore
                 throw new InvalidDataException("the path is a folder");
             }
             _connection = Connect(FilePath);
-            Validate(_connection);
+            Validate(_connection, FilePath);
             Load(_connection);
             Prepare(_connection);
             return;
+        }
+        catch (StoreTooNewException)
+        {
+            Reset();
+            throw;
         }
         catch (SqliteException e) when (IsPassingTrouble(e))
         {
             // The file may be perfectly good; never move a save aside for a full disk or a busy lock.
             Reset();
-            RunInMemory($"the settings file '{FilePath}' cannot be used now: {e.Message}");
+            var code = e.SqliteErrorCode & 0xFF;
+            if (code is 5 or 6) RunInMemory($"the settings file '{FilePath}' cannot be used now: {e.Message}");
+            else LoadReadOnly($"the settings file '{FilePath}' cannot be written now: {e.Message}", diskFull: code == 13);
             return;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e)
         {
+            // Whatever goes wrong while reading a save (a malformed table, a value of the wrong
+            // shape) marks it as damaged: it is kept aside, and the game starts.
             problem = e is SqliteException sqlite ? $"{sqlite.Message.TrimEnd('.')} (code {sqlite.SqliteErrorCode})" : e.Message;
         }
         Reset();
@@ -118,7 +132,7 @@ public sealed partial class SqliteSettingsStore
         try
         {
             _connection = Connect(FilePath);
-            Validate(_connection);
+            Validate(_connection, FilePath);
             Prepare(_connection);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
@@ -128,8 +142,26 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
-    // SQLITE_PERM, BUSY, LOCKED, READONLY, IOERR and FULL say something about the machine, not the file.
-    private static bool IsPassingTrouble(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 3 or 5 or 6 or 8 or 10 or 13;
+    // SQLITE_PERM, BUSY, LOCKED, READONLY, IOERR, FULL and CANTOPEN (no journal beside a file in a
+    // read-only folder) say something about the machine, not the file.
+    private static bool IsPassingTrouble(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 3 or 5 or 6 or 8 or 10 or 13 or 14;
+
+    /// <summary>Whether an existing file at <paramref name="path"/> can be opened for writing (true when there is none).</summary>
+    private static bool CanWrite(string path, out string why)
+    {
+        why = "";
+        if (!File.Exists(path)) return true;
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
 
     private static SqliteConnection Connect(string path)
     {
@@ -159,7 +191,7 @@ public sealed partial class SqliteSettingsStore
         return connection;
     }
 
-    private static void Validate(SqliteConnection connection)
+    private static void Validate(SqliteConnection connection, string path, bool mayCreate = true)
     {
         var integrity = Scalar(connection, "PRAGMA integrity_check") as string;
         if (integrity != "ok") throw new InvalidDataException($"integrity check failed: {integrity}");
@@ -167,21 +199,39 @@ public sealed partial class SqliteSettingsStore
         var appId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
         var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture);
-        if (appId == 0 && version == 0 && tables == 0)
+        if (tables == 0 && appId is 0 or ApplicationId && version is 0 or SchemaVersion)
         {
-            // A brand-new (or empty) file: make it ours.
-            Pragma(connection, $"PRAGMA application_id = {ApplicationId}");
-            Pragma(connection, $"PRAGMA user_version = {SchemaVersion}");
-            // No declared type on value: SQLite keeps each value's own type (integer, real, text).
-            Pragma(connection, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+            // A brand-new file, or one whose making was cut short: nothing is lost by making it ours.
+            if (mayCreate) Create(connection);
             return;
         }
         if (appId != ApplicationId) throw new InvalidDataException("the file belongs to another program");
+        if (version > SchemaVersion) throw new StoreTooNewException(path, version);
         if (version != SchemaVersion) throw new InvalidDataException($"unknown settings format {version}");
         var hasTable = Convert.ToInt64(
             Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'"),
             CultureInfo.InvariantCulture);
         if (hasTable != 1) throw new InvalidDataException("the settings table is missing");
+    }
+
+    /// <summary>Stamps the file as ours and makes the table in one transaction, so a kill leaves either nothing or all of it.</summary>
+    private static void Create(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        foreach (var sql in new[]
+        {
+            $"PRAGMA application_id = {ApplicationId}",
+            $"PRAGMA user_version = {SchemaVersion}",
+            // No declared type on value: SQLite keeps each value's own type (integer, real, text).
+            "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID",
+        })
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     private void Load(SqliteConnection connection)
@@ -221,8 +271,6 @@ public sealed partial class SqliteSettingsStore
     /// <summary>Durable commits and the prepared statements, once the file is known to be ours.</summary>
     private void Prepare(SqliteConnection connection)
     {
-        Pragma(connection, "PRAGMA journal_mode = WAL");
-        Pragma(connection, "PRAGMA synchronous = FULL");
         _upsert = connection.CreateCommand();
         _upsert.CommandText = "INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
         _upsert.Parameters.Add("$k", SqliteType.Text);
@@ -233,6 +281,9 @@ public sealed partial class SqliteSettingsStore
         _delete.CommandText = "DELETE FROM settings WHERE key = $k";
         _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+        // Only now, with the table known to take our statements, does the file change (its journal mode).
+        Pragma(connection, "PRAGMA journal_mode = WAL");
+        Pragma(connection, "PRAGMA synchronous = FULL");
     }
 
     /// <summary>Moves the file and its journal files to a stamped name; null when that failed.</summary>
@@ -265,7 +316,6 @@ public sealed partial class SqliteSettingsStore
     {
         Notice = "Your progress cannot be saved on this computer right now; it will be lost when the game closes.";
         _log?.Error($"settings are kept in memory only: {why}");
-        _warnedNotPersistent = true;
     }
 
     private void Reset()

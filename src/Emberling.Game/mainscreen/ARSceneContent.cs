@@ -55,6 +55,7 @@ public static partial class ARSceneContent
         }
 
         CoinContent.AddDropCrystal(scene);
-        BuildCanvas(scene);
+        var ui = BuildCanvas(scene);
+        Photo.CamerControlContent.AddTo(scene, ui.Panel_Main);
     }
 }

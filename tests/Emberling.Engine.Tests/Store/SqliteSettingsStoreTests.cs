@@ -128,7 +128,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
     // ---- Unreadable files ---------------------------------------------------------------------
 
-    public static TheoryData<string> BadFiles() => ["garbage", "empty pages", "foreign database", "newer format", "damaged page", "folder"];
+    public static TheoryData<string> BadFiles() => ["garbage", "empty pages", "foreign database", "older format", "null key", "unkeyed table", "damaged page", "folder"];
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -192,14 +192,15 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
         using var store = SqliteSettingsStore.Open(Path.Combine(blocked, "com.example.pet", "settings.db"), logger);
         var written = new List<string>();
-        store.Written = (key, text) => written.Add(key + " " + text);
+        store.Written = (key, text) => written.Add("stored " + key);
+        store.WriteFailed = (key, reason) => written.Add($"failed {key} {reason}");
         store.SetInt("GameCoins", 180);
 
         Assert.False(store.IsPersistent);
         Assert.False(store.StartedFresh);
         Assert.Contains("cannot be saved", store.Notice, StringComparison.Ordinal);
         Assert.Equal(180, store.GetInt("GameCoins"));
-        Assert.Equal(["GameCoins 180"], written);
+        Assert.Equal(["failed GameCoins not-saved"], written);
         Assert.Contains(log, l => l.StartsWith("error settings are kept in memory only", StringComparison.Ordinal));
     }
 
@@ -260,9 +261,15 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             case "foreign database":
                 RunSql(path, "CREATE TABLE photos (id INTEGER PRIMARY KEY, title TEXT); INSERT INTO photos (title) VALUES ('beach')");
                 break;
-            case "newer format":
+            case "older format":
                 using (var store = SqliteSettingsStore.Open(path)) store.SetInt("GameCoins", 1);
-                RunSql(path, "PRAGMA user_version = 99");
+                RunSql(path, "PRAGMA user_version = 0");
+                break;
+            case "null key":
+                RunSql(path, "PRAGMA application_id = 1162691148; PRAGMA user_version = 1; CREATE TABLE settings(key, value); INSERT INTO settings VALUES(NULL, 1)");
+                break;
+            case "unkeyed table":
+                RunSql(path, "PRAGMA application_id = 1162691148; PRAGMA user_version = 1; CREATE TABLE settings(key, value); INSERT INTO settings VALUES('GameCoins', 1)");
                 break;
             case "damaged page":
                 using (var store = SqliteSettingsStore.Open(path))

@@ -20,6 +20,7 @@ public static partial class Sprites
         RegisterShapes();
         RegisterIcons();
         RegisterItems();
+        RegisterPhoto();
     }
 
     /// <summary>Every sprite name.</summary>

@@ -1,0 +1,35 @@
+namespace Emberling.EndToEnd.Tests;
+
+/// <summary>
+/// Waits that poll for what a test is looking for, up to a generous deadline, so a machine whose
+/// cores are all busy is slower but never wrong.
+/// </summary>
+public static class Polling
+{
+    /// <summary>The deadline of a wait for something on screen.</summary>
+    public const double ScreenSeconds = 30;
+
+    /// <summary>Takes screenshots until one satisfies <paramref name="ready"/>; fails with the last one's path.</summary>
+    public static PngProbe WaitForShot(this GameProcess game, string path, Func<PngProbe, bool> ready, string what, double seconds = ScreenSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var shot = new PngProbe(game.Screenshot(path));
+            if (ready(shot)) return shot;
+            if (DateTime.UtcNow > deadline || game.HasExited) throw new Xunit.Sdk.XunitException($"{what} (still not so after {seconds} s; last picture {path})");
+            Thread.Sleep(150);
+        }
+    }
+
+    /// <summary>Polls <paramref name="condition"/> until it holds; fails with the trace so far.</summary>
+    public static void WaitUntil(this GameProcess game, Func<bool> condition, string what, double seconds = ScreenSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{what} within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
+            Thread.Sleep(100);
+        }
+    }
+}
