@@ -63,6 +63,7 @@ public static partial class ShopContent
         if (hooks.Hide is { } hide) shop.Closed += hide;
         var coins = CoinContent.AddCoinLabel(panel, "ShopCoins");
         coins.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -24), new Vector2(124, 40));
+        look.Coins = coins.Node.Rect();
 
         var sheet = UiKit.Panel(panel, "MoveBG", "sheet");
         shop.MoveBG = sheet.Node;

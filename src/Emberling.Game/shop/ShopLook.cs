@@ -25,6 +25,9 @@ public sealed class ShopLook : Component
     public Node? Hint;
     public Button? CoinVideo;
 
+    /// <summary>The coin counter: top right over a tall window, next to the close button over a wide one.</summary>
+    public RectTransform? Coins;
+
     private Vector2 _laidOutFor;
     private bool _subscribed;
 
@@ -111,7 +114,7 @@ public sealed class ShopLook : Component
         float scale;
         if (wide)
         {
-            scale = Math.Min(1, Math.Min((size.Y - 20) / SheetSize.Y, size.X * 0.6f / SheetSize.X));
+            scale = Math.Min(1, Math.Min((size.Y - 20) / SheetSize.Y, size.X * 0.55f / SheetSize.X));
             Sheet.AnchorMin = new Vector2(1, 0.5f);
             Sheet.AnchorMax = new Vector2(1, 0.5f);
             Sheet.Pivot = new Vector2(1, 0.5f);
@@ -127,6 +130,7 @@ public sealed class ShopLook : Component
             Sheet.SizeDelta = new Vector2(Math.Max(SheetSize.X, (size.X - 20) / scale), SheetSize.Y);
             Sheet.AnchoredPosition = new Vector2(0, 10);
         }
+        Coins?.Place(new Vector2(wide ? 0 : 1, 1), new Vector2(wide ? 84 : -16, -24), Coins.SizeDelta);
         Sheet.Node.KillTweens();
         Sheet.Node.LocalScale = new Vector3(scale, scale, 1);
         UiSystem.Of(W).LayoutNow();
