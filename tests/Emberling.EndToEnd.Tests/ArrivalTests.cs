@@ -56,6 +56,15 @@ public class ArrivalTests(XDisplay display)
             game.Screenshot(Path.Combine(data, "flight.png"));
             game.WaitFor("store IsNewPetLoad 1");
             game.WaitFor("show Panel_Main");
+            // The first landing opens the four guide pages; each page's button sits at the same place.
+            foreach (var page in new[] { "Panel_GuideWelcome", "Panel_Earing", "Panel_Growing", "Panel_CareFor" })
+            {
+                game.WaitFor("show " + page);
+                Thread.Sleep(700);
+                game.Click(270, GuideButtonY);
+                game.WaitFor("hide " + page);
+            }
+            game.WaitFor("store IsFirstLoad 1");
             Thread.Sleep(600);
             var landed = new PngProbe(game.Screenshot(Path.Combine(data, "landed.png")));
             var header = landed.Pixel(270, 30);
@@ -72,13 +81,8 @@ public class ArrivalTests(XDisplay display)
             again.Click(StartFlowTests.StartX, StartFlowTests.StartY);
             again.WaitFor("scene ARScene");
             again.WaitFor("store LastTimeEnterGame");
-            // The guide pages after the first landing are not built yet, so the first visit goes on.
-            if (Has(again, "show Panel_GuideSummon"))
-            {
-                Thread.Sleep(800);
-                again.Click(270, 609);
-            }
             again.WaitFor("show PlaneDiscovery");
+            Assert.False(Has(again, "show Panel_GuideSummon"), "the summon guide came back after the guide pages were done");
             again.WaitFor("ar plane floor");
             Thread.Sleep(1000);
             again.Click(270, 820);
@@ -109,6 +113,9 @@ public class ArrivalTests(XDisplay display)
         Thread.Sleep(500);
         game.Screenshot(Path.Combine(data, "gyro-pet.png"));
     }
+
+    /// <summary>Window y of the main button of a guide page (and of the other cards of the same height).</summary>
+    public const int GuideButtonY = 632;
 
     private static double Seconds(string traceLine) =>
         double.Parse(traceLine.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
