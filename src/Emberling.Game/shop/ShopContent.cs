@@ -39,6 +39,23 @@ public static partial class ShopContent
     /// <summary>How far above its resting place the sheet starts its drop.</summary>
     public const float DropHeight = 260;
 
+    /// <summary>
+    /// Fills the main screen's shop panel, given the content area of its card. The shop tries
+    /// things on the live pet, so the room stays in view: the shop's own sheet slides in along
+    /// the bottom in place of the full-screen card, which stays hidden.
+    /// </summary>
+    public static bool Fill(Node content, MainScreen.ARSceneUI ui)
+    {
+        var panel = content;
+        while (panel.Name != PanelName && panel.Parent != null) panel = panel.Parent;
+        if (content.Parent is { } card && card != panel) card.SetActive(false);
+        Build(panel, new ShopHooks { Hide = ui.HideShop, NoEnoughCoin = ui.NoEnoughCoin, VideoCoins = ui.ShowVideoCoins });
+        return true;
+    }
+
+    /// <summary>The main screen's node that holds the shop.</summary>
+    public const string PanelName = "Panel_Shop";
+
     /// <summary>Fills <paramref name="panel"/> (a full-screen group) with the shop and returns its controller.</summary>
     public static UIShop Build(Node panel, ShopHooks hooks, IReadOnlyList<DressControl>? skins = null, IReadOnlyList<DressControl>? hats = null,
         PetLoadType loadType = PetLoadType.Material)

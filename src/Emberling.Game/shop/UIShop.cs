@@ -459,6 +459,7 @@ public sealed partial class UIShop : Component
         var path = EquippedSkinPath();
         if (path.Length > 0) ApplySkinPath(path);
         LoadHat(true);
+        ReleaseDress();
         Closed?.Invoke();
     }
 

@@ -4,6 +4,7 @@ using Emberling.Engine.Rendering;
 using Emberling.Engine.Resources;
 using Emberling.Engine.Store;
 using Emberling.Engine.UI;
+using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.Pet;
 using Emberling.Game.Platform;
@@ -74,7 +75,12 @@ internal sealed class ShopRig
         // The pet was hatched today; its age is the days the clock runs on from there.
         Scene.Clock.Advance(TimeSpan.FromDays(level));
         Scene.Enter();
-        Panel = Scene.UI.Panel_Shop!;
+        // Shown as a placed pet is: its body wakes and wears the saved look.
+        Scene.Pet.SetActive(true);
+        Scene.Step();
+        // A shop of its own beside the screen's, over the test catalogue.
+        Panel = UiKit.Group(Scene.UI.Node, "TestShop");
+        Panel.SetActive(false);
         Shop = ShopContent.Build(Panel, new ShopHooks
         {
             Hide = () => Panel.SetActive(false),
@@ -99,6 +105,7 @@ internal sealed class ShopRig
 
     public List<string> Trace => Scene.Trace;
 
+    /// <summary>The pet's parts; they follow the body worn now.</summary>
     public PetRig Rig => Scene.Pet.GetComponentInChildren<PetRig>(includeInactive: true)!;
 
     /// <summary>The material the pet's body wears now.</summary>
