@@ -252,7 +252,7 @@ public static class ItemPortrait
                 if (finish == Look.Faded)
                 {
                     var grey = c.X * 0.3f + c.Y * 0.55f + c.Z * 0.15f;
-                    c = Vector3.Lerp(new Vector3(grey), new Vector3(0.55f, 0.45f, 0.58f), 0.45f);
+                    c = Vector3.Lerp(new Vector3(grey * 0.6f + 0.35f), new Vector3(0.7f, 0.64f, 0.76f), 0.45f);
                 }
                 // A sticker rim: the silhouette grown by two pixels, under the picture.
                 var rim = 0f;

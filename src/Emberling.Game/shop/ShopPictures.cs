@@ -19,7 +19,7 @@ public sealed class ShopPictures : Component
 
     private static readonly Dictionary<string, Sprite> Pictures = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Painted = new(StringComparer.Ordinal);
-    private readonly Queue<(string Key, Func<World, Node?> Build, Func<MeshRenderer, Material?>? Wear, ItemPortrait.Look Look, float Yaw)> _queue = new();
+    private readonly Queue<(string Key, Func<World, Node?> Build, Func<MeshRenderer, Material?>? Wear, ItemPortrait.Look Look, float Yaw, float Pitch)> _queue = new();
 
     /// <summary>Pictures still to paint.</summary>
     public int Pending => _queue.Count;
@@ -39,7 +39,7 @@ public sealed class ShopPictures : Component
     public Sprite Hat(DressControl entry, bool locked)
     {
         var look = locked ? ItemPortrait.Look.Faded : ItemPortrait.Look.Colour;
-        return Reserve("hat " + look + " " + entry.PathName, w => w.Resources().Load<Node>(entry.PathName), null, look, 30);
+        return Reserve("hat " + look + " " + entry.PathName, w => w.Resources().Load<Node>(entry.PathName), null, look, 30, pitch: 26);
     }
 
     private Func<MeshRenderer, Material?> SkinWearer(string path) => renderer =>
@@ -49,18 +49,18 @@ public sealed class ShopPictures : Component
         return World?.Resources().Load<object>(path) as Material ?? renderer.SharedMaterial;
     };
 
-    private Sprite Reserve(string key, Func<World, Node?> build, Func<MeshRenderer, Material?>? wear, ItemPortrait.Look look, float yaw)
+    private Sprite Reserve(string key, Func<World, Node?> build, Func<MeshRenderer, Material?>? wear, ItemPortrait.Look look, float yaw, float pitch = 12)
     {
         if (Pictures.TryGetValue(key, out var sprite))
         {
-            if (!Painted.Contains(key) && !_queue.Any(q => q.Key == key)) _queue.Enqueue((key, build, wear, look, yaw));
+            if (!Painted.Contains(key) && !_queue.Any(q => q.Key == key)) _queue.Enqueue((key, build, wear, look, yaw, pitch));
             return sprite;
         }
         var pixels = PixelSize;
         var texture = new Texture(new Image(pixels, pixels), "picture " + key) { Smooth = true };
         sprite = new Sprite(key, texture) { PixelsPerUnit = pixels / Units };
         Pictures[key] = sprite;
-        _queue.Enqueue((key, build, wear, look, yaw));
+        _queue.Enqueue((key, build, wear, look, yaw, pitch));
         return sprite;
     }
 
@@ -79,12 +79,12 @@ public sealed class ShopPictures : Component
 
     private void PaintNext()
     {
-        var (key, build, wear, look, yaw) = _queue.Dequeue();
+        var (key, build, wear, look, yaw, pitch) = _queue.Dequeue();
         if (Painted.Contains(key)) return;
         var model = build(W);
         if (model == null) return;
         var sprite = Pictures[key];
-        var image = ItemPortrait.Paint(model, sprite.Texture.Width, yaw: yaw, pitch: 12, material: wear, finish: look);
+        var image = ItemPortrait.Paint(model, sprite.Texture.Width, yaw: yaw, pitch: pitch, material: wear, finish: look);
         sprite.Texture.SetImage(image);
         Painted.Add(key);
     }
