@@ -60,6 +60,8 @@ public class ShopDressTests
     {
         var store = new MemorySettingsStore();
         var first = Enter(store, coins: 2000, level: 5);
+        Assert.True(first.UI.Panel_Main!.FindDeep(Emberling.Game.MainScreen.ARSceneContent.MainShopButton)!.Parent!.ActiveSelf);
+        first.Manager.PetCurrentState = PetState.TrainJump;
         first.UI.ShowShop();
         first.Run(0.6f);
         var shop = first.UI.Panel_Shop!.GetComponent<UIShop>()!;
@@ -74,7 +76,8 @@ public class ShopDressTests
         shop.Equip();
         first.Click("CloseButton");
         Assert.False(first.UI.Panel_Shop.ActiveSelf);
-        Assert.True(first.UI.Panel_Main!.ActiveSelf);
+        Assert.True(first.UI.Panel_Main.ActiveSelf);
+        Assert.Equal(PetState.Idle, first.Manager.PetCurrentState);
         Assert.Equal(2000 - 300 - 60, PlayerPrefsKey.GetGameCoins());
 
         var again = Enter(store, coins: null, level: 0);
