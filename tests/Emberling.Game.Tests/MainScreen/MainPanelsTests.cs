@@ -216,8 +216,11 @@ public class MainPanelsTests
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
-        foreach (var name in new[] { ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton, ARSceneContent.MainTrainButton })
+        foreach (var name in new[] { ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton })
             Assert.False(main.FindDeep(name)!.ActiveInHierarchy, name);
+        // The trainings and the shop have filled their panels.
+        Assert.True(main.FindDeep(ARSceneContent.MainTrainButton)!.ActiveInHierarchy);
+        Assert.True(main.FindDeep(ARSceneContent.MainShopButton)!.ActiveInHierarchy);
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 
         var clicks = rig.Count("sound ButtonClick");
