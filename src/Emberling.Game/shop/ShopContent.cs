@@ -157,6 +157,8 @@ public static partial class ShopContent
         var equip = Action(row, "EquipButton", EquipCaption, "teal", "check", shop.Equip);
         var unequip = Action(row, "UnEquipButton", UnEquipCaption, "cream", "close", shop.UnEquip);
         shop.StateButtons = [buy.Node, watch.Node, unlock.Node, equip.Node, unequip.Node];
+        // Only one shows at a time: Enter presses whichever the selected item offers.
+        foreach (var action in new[] { buy, watch, equip, unequip }) action.MainAction = true;
         foreach (var button in shop.StateButtons) button!.SetActive(false);
     }
 

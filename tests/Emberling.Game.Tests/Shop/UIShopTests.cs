@@ -90,6 +90,21 @@ public class UIShopTests
     }
 
     [Fact]
+    public void Enter_presses_the_one_action_the_selected_item_offers()
+    {
+        var rig = new ShopRig(coins: 100).Open();
+        rig.Scene.HoldKey(Emberling.Engine.Input.Key.Enter, 1);
+        Assert.Equal(100, PlayerPrefsKey.GetGameCoins());
+        rig.Shop.SelectSkin("Mint");
+        rig.Scene.Step();
+        rig.Scene.HoldKey(Emberling.Engine.Input.Key.Enter, 1);
+        Assert.Equal((20, "EquipButton"), (PlayerPrefsKey.GetGameCoins(), rig.ShownButtons.Single()));
+        rig.Scene.Step();
+        rig.Scene.HoldKey(Emberling.Engine.Input.Key.Enter, 1);
+        Assert.Equal("Mint", rig.Store.GetString(SavedKeys.PetSkin, ""));
+    }
+
+    [Fact]
     public void Videos_count_per_item_the_selection_at_the_end_is_credited_and_the_count_survives_a_restart()
     {
         var rig = new ShopRig(skins: [ShopRig.Rosy, ShopRig.Free]).Open();
