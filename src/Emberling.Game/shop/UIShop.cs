@@ -74,6 +74,7 @@ public sealed partial class UIShop : Component
     public override void OnEnable()
     {
         if (!HasDress) FindDress();
+        else TakeParts();
         if (!IsFirstShow)
         {
             if (CurrentState == ShopState.BuyHat) GoHatState();
