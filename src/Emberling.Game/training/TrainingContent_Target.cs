@@ -43,6 +43,7 @@ public static partial class TrainingContent
         train.TargetNumberText = Pill(common, "TargetNumber", "target", "0/20", new Vector2(0.5f, 1), new Vector2(-72, -20), 136, Theme.Rose);
         train.TimeText = Pill(common, "Time", "clock", "0", new Vector2(0.5f, 1), new Vector2(72, -20), 112);
         var counter = train.TargetNumberText.Node.Parent!;
+        train.OnEnd = _ => Click(TrainingSounds.Fanfare);
         train.OnHit = _ =>
         {
             counter.KillTweens();

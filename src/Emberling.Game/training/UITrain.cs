@@ -77,6 +77,9 @@ public sealed class UITrain : Component
     /// <summary>Fits a pet that has no fire of its own for the training (a pet rebuilt for a new skin); optional.</summary>
     public Action<Node>? EquipPet;
 
+    /// <summary>Told at the end of a run whether it set a new record; optional.</summary>
+    public Action<bool>? OnEnd;
+
     /// <summary>Called after each hit with the hits so far (the counter's little pop); optional.</summary>
     public Action<int>? OnHit;
 
@@ -242,6 +245,7 @@ public sealed class UITrain : Component
             if (BestTimeText != null) BestTimeText.Text = Seconds(best);
         }
         if (TrainTimeText != null) TrainTimeText.Text = Seconds(CurrentTime);
+        OnEnd?.Invoke(NewRecord is { ActiveSelf: true });
         Log.Info("target training done in " + CurrentTime.ToString(CultureInfo.InvariantCulture) + " s, best " + PlayerPrefsKey.BestTrainTime.ToString(CultureInfo.InvariantCulture));
         W.Trace.Event("train", "target end " + CurrentTime.ToString(CultureInfo.InvariantCulture));
     }
