@@ -55,7 +55,7 @@ public static partial class TrainingContent
             hearts[i] = heart.Node;
         }
         jump.hearts = hearts;
-        jump.currentScoreTxt = Pill(panel, "Score", "star", "0", new Vector2(0.5f, 1), new Vector2(88, -20), 100, Theme.Gold);
+        jump.currentScoreTxt = Pill(panel, "currentScoreTxt", "star", "0", new Vector2(0.5f, 1), new Vector2(88, -20), 100, Theme.Gold);
 
         // The timing bar: a track with the good zone and the perfect zone in the middle.
         var bar = UiKit.Image(panel, "JumpBar", "track", type: ImageType.Sliced);

@@ -32,11 +32,14 @@ public class TrainingInRoomTests
             ar.Run(0.2f);
             Assert.Equal(state, ar.Manager.PetCurrentState);
             Assert.Equal([panel], content.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
+            // The reset button would catch taps meant for the game.
+            Assert.False(rig.UI.ButtonReset!.ActiveSelf);
             ar.Run(0.6f);
             ar.Click("TrainBackButton");
             ar.Run(0.6f);
             Assert.Equal(PetState.Idle, ar.Manager.PetCurrentState);
             Assert.True(rig.UI.Panel_Main!.ActiveSelf);
+            Assert.True(rig.UI.ButtonReset!.ActiveSelf);
             Assert.DoesNotContain(content.Children, c => c.ActiveSelf);
             ar.Clock.Now = ar.Clock.Now.AddSeconds(1);
             Assert.Equal(!tires, PlayerPrefsKey.IsCanTrain());
