@@ -44,7 +44,7 @@ public sealed class DeviceServices
             Scenery = world.SetService(new RoomScenery(world, Ar, Painter));
             Background.PaintRoom = false;
         }
-        Cameras = world.SetService(new SimulatedCameras(world, Painter));
+        Cameras = world.SetService(new SimulatedCameras(world, Painter, () => Native.HasCameraPermission));
         world.SetService<IWebCamDevices>(Cameras);
         world.SetService(this);
 
@@ -106,6 +106,16 @@ public sealed class DeviceServices
         var overBanner = Ads.BannerAt(new System.Numerics.Vector2(raw.Pointer.X, screenHeight - raw.Pointer.Y), screenWidth, screenHeight);
         if (overBanner && _overlayInput.GetMouseButtonDown(0)) Ads.ClickBanner();
         if (!IsPointerCaptured && !overBanner) return;
+        if (IsPointerCaptured)
+        {
+            // The dialog or ad on top takes the keyboard's buttons too: Tab and Enter must not reach the screen under it.
+            foreach (var key in new[] { Key.Tab, Key.Enter, Key.Space, Key.Escape })
+            {
+                raw.KeysDown.Remove(key);
+                raw.KeysTapped.Remove(key);
+            }
+            raw.Typed.Clear();
+        }
         raw.PrimaryDown = false;
         raw.SecondaryDown = false;
         raw.SecondFinger = null;
