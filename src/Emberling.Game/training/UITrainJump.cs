@@ -91,8 +91,9 @@ public sealed class UITrainJump : Component
         playerAnim?.SetInteger("TrainJump", 1);
         if (playerTrainTrans != null)
         {
-            // The rig stands where the pet stands, its run-up to the pet's left.
+            // The rig stands where the pet stands, its run-up to the pet's left, and grows with it.
             playerTrainTrans.Position = startPos;
+            playerTrainTrans.LocalScale = new Vector3(playerTrans?.Parent?.LocalScale.X ?? 1);
             playerTrainTrans.EulerAngles = startRotate - new Vector3(0, 90, 0);
             if (playerTrans != null) currentTween = playerTrans.TweenRotate(playerTrainTrans.EulerAngles, 1f);
         }
