@@ -32,9 +32,12 @@ public sealed partial class RaylibRenderer
         var tint = ToRl(color);
         var scale = size / TextStack.BaseSize;
         var top = position.Y;
-        foreach (var lineText in text.Split('\n'))
+        for (var start = 0; start >= 0; top += size)
         {
-            var line = stack.Shape(lineText);
+            var line = stack.Shape(NextLine(text, ref start));
+            // Every new glyph of the line goes into the atlas before any is drawn, so a page that
+            // gained glyphs is uploaded once for the line, not once for each new glyph.
+            foreach (var g in line.Glyphs) _atlas!.Get(stack, g.Face, g.Glyph);
             foreach (var g in line.Glyphs)
             {
                 if (_atlas!.Get(stack, g.Face, g.Glyph) is not { } a) continue;
@@ -46,8 +49,20 @@ public sealed partial class RaylibRenderer
                     a.Height * scale);
                 Rl.DrawTexturePro(texture, new Raylib_cs.Rectangle(a.X, a.Y, a.Width, a.Height), dst, Vector2.Zero, 0, tint);
             }
-            top += size;
         }
+    }
+
+    /// <summary>
+    /// The line of <paramref name="text"/> that starts at <paramref name="start"/>, which moves on to
+    /// the next line, or to -1 after the last. A text of one line is handed back as it is: text is
+    /// drawn every frame, and splitting it each time was most of a frame's garbage.
+    /// </summary>
+    private static string NextLine(string text, ref int start)
+    {
+        var end = text.IndexOf('\n', start);
+        var line = end < 0 ? (start == 0 ? text : text[start..]) : text[start..end];
+        start = end < 0 ? -1 : end + 1;
+        return line;
     }
 
     public Vector2 MeasureText(string text, float size, FontWeight weight)
@@ -57,11 +72,7 @@ public sealed partial class RaylibRenderer
         if (stack == null) return Rl.MeasureTextEx(Font, text, size, size / 10f);
         var widest = 0f;
         var lines = 0;
-        foreach (var lineText in text.Split('\n'))
-        {
-            widest = Math.Max(widest, stack.Shape(lineText).Width);
-            lines++;
-        }
+        for (var start = 0; start >= 0; lines++) widest = Math.Max(widest, stack.Shape(NextLine(text, ref start)).Width);
         return new Vector2(widest * size / TextStack.BaseSize, lines * size);
     }
 
