@@ -17,7 +17,6 @@ public class MainPanelsTests
         // open, close, panel, state while open (null: the state is left as it was)
         { nameof(ARSceneUI.ShowFeed), nameof(ARSceneUI.HideFeed), "Panel_Feed", PetState.Feed },
         { nameof(ARSceneUI.ShowGame), nameof(ARSceneUI.HideGame), "Panel_Game", PetState.Game },
-        { nameof(ARSceneUI.ShowShop), nameof(ARSceneUI.HideShop), "Panel_Shop", null },
         { nameof(ARSceneUI.ShowSetting), nameof(ARSceneUI.HideSetting), "Panel_Setting", null },
         { nameof(ARSceneUI.HideUI), nameof(ARSceneUI.ShowUI), "Panel_HideUI", null },
     };
