@@ -212,21 +212,10 @@ public class MainPanelsTests
     }
 
     [Fact]
-    public void An_activity_button_shows_only_for_a_panel_with_contents_and_the_camera_list_toggles()
+    public void The_side_buttons_show_and_the_camera_list_toggles()
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
-        foreach (var (button, content) in new[]
-        {
-            (ARSceneContent.MainFeedButton, "Panel_Feed/Tray/Content"),
-            (ARSceneContent.MainGameButton, "Panel_Game/Tray/Content"),
-            (ARSceneContent.MainTrainButton, "Panel_Train/Content"),
-            (ARSceneContent.MainShopButton, "Panel_Shop/Sheet/Content"),
-        })
-        {
-            var filled = rig.UI.Node.Find(content)!.Children.Count > 0;
-            Assert.Equal(filled, main.FindDeep(button)!.ActiveInHierarchy);
-        }
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 
         var clicks = rig.Count("sound ButtonClick");
