@@ -49,15 +49,18 @@ public class WelcomeBackTests(XDisplay display)
             "screenshot SHOTS/collected.png", "click ConfirmRewardButton", "wait 2",
             "tap-node CoinPickup", "wait 1.3", "tap-node CoinPickup", "wait 1.3", "tap-node CoinPickup", "wait 1.3",
             "click SettingButton", "wait 0.8", "screenshot SHOTS/settings.png", "click SoundButton", "wait 0.3", "click SettingCloseButton", "wait 0.5",
-            "click HideUIButton", "wait 0.5", "screenshot SHOTS/hidden.png", "click ShowUIButton", "wait 0.5"), quit.AddMinutes(90), headless: false, game =>
+            "click HideUIButton", "wait 0.5", "screenshot SHOTS/hidden.png", "click ShowUIButton", "wait 0.5"), quit.AddMinutes(90).AddSeconds(20), headless: false, game =>
         {
             game.WaitFor("show Panel_LoginReward");
-            game.WaitFor("text loginReward_reward 90");
+            // Whole minutes since the quit: 90, or 91 on a machine so busy the launch took over 40 s.
+            var amount = int.Parse(game.WaitFor("text loginReward_reward ").Split(' ')[^1], CultureInfo.InvariantCulture);
+            Assert.InRange(amount, 90, 91);
             Assert.False(game.Trace.Any(l => l.Contains("show Panel_GuideSummon", StringComparison.Ordinal)), "the guides came back");
-            game.WaitFor("store GameCoins 290");
+            game.WaitFor("store GameCoins " + (200 + amount));
             game.WaitFor("show Panel_RewardCollected");
-            game.WaitFor("store GameCoins 320");
-            game.WaitFor("store GameCoins 380");
+            // Three coins of a third each, tapped up one by one.
+            game.WaitFor("store GameCoins " + (200 + amount + amount / 3));
+            game.WaitFor("store GameCoins " + (200 + 2 * amount));
             game.WaitFor("store GameSoundValue 0");
             game.WaitFor("show Panel_HideUI");
             game.WaitFor("hide Panel_HideUI");

@@ -22,7 +22,7 @@ public static partial class ARSceneContent
     ];
 
     public const string WelcomeTitle = "Happy birthday!";
-    public const string WelcomeBody = "Your dragon has grown a year older. Look how big it is!";
+    public const string WelcomeBody = "Your dragon has grown older since your last visit. Look how big it is!";
 
     private static Node[] BuildGuides(Node parent, ARSceneUI ui)
     {

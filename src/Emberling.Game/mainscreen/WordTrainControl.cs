@@ -1,6 +1,8 @@
+using System.Numerics;
 using Emberling.Engine.Audio;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 using Emberling.Game.Content;
 using Emberling.Game.Content.Look;
@@ -66,6 +68,14 @@ public sealed class WordTrainControl : Component
             Stars++;
             ShowStars();
             SetPrompt(RightText, Theme.TealDeep);
+            if (Picture != null)
+            {
+                // The picture jumps for joy.
+                var node = Picture.Node;
+                node.KillTweens();
+                node.LocalScale = new Vector3(1.3f, 1.3f, 1);
+                node.TweenScale(Vector3.One, 0.45f).SetEase(Ease.OutBack);
+            }
             for (var i = 0; i < Choices.Length; i++)
             {
                 if (i != index) Choices[i].Interactable = false;

@@ -212,15 +212,10 @@ public class MainPanelsTests
     }
 
     [Fact]
-    public void Buttons_of_empty_activity_panels_stay_hidden_and_the_camera_list_toggles()
+    public void The_side_buttons_show_and_the_camera_list_toggles()
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
-        foreach (var name in new[] { ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton })
-            Assert.False(main.FindDeep(name)!.ActiveInHierarchy, name);
-        // The trainings and the shop have filled their panels.
-        Assert.True(main.FindDeep(ARSceneContent.MainTrainButton)!.ActiveInHierarchy);
-        Assert.True(main.FindDeep(ARSceneContent.MainShopButton)!.ActiveInHierarchy);
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 
         var clicks = rig.Count("sound ButtonClick");

@@ -1,6 +1,7 @@
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
+using Emberling.Game.Tests.Flow;
 using Emberling.Game.Tests.State;
 
 namespace Emberling.Game.Tests.MainScreen;
@@ -58,6 +59,44 @@ public sealed class MainScreenShapeTests
                 Assert.True(text.FontSize * canvas.ScaleFactor >= 11, $"{panelName}/{text.Node.Name} is {text.FontSize * canvas.ScaleFactor:0.#} px in {width}x{height}");
             }
             panel.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(FitWindows))]
+    public void The_main_panel_and_each_card_keep_their_texts_and_buttons_whole_and_apart(int width, int height)
+    {
+        var rig = new MainRig().Placed();
+        ScreenFit.Resize(rig.Ar.World, width, height);
+        rig.Ar.Run(0.2f);
+        // The main panel with every activity button and the trainings' list out.
+        var main = rig.UI.Panel_Main!;
+        foreach (var cell in new[] { "FeedButtonCell", "GameButtonCell", "TrainButtonCell", "ShopButtonCell" }) main.FindDeep(cell)!.SetActive(true);
+        ScreenFit.Assert(rig.Ar.World);
+        main.Find("TrainList")!.SetActive(true);
+        ScreenFit.Assert(rig.Ar.World);
+        main.Find("TrainList")!.SetActive(false);
+
+        // Each card alone over the room: the cards cover the main panel while they are up.
+        main.SetActive(false);
+        rig.UI.ButtonReset!.SetActive(false);
+        foreach (var (panelName, _) in Cards)
+        {
+            var panel = rig.UI.Node.Find(panelName)!;
+            panel.SetActive(true);
+            rig.Ar.Run(0.4f);
+            ScreenFit.Assert(rig.Ar.World);
+            panel.SetActive(false);
+        }
+    }
+
+    public static TheoryData<int, int> FitWindows
+    {
+        get
+        {
+            var windows = ScreenFit.Windows;
+            windows.Add(960, 540);
+            return windows;
         }
     }
 

@@ -113,7 +113,9 @@ public class WelcomeBackTests
         Assert.False(rig.UI.Panel_LoginReward!.ActiveSelf);
         rig.Ar.Run(0.5f);
 
-        rig.Ar.Click("WelcomeButton");
+        // Enter presses the card's main button, as on every card of the screen.
+        rig.Ar.HoldKey(Engine.Input.Key.Enter, 1);
+        rig.Ar.Step();
         Assert.False(rig.UI.Panel_Welcome.ActiveSelf);
         Assert.True(rig.UI.Panel_LoginReward.ActiveSelf);
         Assert.Equal("90", rig.UI.loginReward_reward!.Text);
