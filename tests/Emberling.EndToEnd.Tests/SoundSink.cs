@@ -100,6 +100,29 @@ public sealed class SoundSink : IDisposable
             }
         }
 
+        /// <summary>The loudness (RMS) of the last <paramref name="seconds"/> received.</summary>
+        public double RecentRms(double seconds)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = _data.ToArray();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                return 0;
+            }
+            var count = Math.Min(bytes.Length / 2, (int)(seconds * AudioClip.SampleRate));
+            if (count == 0) return 0;
+            double sum = 0;
+            for (var i = bytes.Length / 2 - count; i < bytes.Length / 2; i++)
+            {
+                double v = (short)(bytes[2 * i] | (bytes[2 * i + 1] << 8));
+                sum += v * v;
+            }
+            return Math.Sqrt(sum / count);
+        }
+
         public short[] Stop()
         {
             try

@@ -44,6 +44,8 @@ public class SoundTests(XDisplay display, Xunit.Abstractions.ITestOutputHelper o
         using var game = new GameProcess(display, data, sink.Environment, "--scene", "BornScene", "--ads", "never", "--exit-after", "90");
         game.WaitFor("first-frame");
         game.WaitFor("show Panel_Guide");
+        // A busy machine may open the sound device late: the effects are only checked once the music is heard.
+        game.WaitUntil(() => recording.RecentRms(0.3) > 100, "no music reached the sound server", 60);
         game.WaitUntil(() =>
         {
             game.Key("Return");

@@ -221,6 +221,19 @@ public class GyroViewTests
         Assert.DoesNotContain(CameraAsBackground.NoCameraWarning, asked.Log);
     }
 
+    public static TheoryData<int, int> FitWindows => Flow.ScreenFit.Windows;
+
+    [Theory]
+    [MemberData(nameof(FitWindows))]
+    public void The_gyroscope_view_with_its_notice_fits_any_window(int width, int height)
+    {
+        var rig = Open(gyro: false);
+        Flow.ScreenFit.Resize(rig.World, width, height);
+        Step(rig, 5);
+        Assert.True(rig.World.Find("GyroCanvas/NoGyroscope")!.ActiveInHierarchy);
+        Flow.ScreenFit.Assert(rig.World);
+    }
+
     [Fact]
     public void Without_a_camera_only_the_warning_is_written_and_without_a_gyroscope_the_notice_shows()
     {
