@@ -10,19 +10,29 @@ namespace Emberling.Game.Shop;
 /// <summary>
 /// The item pictures of the shop, painted from the items themselves: a skin as the pet wearing it,
 /// a hat as the hat. Each picture is a sprite at once (clear until painted) so the buttons can hold
-/// it; the painting happens a picture a frame while the scene runs, and is kept for the next scene.
+/// it. While the shop is open the items are built a few a frame and drawn on worker threads (the
+/// drawing touches only the detached copy of the item), and each finished picture goes into its
+/// texture on the main thread. Pictures are kept for the next scene.
 /// </summary>
 public sealed class ShopPictures : Component
 {
     /// <summary>Canvas units of a picture's side.</summary>
     public const float Units = 84;
 
+    /// <summary>Pictures drawn at the same time.</summary>
+    private const int Workers = 2;
+
     private static readonly Dictionary<string, Sprite> Pictures = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Painted = new(StringComparer.Ordinal);
-    private readonly Queue<(string Key, Func<World, Node?> Build, Func<MeshRenderer, Material?>? Wear, ItemPortrait.Look Look, float Yaw, float Pitch)> _queue = new();
+
+    /// <summary>One picture to make: <see cref="Prepare"/> runs on the main thread (resources are loaded there).</summary>
+    private sealed record Job(string Key, Func<World, (Node Model, Func<MeshRenderer, Material?>? Wear)?> Prepare, ItemPortrait.Look Look, float Yaw, float Pitch);
+
+    private readonly Queue<Job> _queue = new();
+    private readonly List<(string Key, Task<Image> Drawing)> _drawing = [];
 
     /// <summary>Pictures still to paint.</summary>
-    public int Pending => _queue.Count;
+    public int Pending => _queue.Count + _drawing.Count;
 
     /// <summary>Whether a picture has been painted (not just reserved).</summary>
     public static bool IsPainted(string key) => Painted.Contains(key);
@@ -31,36 +41,40 @@ public sealed class ShopPictures : Component
     public Sprite Skin(DressControl entry, PetLoadType mode)
     {
         var key = "skin " + entry.PathName;
-        if (mode == PetLoadType.Model) return Reserve(key, w => w.Resources().Load<Node>(entry.PathName), null, ItemPortrait.Look.Colour, 24);
-        return Reserve(key, _ => PetModel.Build(0), SkinWearer(entry.PathName), ItemPortrait.Look.Colour, 24);
+        if (mode == PetLoadType.Model) return Reserve(new Job(key, w => Template(w, entry.PathName), ItemPortrait.Look.Colour, 24, 12));
+        return Reserve(new Job(key, w => (PetModel.Build(0), SkinWearer(w.Resources().Load<object>(entry.PathName) as Material)), ItemPortrait.Look.Colour, 24, 12));
     }
 
     /// <summary>The picture of a hat, in colour or faded (while it is locked).</summary>
     public Sprite Hat(DressControl entry, bool locked)
     {
         var look = locked ? ItemPortrait.Look.Faded : ItemPortrait.Look.Colour;
-        return Reserve("hat " + look + " " + entry.PathName, w => w.Resources().Load<Node>(entry.PathName), null, look, 30, pitch: 26);
+        return Reserve(new Job("hat " + look + " " + entry.PathName, w => Template(w, entry.PathName), look, 30, 26));
     }
 
-    private Func<MeshRenderer, Material?> SkinWearer(string path) => renderer =>
+    private static (Node, Func<MeshRenderer, Material?>?)? Template(World world, string path) =>
+        world.Resources().Load<Node>(path) is { } model ? (model, null) : null;
+
+    /// <summary>Dresses the pet's soft parts in <paramref name="hide"/> for the picture; other parts keep their own.</summary>
+    private static Func<MeshRenderer, Material?> SkinWearer(Material? hide) => renderer =>
     {
         var rig = renderer.Node.GetComponentInParent<PetRig>();
-        if (rig == null || !rig.SkinParts.Contains(renderer) && renderer != rig.Body) return renderer.SharedMaterial;
-        return World?.Resources().Load<object>(path) as Material ?? renderer.SharedMaterial;
+        if (hide == null || rig == null || !rig.SkinParts.Contains(renderer) && renderer != rig.Body) return renderer.SharedMaterial;
+        return hide;
     };
 
-    private Sprite Reserve(string key, Func<World, Node?> build, Func<MeshRenderer, Material?>? wear, ItemPortrait.Look look, float yaw, float pitch = 12)
+    private Sprite Reserve(Job job)
     {
-        if (Pictures.TryGetValue(key, out var sprite))
+        if (Pictures.TryGetValue(job.Key, out var sprite))
         {
-            if (!Painted.Contains(key) && !_queue.Any(q => q.Key == key)) _queue.Enqueue((key, build, wear, look, yaw, pitch));
+            if (!Painted.Contains(job.Key) && !_queue.Any(q => q.Key == job.Key) && !_drawing.Any(d => d.Key == job.Key)) _queue.Enqueue(job);
             return sprite;
         }
         var pixels = PixelSize;
-        var texture = new Texture(new Image(pixels, pixels), "picture " + key) { Smooth = true };
-        sprite = new Sprite(key, texture) { PixelsPerUnit = pixels / Units };
-        Pictures[key] = sprite;
-        _queue.Enqueue((key, build, wear, look, yaw, pitch));
+        var texture = new Texture(new Image(pixels, pixels), "picture " + job.Key) { Smooth = true };
+        sprite = new Sprite(job.Key, texture) { PixelsPerUnit = pixels / Units };
+        Pictures[job.Key] = sprite;
+        _queue.Enqueue(job);
         return sprite;
     }
 
@@ -68,24 +82,41 @@ public sealed class ShopPictures : Component
 
     public override void Update()
     {
-        if (_queue.Count > 0) PaintNext();
+        Collect(wait: false);
+        while (_drawing.Count < Workers && _queue.Count > 0) Start(_queue.Dequeue());
     }
 
-    /// <summary>Paints every picture still waiting (for a screenshot or a test that needs them now).</summary>
+    /// <summary>Paints every picture still waiting, now (for a screenshot or a test that needs them).</summary>
     public void PaintAll()
     {
-        while (_queue.Count > 0) PaintNext();
+        while (_queue.Count > 0) Start(_queue.Dequeue());
+        Collect(wait: true);
     }
 
-    private void PaintNext()
+    private void Start(Job job)
     {
-        var (key, build, wear, look, yaw, pitch) = _queue.Dequeue();
-        if (Painted.Contains(key)) return;
-        var model = build(W);
-        if (model == null) return;
-        var sprite = Pictures[key];
-        var image = ItemPortrait.Paint(model, sprite.Texture.Width, yaw: yaw, pitch: pitch, material: wear, finish: look);
-        sprite.Texture.SetImage(image);
-        Painted.Add(key);
+        if (Painted.Contains(job.Key)) return;
+        if (job.Prepare(W) is not var (model, wear)) return;
+        var size = Pictures[job.Key].Texture.Width;
+        _drawing.Add((job.Key, Task.Run(() => ItemPortrait.Paint(model, size, yaw: job.Yaw, pitch: job.Pitch, material: wear, finish: job.Look))));
+    }
+
+    private void Collect(bool wait)
+    {
+        for (var i = _drawing.Count - 1; i >= 0; i--)
+        {
+            var (key, drawing) = _drawing[i];
+            if (!wait && !drawing.IsCompleted) continue;
+            _drawing.RemoveAt(i);
+            try
+            {
+                Pictures[key].Texture.SetImage(drawing.GetAwaiter().GetResult());
+                Painted.Add(key);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"shop picture '{key}' failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
     }
 }
