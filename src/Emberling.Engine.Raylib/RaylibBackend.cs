@@ -20,12 +20,13 @@ public sealed class RaylibBackend : IBackend
     private Vector2? _pinchCentre;
     private bool _closed;
 
-    public RaylibBackend(int width, int height, string title, Logger log)
+    public RaylibBackend(int width, int height, string title, Logger log, (int X, int Y)? position = null)
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
         Rl.InitWindow(width, height, title);
         Rl.SetWindowMinSize(240, 320);
+        if (position is { } at) Rl.SetWindowPosition(at.X, at.Y);
         // Escape is the phone's back key; it must not close the window.
         Rl.SetExitKey(RlKey.Null);
         _renderer = new RaylibRenderer(log);
@@ -45,9 +46,34 @@ public sealed class RaylibBackend : IBackend
 
     public Rendering.IRenderer Renderer => _renderer;
 
+    /// <summary>
+    /// The window's size and position as the player left it: while full screen, the window it
+    /// will return to.
+    /// </summary>
+    public (int Width, int Height, int X, int Y) Placement
+    {
+        get
+        {
+            if (_windowed is { } kept) return kept;
+            var at = Rl.GetWindowPosition();
+            return (Rl.GetScreenWidth(), Rl.GetScreenHeight(), (int)at.X, (int)at.Y);
+        }
+    }
+
+    private (int Width, int Height, int X, int Y)? _windowed;
+
+    /// <summary>F11: the window fills the monitor without a border, and back.</summary>
+    public void ToggleFullScreen()
+    {
+        if (_windowed == null) _windowed = Placement;
+        else _windowed = null;
+        Rl.ToggleBorderlessWindowed();
+    }
+
     public void PollInput(RawInput into)
     {
         into.ClearFrameEvents();
+        if (Rl.IsKeyPressed(RlKey.F11)) ToggleFullScreen();
         var h = ScreenHeight;
         var mouse = Rl.GetMousePosition();
         into.Pointer = new Vector2(mouse.X, h - mouse.Y);

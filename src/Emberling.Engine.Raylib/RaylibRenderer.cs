@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
@@ -6,49 +5,18 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Emberling.Engine.Raylib;
 
-/// <summary>Draw calls over raylib. Text uses a TrueType font found with fontconfig, else raylib's own.</summary>
+/// <summary>Draw calls over raylib. Text is shaped and drawn from system TrueType fonts (see <see cref="Text.TextStack"/>), else raylib's own font.</summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>Glyphs are rasterised once at this size and scaled with bilinear filtering.</summary>
-    private const int FontBaseSize = 64;
-
-    /// <summary>
-    /// The characters rasterised into the font atlases: Latin with its accents, Greek and
-    /// Cyrillic (a pet's name may be typed in any of them) and the game's few symbols. Others
-    /// draw as '?'.
-    /// </summary>
-    private static readonly int[] Glyphs =
-    [
-        // Combining marks (0x483..0x489) have no advance of their own and only upset the atlas.
-        .. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x250 - 0xA0), .. Enumerable.Range(0x370, 0x483 - 0x370), .. Enumerable.Range(0x48A, 0x530 - 0x48A),
-        0x2022, 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2605, 0x2665, 0x2713,
-    ];
-
-    private readonly Raylib_cs.Font _font;
-    private readonly bool _ownFont;
+    private readonly Logger _log;
 
     public RaylibRenderer(Logger log)
     {
-        var path = FindFont("DejaVu Sans:bold");
-        if (path != null)
-        {
-            var codepoints = Glyphs;
-            _font = Rl.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (_font.Texture.Id != 0)
-            {
-                Rl.GenTextureMipmaps(ref _font.Texture);
-                Rl.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Trilinear);
-                _ownFont = true;
-            }
-        }
-        if (!_ownFont)
-        {
-            log.Warning("no TrueType font found with fontconfig; using the built-in font");
-            _font = Rl.GetFontDefault();
-        }
+        _log = log;
     }
 
-    public Raylib_cs.Font Font => _font;
+    /// <summary>raylib's built-in font, which the text falls back to when the system has no TrueType font.</summary>
+    public Raylib_cs.Font Font => Rl.GetFontDefault();
 
     public int Width => Rl.GetScreenWidth();
 
@@ -69,12 +37,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Rl.DrawRectangleRounded(r, roundness, 12, ToRl(color));
     }
 
-    public void DrawText(string text, Vector2 position, float size, Color color) =>
-        Rl.DrawTextEx(_font, text, position, size, Spacing(size), ToRl(color));
+    public void DrawText(string text, Vector2 position, float size, Color color) => DrawText(text, position, size, color, FontWeight.Bold);
 
-    public Vector2 MeasureText(string text, float size) => Rl.MeasureTextEx(_font, text, size, Spacing(size));
-
-    private static float Spacing(float size) => size / 32f;
+    public Vector2 MeasureText(string text, float size) => MeasureText(text, size, FontWeight.Bold);
 
     private readonly Stack<ScreenRect> _clips = new();
     private readonly List<Texture> _uploaded = [];
@@ -187,33 +152,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             if (texture.BackendHandle is GpuTexture gpu) Rl.UnloadTexture(gpu.Texture);
             texture.BackendHandle = null;
         }
-        if (_ownFont) Rl.UnloadFont(_font);
-        DisposeUiFonts();
-    }
-
-    /// <summary>Asks fontconfig for a font file; null when fc-match is missing or finds nothing.</summary>
-    public static string? FindFont(string pattern)
-    {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add("-f");
-            info.ArgumentList.Add("%{file}");
-            info.ArgumentList.Add(pattern);
-            using var process = Process.Start(info);
-            if (process == null) return null;
-            var path = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(3000);
-            return path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
+        DisposeText();
     }
 }

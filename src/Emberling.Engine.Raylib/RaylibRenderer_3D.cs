@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberling.Engine.Raylib.Text;
 using Emberling.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -145,55 +146,40 @@ public sealed partial class RaylibRenderer : IRenderer3D
     public void DrawText(string text, in Matrix4x4 model, float height, Color color, Vector2 pivot)
     {
         if (!_inView || string.IsNullOrEmpty(text) || height <= 0) return;
+        var stack = StackFor(FontWeight.Bold);
+        if (stack == null || _atlas == null) return;
         SetState(new StateKey(BlendMode.Alpha, false, false));
         var lines = text.Split('\n');
-        var baseSize = (float)_font.BaseSize;
-        var scale = height / baseSize;
-        var spacing = Spacing(baseSize);
-        var totalHeight = height * lines.Length;
-        var top = (1 - pivot.Y) * totalHeight;
-        var atlas = _font.Texture;
-        Rlgl.SetTexture(atlas.Id);
+        var scale = height / TextStack.BaseSize;
+        var top = (1 - pivot.Y) * height * lines.Length;
         for (var li = 0; li < lines.Length; li++)
         {
-            var line = lines[li];
-            var width = Rl.MeasureTextEx(_font, line, baseSize, spacing).X * scale;
-            var x = -pivot.X * width;
+            var line = stack.Shape(lines[li]);
+            var left = -pivot.X * line.Width * scale;
             var lineTop = top - li * height;
-            Rlgl.CheckRenderBatchLimit(line.Length * 4);
-            Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            foreach (var rune in line.EnumerateRunes())
+            foreach (var g in line.Glyphs)
             {
-                var advance = DrawGlyph(rune.Value, x, lineTop, scale, model, atlas.Width, atlas.Height);
-                x += (advance + spacing) * scale;
+                if (_atlas.Get(stack, g.Face, g.Glyph) is not { } a) continue;
+                // Fetching the page may upload it, which must not fall inside a quad batch.
+                var page = _atlas.Texture(a.Page);
+                Rlgl.SetTexture(page.Id);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                var x0 = left + (g.X + a.Left) * scale;
+                var x1 = x0 + a.Width * scale;
+                var y0 = lineTop - (stack.Baseline - g.Y + a.Top) * scale;
+                var y1 = y0 - a.Height * scale;
+                float u0 = (float)a.X / GlyphAtlas.PageSize, u1 = (float)(a.X + a.Width) / GlyphAtlas.PageSize;
+                float v0 = (float)a.Y / GlyphAtlas.PageSize, v1 = (float)(a.Y + a.Height) / GlyphAtlas.PageSize;
+                Corner(x0, y0, u0, v0, model);
+                Corner(x0, y1, u0, v1, model);
+                Corner(x1, y1, u1, v1, model);
+                Corner(x1, y0, u1, v0, model);
+                Rlgl.End();
             }
-            Rlgl.End();
         }
         Rlgl.SetTexture(0);
-    }
-
-    private unsafe float DrawGlyph(int codepoint, float x, float top, float scale, in Matrix4x4 model, int atlasWidth, int atlasHeight)
-    {
-        var index = Rl.GetGlyphIndex(_font, codepoint);
-        var rec = _font.Recs[index];
-        var glyph = _font.Glyphs[index];
-        var advance = glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
-        if (codepoint == ' ') return advance;
-        var pad = (float)_font.GlyphPadding;
-        var x0 = x + (glyph.OffsetX - pad) * scale;
-        var x1 = x0 + (rec.Width + 2 * pad) * scale;
-        var y0 = top - (glyph.OffsetY - pad) * scale;
-        var y1 = y0 - (rec.Height + 2 * pad) * scale;
-        var u0 = (rec.X - pad) / atlasWidth;
-        var u1 = (rec.X + rec.Width + pad) / atlasWidth;
-        var v0 = (rec.Y - pad) / atlasHeight;
-        var v1 = (rec.Y + rec.Height + pad) / atlasHeight;
-        Corner(x0, y0, u0, v0, model);
-        Corner(x0, y1, u0, v1, model);
-        Corner(x1, y1, u1, v1, model);
-        Corner(x1, y0, u1, v0, model);
-        return advance;
 
         static void Corner(float x, float y, float u, float v, in Matrix4x4 model)
         {

@@ -1,47 +1,110 @@
 using System.Numerics;
+using Emberling.Engine.Raylib.Text;
 using Emberling.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 
 namespace Emberling.Engine.Raylib;
 
-/// <summary>The regular face for body text, loaded on first use beside the bold default face.</summary>
+/// <summary>
+/// Text: the bold face for headings and buttons, the regular one for body text, each with the
+/// system's other fonts behind it for scripts it lacks. Nothing is opened or rasterised before
+/// the first text of a weight is measured or drawn.
+/// </summary>
 public sealed partial class RaylibRenderer
 {
-    private Raylib_cs.Font _regular;
-    private bool _regularTried;
-    private bool _ownRegular;
+    /// <summary>Where the usual faces live on Debian and Ubuntu: found without asking fontconfig at start-up.</summary>
+    private static readonly string[] BoldFiles = ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"];
+    private static readonly string[] RegularFiles = ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"];
 
-    public void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight) =>
-        Rl.DrawTextEx(FontFor(weight), text, position, size, Spacing(size), ToRl(color));
+    private readonly TextStack?[] _stacks = new TextStack?[2];
+    private readonly bool[] _stackTried = new bool[2];
+    private GlyphAtlas? _atlas;
 
-    public Vector2 MeasureText(string text, float size, FontWeight weight) =>
-        Rl.MeasureTextEx(FontFor(weight), text, size, Spacing(size));
-
-    private Raylib_cs.Font FontFor(FontWeight weight)
+    public void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight)
     {
-        if (weight != FontWeight.Regular || !_ownFont) return _font;
-        if (!_regularTried)
+        if (text.Length == 0 || size <= 0) return;
+        var stack = StackFor(weight);
+        if (stack == null)
         {
-            _regularTried = true;
-            var path = FindFont("DejaVu Sans:style=Book");
-            if (path != null)
-            {
-                var codepoints = Glyphs;
-                _regular = Rl.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-                if (_regular.Texture.Id != 0)
-                {
-                    Rl.GenTextureMipmaps(ref _regular.Texture);
-                    Rl.SetTextureFilter(_regular.Texture, Raylib_cs.TextureFilter.Trilinear);
-                    _ownRegular = true;
-                }
-            }
+            Rl.DrawTextEx(Font, text, position, size, size / 10f, ToRl(color));
+            return;
         }
-        return _ownRegular ? _regular : _font;
+        var tint = ToRl(color);
+        var scale = size / TextStack.BaseSize;
+        var top = position.Y;
+        foreach (var lineText in text.Split('\n'))
+        {
+            var line = stack.Shape(lineText);
+            foreach (var g in line.Glyphs)
+            {
+                if (_atlas!.Get(stack, g.Face, g.Glyph) is not { } a) continue;
+                var texture = _atlas.Texture(a.Page);
+                var dst = new Raylib_cs.Rectangle(
+                    position.X + (g.X + a.Left) * scale,
+                    top + (stack.Baseline - g.Y + a.Top) * scale,
+                    a.Width * scale,
+                    a.Height * scale);
+                Rl.DrawTexturePro(texture, new Raylib_cs.Rectangle(a.X, a.Y, a.Width, a.Height), dst, Vector2.Zero, 0, tint);
+            }
+            top += size;
+        }
     }
 
-    private void DisposeUiFonts()
+    public Vector2 MeasureText(string text, float size, FontWeight weight)
     {
-        if (_ownRegular) Rl.UnloadFont(_regular);
-        _ownRegular = false;
+        if (text.Length == 0) return new Vector2(0, size);
+        var stack = StackFor(weight);
+        if (stack == null) return Rl.MeasureTextEx(Font, text, size, size / 10f);
+        var widest = 0f;
+        var lines = 0;
+        foreach (var lineText in text.Split('\n'))
+        {
+            widest = Math.Max(widest, stack.Shape(lineText).Width);
+            lines++;
+        }
+        return new Vector2(widest * size / TextStack.BaseSize, lines * size);
+    }
+
+    /// <summary>The faces of a weight, opened on first use; regular text falls back to the bold faces, and both to raylib's font.</summary>
+    public TextStack? StackFor(FontWeight weight)
+    {
+        var i = weight == FontWeight.Regular ? 1 : 0;
+        if (!_stackTried[i])
+        {
+            _stackTried[i] = true;
+            var bold = i == 0;
+            var file = Known(bold ? BoldFiles : RegularFiles) ?? FontConfig.Match(bold ? "DejaVu Sans:bold" : "DejaVu Sans:style=Book") ?? FontConfig.Match(bold ? "sans-serif:bold" : "sans-serif");
+            var face = file is { } f ? FontFace.Open(f) : null;
+            if (face != null)
+            {
+                _stacks[i] = new TextStack(face, bold);
+                _atlas ??= new GlyphAtlas();
+            }
+            else if (bold)
+            {
+                _log.Warning("no TrueType font found with fontconfig; using the built-in font");
+            }
+        }
+        return _stacks[i] ?? (i == 1 ? StackFor(FontWeight.Bold) : null);
+    }
+
+    private static FontFile? Known(string[] paths)
+    {
+        foreach (var p in paths)
+        {
+            if (File.Exists(p)) return new FontFile(p, 0);
+        }
+        return null;
+    }
+
+    private void DisposeText()
+    {
+        _atlas?.Dispose();
+        _atlas = null;
+        for (var i = 0; i < _stacks.Length; i++)
+        {
+            _stacks[i]?.Dispose();
+            _stacks[i] = null;
+        }
     }
 }

@@ -17,6 +17,9 @@ public sealed class AppOptions
     public string? AppId { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+
+    /// <summary>Whether --size was given; otherwise the window opens as it was last left.</summary>
+    public bool SizeGiven { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Options of the simulated phone, kept as given: name -> value (null for a flag).</summary>
@@ -132,6 +135,7 @@ public sealed class AppOptions
                     }
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 }
                 default:

@@ -7,6 +7,9 @@ public sealed class AppPaths
     public required string StateFolder { get; init; }
     public required string PicturesFolder { get; init; }
 
+    /// <summary>Desktop settings shared by every application identifier (the window's place).</summary>
+    public required string ConfigFolder { get; init; }
+
     /// <summary>Each application identifier keeps its own folders, as separate apps on a phone would.</summary>
     public static AppPaths For(string appId, string? dataDir)
     {
@@ -20,6 +23,7 @@ public sealed class AppPaths
                 DataFolder = Path.Combine(root, "data", safeId),
                 StateFolder = Path.Combine(root, "state", safeId),
                 PicturesFolder = Path.Combine(root, "pictures"),
+                ConfigFolder = Path.Combine(root, "config"),
             };
         }
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -34,6 +38,7 @@ public sealed class AppPaths
             DataFolder = Path.Combine(Xdg("XDG_DATA_HOME", ".local/share"), "Emberling", safeId),
             StateFolder = Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), "Emberling", safeId),
             PicturesFolder = Path.Combine(!string.IsNullOrWhiteSpace(pictures) && Path.IsPathRooted(pictures) ? pictures : Path.Combine(home, "Pictures"), "Emberling"),
+            ConfigFolder = Path.Combine(Xdg("XDG_CONFIG_HOME", ".config"), "Emberling"),
         };
     }
 }

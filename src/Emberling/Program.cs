@@ -29,9 +29,12 @@ internal static class Program
         var paths = AppPaths.For(appId, options.DataDir);
         using var logFile = LogFile.Open(paths.StateFolder);
 
+        // The window opens as the player last left it, unless --size asks for another.
+        var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
         IBackend backend = options.Headless
             ? new NullBackend(options.Width, options.Height)
-            : new RaylibBackend(options.Width, options.Height, "Emberling", new Logger());
+            : new RaylibBackend(kept?.Width ?? options.Width, kept?.Height ?? options.Height, "Emberling", new Logger(),
+                kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
         try
         {
             var host = new GameHost(backend, options, paths, appId, logFile, started);
@@ -39,6 +42,11 @@ internal static class Program
         }
         finally
         {
+            if (backend is RaylibBackend window)
+            {
+                var (w, h, x, y) = window.Placement;
+                new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);
+            }
             backend.Dispose();
         }
     }

@@ -1,58 +1,35 @@
 namespace Emberling.EndToEnd.Tests;
 
 /// <summary>
-/// Waits that poll for what a test needs to see instead of sleeping a fixed time, so a busy
-/// machine makes a test slower, never wrong.
+/// Waits that poll for what a test is looking for, up to a generous deadline, so a machine whose
+/// cores are all busy is slower but never wrong.
 /// </summary>
-internal static class Polling
+public static class Polling
 {
-    /// <summary>
-    /// Takes screenshots until <paramref name="ready"/> holds for one, up to <paramref name="seconds"/>,
-    /// and returns the last one taken (the test's own assertions then say what was wrong).
-    /// </summary>
-    public static PngProbe ScreenshotWhen(this GameProcess game, string path, Func<PngProbe, bool> ready, double seconds = 30)
+    /// <summary>The deadline of a wait for something on screen.</summary>
+    public const double ScreenSeconds = 30;
+
+    /// <summary>Takes screenshots until one satisfies <paramref name="ready"/>; fails with the last one's path.</summary>
+    public static PngProbe WaitForShot(this GameProcess game, string path, Func<PngProbe, bool> ready, string what, double seconds = ScreenSeconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
             var shot = new PngProbe(game.Screenshot(path));
-            if (ready(shot) || DateTime.UtcNow >= deadline || game.HasExited) return shot;
+            if (ready(shot)) return shot;
+            if (DateTime.UtcNow > deadline || game.HasExited) throw new Xunit.Sdk.XunitException($"{what} (still not so after {seconds} s; last picture {path})");
+            Thread.Sleep(150);
+        }
+    }
+
+    /// <summary>Polls <paramref name="condition"/> until it holds; fails with the trace so far.</summary>
+    public static void WaitUntil(this GameProcess game, Func<bool> condition, string what, double seconds = ScreenSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{what} within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
             Thread.Sleep(100);
-        }
-    }
-
-    /// <summary>Waits for the first trace line that contains any of <paramref name="texts"/> and returns which one it held.</summary>
-    public static string WaitForAny(this GameProcess game, double seconds, params string[] texts)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            var ended = DateTime.UtcNow >= deadline || game.HasExited;
-            foreach (var line in game.Trace)
-            {
-                foreach (var text in texts)
-                {
-                    if (line.Contains(text, StringComparison.Ordinal)) return text;
-                }
-            }
-            // The usual failure, with the trace so far.
-            if (ended) return game.WaitFor(texts[0], 0.1);
-            Thread.Sleep(50);
-        }
-    }
-
-    /// <summary>Waits until the game's standard error holds a line with <paramref name="text"/>.</summary>
-    public static bool WaitForError(this GameProcess game, string text, double seconds = 30)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            lock (game.Errors)
-            {
-                if (game.Errors.Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
-            }
-            if (DateTime.UtcNow >= deadline) return false;
-            Thread.Sleep(50);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Emberling.Engine.Core;
@@ -33,7 +34,10 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
         set => SetText(value, notify: true);
     }
 
-    /// <summary>The most characters (Unicode code points: an emoji is one) the field holds; 0 for no limit.</summary>
+    /// <summary>
+    /// The most characters the field holds, as a reader counts them (grapheme clusters: a letter
+    /// with its accents, an emoji sequence or a flag is one); 0 for no limit.
+    /// </summary>
     public int MaxLength { get; set; }
 
     public bool Interactable { get; set; } = true;
@@ -140,14 +144,17 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
         if (typed.Length > 0)
         {
             var sb = new StringBuilder(text);
-            var count = CountOf(text);
-            // By code points, so a character outside the basic plane (an emoji) is never cut in half.
+            // Whole characters as a reader sees them: a typed mark that joins the last letter, or
+            // the second half of a flag, is taken even at the limit; a new character is not.
             foreach (var rune in typed.EnumerateRunes())
             {
                 if (Rune.IsControl(rune)) continue;
-                if (MaxLength > 0 && count >= MaxLength) break;
                 sb.Append(rune.ToString());
-                count++;
+                if (MaxLength > 0 && CountOf(sb.ToString()) > MaxLength)
+                {
+                    sb.Length -= rune.Utf16SequenceLength;
+                    break;
+                }
             }
             text = sb.ToString();
         }
@@ -174,33 +181,24 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
         if (input.GetKeyDown(Key.Enter)) DeactivateInputField();
     }
 
-    private static int CountOf(string text)
-    {
-        var count = 0;
-        foreach (var _ in text.EnumerateRunes()) count++;
-        return count;
-    }
+    /// <summary>How many characters a reader counts in <paramref name="text"/>.</summary>
+    public static int CountOf(string text) => text.Length == 0 ? 0 : new StringInfo(text).LengthInTextElements;
 
-    /// <summary>The first <paramref name="max"/> code points of <paramref name="text"/>.</summary>
-    private static string Clip(string text, int max)
+    /// <summary>The first <paramref name="max"/> characters of <paramref name="text"/>, none cut in half.</summary>
+    public static string Clip(string text, int max)
     {
         if (text.Length <= max) return text;
-        var sb = new StringBuilder();
-        var count = 0;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (count++ >= max) break;
-            sb.Append(rune.ToString());
-        }
-        return sb.ToString();
+        var info = new StringInfo(text);
+        return info.LengthInTextElements <= max ? text : info.SubstringByTextElements(0, max);
     }
 
-    private static string DropLast(string text)
+    /// <summary>The text without its last character (the whole of a flag or an accented letter).</summary>
+    public static string DropLast(string text)
     {
         if (text.Length == 0) return text;
-        var cut = text.Length - 1;
-        if (cut > 0 && char.IsLowSurrogate(text[cut]) && char.IsHighSurrogate(text[cut - 1])) cut--;
-        return text[..cut];
+        var last = 0;
+        for (var i = 0; i < text.Length; i += StringInfo.GetNextTextElementLength(text, i)) last = i;
+        return text[..last];
     }
 
     void IUiOverlay.DrawOverlay(UiDrawContext context)

@@ -87,6 +87,28 @@ public class WidgetTests
         Assert.Equal("Ember", input.Text);
     }
 
+    // A flag (two regional indicators), a family (four people joined by zero-width joiners) and a
+    // letter with a typed combining accent are each one character: at the limit they go in whole
+    // or not at all, and Backspace takes each away whole.
+    [Theory]
+    [InlineData("Pet", "\U0001F1EF\U0001F1F5", "Pet\U0001F1EF\U0001F1F5")]
+    [InlineData("Pet", "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466", "Pet\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466")]
+    [InlineData("Pet", "e\u0301", "Pete\u0301")]
+    [InlineData("Pets", "\U0001F1EF\U0001F1F5", "Pets")]
+    [InlineData("Pets", "\u0301x", "Pets\u0301")]
+    public void Text_input_counts_what_a_reader_counts_as_one_character(string start, string typed, string expected)
+    {
+        var (f, input, _, _) = InputScene(maxLength: 4);
+        f.Tap(240, 400);
+        input.Text = start;
+        f.Type(typed);
+        Assert.Equal(expected, input.Text);
+        f.Key(Key.Backspace);
+        Assert.Equal("Pet", input.Text);
+        input.Text = "Abc" + typed + "Z";
+        Assert.Equal("Abc" + typed, input.Text);
+    }
+
     [Fact]
     public void A_press_elsewhere_ends_the_edit()
     {
