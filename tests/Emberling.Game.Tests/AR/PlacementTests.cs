@@ -103,6 +103,15 @@ public class PlacementTests
     }
 
     [Fact]
+    public void The_AR_camera_draws_every_layer_of_the_game()
+    {
+        // The pet, its arrival effect, the surfaces and the sparkles are all the AR camera's to draw.
+        // (In a window the simulated room takes its own layer off this mask and draws itself behind.)
+        var rig = new ArSceneRig().WithPet(isNew: false).EnterAndFindFloor();
+        Assert.Equal(Layers.All, rig.Controller.ArCamera!.CullingMask);
+    }
+
+    [Fact]
     public void After_the_first_flight_a_restart_places_the_pet_directly()
     {
         var first = new ArSceneRig().WithPet(isNew: true).EnterAndFindFloor();
