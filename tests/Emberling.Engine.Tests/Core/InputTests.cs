@@ -172,6 +172,8 @@ public class InputTests
     [InlineData("-2h", -120)]
     [InlineData("90m", 90)]
     [InlineData("1d12h", 36 * 60)]
+    [InlineData("45s", 0.75)]
+    [InlineData("-1h30m15s", -90.25)]
     public void Clock_offsets_parse(string text, double minutes)
     {
         Assert.True(ClockOptions.TryParseOffset(text, out var offset));
