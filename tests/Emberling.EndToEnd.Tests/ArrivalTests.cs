@@ -59,6 +59,15 @@ public class ArrivalTests(XDisplay display)
             game.WaitFor("placed new");
             game.WaitFor("store IsNewPetLoad 1");
             game.WaitFor("show Panel_Main");
+            // The first landing opens the four guide pages; each page's button sits at the same place.
+            foreach (var page in new[] { "Panel_GuideWelcome", "Panel_Earing", "Panel_Growing", "Panel_CareFor" })
+            {
+                game.WaitFor("show " + page);
+                Thread.Sleep(700);
+                game.Click(270, GuideButtonY);
+                game.WaitFor("hide " + page);
+            }
+            game.WaitFor("store IsFirstLoad 1");
             var landed = game.WaitForShot(Path.Combine(data, "landed.png"), s => HeaderIsUp(s) && PetStandsAtTheTap(search, s),
                 "the header card and the pet on the floor never showed together");
             Assert.True(PetStandsAtTheTap(search, landed), PetReport(search, landed));
@@ -74,13 +83,8 @@ public class ArrivalTests(XDisplay display)
             again.Click(StartFlowTests.StartX, StartFlowTests.StartY);
             again.WaitFor("scene ARScene");
             again.WaitFor("store LastTimeEnterGame");
-            // The guide pages after the first landing are not built yet, so the first visit goes on.
-            if (Has(again, "show Panel_GuideSummon"))
-            {
-                Thread.Sleep(800);
-                again.Click(270, 609);
-            }
             again.WaitFor("show PlaneDiscovery");
+            Assert.False(Has(again, "show Panel_GuideSummon"), "the summon guide came back after the guide pages were done");
             again.WaitFor("ar plane floor");
             var empty = SteadyShot(again, Path.Combine(data, "returning-search.png"));
             again.Click(TapX, TapY);
@@ -175,6 +179,9 @@ public class ArrivalTests(XDisplay display)
         Thread.Sleep(500);
         game.Screenshot(Path.Combine(data, "gyro-pet.png"));
     }
+
+    /// <summary>Window y of the main button of a guide page (and of the other cards of the same height).</summary>
+    public const int GuideButtonY = 632;
 
     private static double Seconds(string traceLine) =>
         double.Parse(traceLine.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);

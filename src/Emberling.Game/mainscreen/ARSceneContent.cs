@@ -40,6 +40,7 @@ public static partial class ARSceneContent
         {
             pet.LocalScale = new Vector3(PetScale);
             PetTouchContent.AddTo(pet);
+            PetDressContent.Dress(pet);
             var shadow = pet.AddChild(new Node("Shadow") { LocalPosition = new Vector3(0, 0.01f, 0) }).AddComponent<BlobShadow>();
             shadow.Radius = new Vector2(0.6f, 0.5f);
             pet.SetActive(false);
@@ -54,6 +55,7 @@ public static partial class ARSceneContent
         }
 
         CoinContent.AddDropCrystal(scene);
-        BuildCanvas(scene);
+        var ui = BuildCanvas(scene);
+        Photo.CamerControlContent.AddTo(scene, ui.Panel_Main);
     }
 }

@@ -16,14 +16,15 @@ namespace Emberling.Game.MainScreen;
 public static partial class ARSceneContent
 {
     public const string LeftTitle = "Your dragon flew away";
-    public const string LeftBody = "It waited more than ten days for you, then set off to explore the wide world. Hatch a new egg to start again.";
+    public const string LeftBody = "It waited more than ten days for you, then set off to explore the wide world. Holding 10000 coins calls it home; or hatch a new egg.";
     public const string SummonTitle = "Call your dragon";
     public const string SummonBody = "Point your phone at the floor and sweep it slowly. When a glowing grid appears, tap it and your dragon will fly to you.";
 
     private static ARSceneUI BuildCanvas(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "ARSceneCanvas");
-        canvas.MatchWidthOrHeight = 0;
+        // The whole portrait column always fits; a landscape window spreads the corners apart.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var root = canvas.Node;
         // Published on creation, so the panels' buttons can be bound to it below.
         var ui = new ARSceneUI();
@@ -34,52 +35,35 @@ public static partial class ARSceneContent
         ui.soundButtonSprite = [Sprites.Get("sound_on"), Sprites.Get("sound_off")];
 
         ui.Panel_Main = BuildMain(uiNode, ui);
-        ui.Panel_Shop = Hidden(uiNode, "Panel_Shop");
-        ui.Panel_Train = Hidden(uiNode, "Panel_Train");
-        ui.Panel_Feed = Hidden(uiNode, "Panel_Feed");
-        ui.Panel_Game = Hidden(uiNode, "Panel_Game");
-        ui.Panel_CameraList = Hidden(uiNode, "Panel_CameraList");
-        ui.Panel_NoEnoughCoins = Hidden(uiNode, "Panel_NoEnoughCoins");
-        ui.Panel_VideoCoins = Hidden(uiNode, "Panel_VideoCoins");
-        ui.Panel_Setting = Hidden(uiNode, "Panel_Setting");
+        ui.Panel_Shop = BuildShopPanel(uiNode, ui);
+        ui.Panel_Train = BuildTrainPanel(uiNode, ui);
+        ui.Panel_Feed = BuildFeedPanel(uiNode, ui);
+        ui.Panel_Game = BuildGamePanel(uiNode, ui);
+        ui.Panel_CameraList = BuildCameraList(uiNode, ui);
 
         var reset = UiKit.IconButton(uiNode, "ButtonReset", "plus", "round_cream", onClick: ui.ResetButton);
         reset.Node.Find("Icon")!.GetComponent<UiImage>()!.Sprite = BornSprites.Reroll;
-        reset.Node.Rect().Place(new Vector2(1, 0), new Vector2(-22, 26), new Vector2(62, 62));
+        reset.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -244), new Vector2(54, 54));
         reset.Node.SetActive(false);
         ui.ButtonReset = reset.Node;
 
-        ui.Panel_HideUI = Hidden(uiNode, "Panel_HideUI");
+        ui.Panel_Setting = BuildSetting(uiNode, ui);
+        ui.Panel_HideUI = BuildHideUI(uiNode, ui);
+        ui.Panel_UnHappyTrain = BuildUnhappyTrain(uiNode);
         ui.Panel_Left = BuildLeft(uiNode, ui);
-        ui.Panel_Tired = Hidden(uiNode, "Panel_Tired");
         ui.Panel_GuideSummon = BuildGuideSummon(uiNode, ui);
-        ui.Panel_GuideWelcome = Hidden(uiNode, "Panel_GuideWelcome");
-        ui.Panel_Welcome = Hidden(uiNode, "Panel_Welcome");
-        ui.Panel_Earing = Hidden(uiNode, "Panel_Earing");
-        ui.Panel_Growing = Hidden(uiNode, "Panel_Growing");
-        ui.Panel_CareFor = Hidden(uiNode, "Panel_CareFor");
-        ui.Panel_UnHappyTrain = Hidden(uiNode, "Panel_UnHappyTrain");
-        ui.Panel_LoginReward = Hidden(uiNode, "Panel_LoginReward");
-        ui.Panel_RewardCollected = Hidden(uiNode, "Panel_RewardCollected");
-        ui.Panel_WordTrain = Hidden(uiNode, "Panel_WordTrain");
-        ui.WordControl = Hidden(uiNode, "WordControl");
-
-        ui.welcome_descript = Label(ui.Panel_Welcome, "welcome_descript");
-        ui.loginReward_name = Label(ui.Panel_LoginReward, "loginReward_name");
-        ui.loginReward_reward = Label(ui.Panel_LoginReward, "loginReward_reward");
-        ui.RewardCollocted_name = Label(ui.Panel_RewardCollected, "RewardCollocted_name");
-        ui.RewardCollocted_reward = Label(ui.Panel_RewardCollected, "RewardCollocted_reward");
+        var guides = BuildGuides(uiNode, ui);
+        (ui.Panel_GuideWelcome, ui.Panel_Earing, ui.Panel_Growing, ui.Panel_CareFor) = (guides[0], guides[1], guides[2], guides[3]);
+        ui.Panel_Welcome = BuildWelcome(uiNode, ui);
+        ui.Panel_LoginReward = BuildLoginReward(uiNode, ui);
+        ui.Panel_RewardCollected = BuildRewardCollected(uiNode, ui);
+        (ui.Panel_WordTrain, ui.WordControl) = BuildWordTrain(uiNode, ui);
+        ui.Panel_Tired = BuildTiredPanel(uiNode, ui);
+        // Coin offers come last: a purchase on any panel opens them on top of it.
+        ui.Panel_VideoCoins = BuildVideoCoins(uiNode, ui);
+        ui.Panel_NoEnoughCoins = BuildNoEnoughCoins(uiNode, ui);
         return ui;
     }
-
-    private static Node Hidden(Node parent, string name)
-    {
-        var node = UiKit.Group(parent, name);
-        node.SetActive(false);
-        return node;
-    }
-
-    private static UiText Label(Node parent, string name) => UiKit.Text(parent, name, "", Theme.Body, Theme.Plum);
 
     /// <summary>The header card: rarity rosette, name, rarity word and age, the level star; the coin counter under it.</summary>
     private static Node BuildMain(Node parent, ARSceneUI ui)
@@ -132,6 +116,7 @@ public static partial class ARSceneContent
 
         var coins = CoinContent.AddCoinLabel(panel);
         coins.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -128), new Vector2(118, 38));
+        BuildMainButtons(panel, ui);
         return panel;
     }
 
@@ -141,7 +126,7 @@ public static partial class ARSceneContent
         panel.SetActive(false);
         UiKit.Scrim(panel);
         var sheet = UiKit.Panel(panel, "Sheet", "sheet");
-        sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(390, 380));
+        sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(390, 440));
         var s = sheet.Node;
         var egg = UiKit.Image(s, "Egg", "egg");
         egg.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(84, 84));
@@ -152,6 +137,9 @@ public static partial class ARSceneContent
         var again = UiKit.Button(s, "ReRollButton", "New egg", "ember", "egg", ui.ReRoll);
         again.Node.Find("Icon")!.GetComponent<UiImage>()!.Color = Color.White;
         again.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, Theme.ButtonHeight));
+        var back = UiKit.Button(s, "BringPetBackButton", "Call it back", "gold", "coin", ui.BringPetBack);
+        back.Node.Find("Icon")!.GetComponent<UiImage>()!.Color = Color.White;
+        back.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(220, Theme.ButtonHeight));
         return panel;
     }
 

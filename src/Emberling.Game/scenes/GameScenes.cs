@@ -32,6 +32,7 @@ public static class GameScenes
         scenes.Register(SceneNames.ARLoadingScene, LoadingSceneContent.Build);
         BornScene.Register(world);
         ARSceneContent.Register(world);
+        Photo.PhotoForwardContent.Register(world);
         GyroSceneContent.Register(world);
 
         // Review scenes.

@@ -56,6 +56,7 @@ public static class GyroSceneContent
         pet.LocalPosition = new Vector3(0, 0, UIGyro.PlaceDistance);
         pet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         pet.AddComponent<TurnToViewer>();
+        if (pet.Find(PetNames.Parent) != null) PetDressContent.Dress(pet);
         var halo = pet.AddChild(new Node("Halo") { LocalPosition = new Vector3(0, 0.02f, 0) });
         halo.AddComponent<spin>().RotationSpeed = HaloSpeed;
         var ring = halo.AddChild(new Node("Ring") { LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2) }).AddComponent<MeshRenderer>();

@@ -71,8 +71,9 @@ public class PetModelTests
         Assert.Equal(new Vector3(1.6f), rig.Neck2.LocalScale);
         Assert.All(rig.Wings, w => Assert.Equal(new Vector3(0.7f), w.LocalScale));
         for (var i = 4; i <= 9; i++) Assert.Equal(40f, rig.Body.GetBlendShapeWeight(i));
-        Assert.Equal(new Vector3(0, 1, 0.7f), rig.FoodEndPos.LocalPosition);
-        Assert.Equal(new Vector3(0, 0.85f, 0.65f), rig.ToyEndPos.LocalPosition);
+        // The end points start where the appearance puts them at level 0.
+        Assert.Equal(PetDressContent.FeedSmall, rig.FoodEndPos.LocalPosition);
+        Assert.Equal(PetDressContent.ToySmall, rig.ToyEndPos.LocalPosition);
     }
 
     [Theory]

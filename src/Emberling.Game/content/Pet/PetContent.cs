@@ -6,7 +6,7 @@ namespace Emberling.Game.Content.Pet;
 /// <summary>
 /// Puts the pet content into the resource registry: the hatchable models
 /// "BornBaby/BornBaby_" + i and their skins "Skin/KestoSkin_" + i for every variant index from 0,
-/// the egg "Egg/Egg" and the arrival effect "Effect/BornEffect".
+/// the egg "Egg/Egg", the arrival effect "Effect/BornEffect" and the wardrobe (<see cref="PetWardrobe"/>).
 /// </summary>
 public static class PetContent
 {
@@ -27,6 +27,7 @@ public static class PetContent
             // Painted on first use: the hides take a moment, and most runs need one or two.
             resources.RegisterLazy(SkinPrefix + index, () => PetSkins.Material(index));
         }
+        PetWardrobe.Register(resources);
         resources.RegisterTemplate(EggPath, EggModel.Build);
         resources.RegisterTemplate(BornEffectPath, PetEffects.BornEffect);
     }

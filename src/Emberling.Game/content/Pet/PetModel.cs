@@ -31,13 +31,13 @@ public static partial class PetModel
         public const float Neck2 = 1.6f;
         public const float Head = 2.35f;
         public const float Wings = 0.7f;
-        public static readonly Vector3 FoodEnd = new(0, 1f, 0.7f);
-        public static readonly Vector3 ToyEnd = new(0, 0.85f, 0.65f);
+        public static readonly Vector3 FoodEnd = new(0, 0.76f, 0.72f);
+        public static readonly Vector3 ToyEnd = new(0, 0.95f, 0.7f);
     }
 
-    private sealed class Context(int variant)
+    private sealed class Context(Material skin)
     {
-        public readonly Material Skin = PetSkins.Material(variant);
+        public readonly Material Skin = skin;
         public readonly List<MeshRenderer> SkinParts = [];
     }
 
@@ -48,15 +48,46 @@ public static partial class PetModel
     public static Node Build(int variant, AnimatorController? controller = null)
     {
         if (variant < 0 || variant >= PetPalette.Count) throw new ArgumentOutOfRangeException(nameof(variant), variant, $"variants are 0..{PetPalette.Count - 1}");
-        var ctx = new Context(variant);
+        return Build(PetSkins.Material(variant), variant, controller);
+    }
 
+    /// <summary>A whole pet wearing <paramref name="skin"/>, counted as hatchable variant <paramref name="variant"/>.</summary>
+    public static Node Build(Material skin, int variant, AnimatorController? controller = null)
+    {
         var root = new Node("Player") { Tag = PetNames.PlayerTag };
         var parent = Child(root, PetNames.Parent, Vector3.Zero);
         var heart = Child(parent, PetNames.Heart, new Vector3(0, 0.95f, 0.18f));
         AddHearts(heart);
         heart.SetActive(false);
 
-        var model = Child(parent, PetNames.Model, Vector3.Zero);
+        var model = BuildBody(skin, controller);
+        parent.AddChild(model);
+
+        var food = Child(root, PetNames.FoodEndPos, Baby.FoodEnd);
+        var toy = Child(root, PetNames.ToyEndPos, Baby.ToyEnd);
+        var toyFx = Child(toy, PetNames.ToyHitEffect, Vector3.Zero);
+        AddToyBurst(toyFx);
+        toyFx.SetActive(false);
+
+        foreach (var node in root.SelfAndDescendants()) node.Layer = Layers.Player;
+
+        var rig = parent.AddComponent<PetRig>();
+        rig.Variant = variant;
+        rig.Heart = heart;
+        rig.FoodEndPos = food;
+        rig.ToyEndPos = toy;
+        rig.Use(model.GetComponent<PetBody>()!);
+        return root;
+    }
+
+    /// <summary>
+    /// The animated body alone ("Model" with its animator, meshes, growth bones, hit shapes and
+    /// mounts), wearing <paramref name="skin"/>: what a whole-model skin swaps in under "Parent".
+    /// </summary>
+    public static Node BuildBody(Material skin, AnimatorController? controller = null)
+    {
+        var ctx = new Context(skin);
+        var model = new Node(PetNames.Model);
         var rootM = Child(model, "Root_M", Vector3.Zero);
         var spine = Child(rootM, "Spine", new Vector3(0, 0.30f, 0));
 
@@ -77,33 +108,22 @@ public static partial class PetModel
         Hit(spine, PetNames.HitBelly, new Vector3(0, 0.06f, 0.10f), 0.25f);
         Hit(spine, PetNames.HitBelly2, new Vector3(0, 0.12f, -0.12f), 0.24f);
 
-        var food = Child(root, PetNames.FoodEndPos, Baby.FoodEnd);
-        var toy = Child(root, PetNames.ToyEndPos, Baby.ToyEnd);
-        var toyFx = Child(toy, PetNames.ToyHitEffect, Vector3.Zero);
-        AddToyBurst(toyFx);
-        toyFx.SetActive(false);
-
-        foreach (var node in root.SelfAndDescendants()) node.Layer = Layers.Player;
+        foreach (var node in model.SelfAndDescendants()) node.Layer = Layers.Player;
 
         var animator = model.AddComponent<Animator>();
         animator.Controller = controller ?? PetAnimation.Controller;
 
-        var rig = parent.AddComponent<PetRig>();
-        rig.Variant = variant;
-        rig.Model = model;
-        rig.Body = body;
-        rig.HatPos = head.Find(PetNames.HatPos)!;
-        rig.GlassPos = head.Find(PetNames.GlassPos)!;
-        rig.FirePoint = head.Find(PetNames.FirePoint)!;
-        rig.Wings = wings;
-        rig.Neck1 = neck1;
-        rig.Neck2 = neck2;
-        rig.Head = head;
-        rig.Heart = heart;
-        rig.FoodEndPos = food;
-        rig.ToyEndPos = toy;
-        rig.SkinParts.AddRange(ctx.SkinParts);
-        return root;
+        var parts = model.AddComponent<PetBody>();
+        parts.Body = body;
+        parts.HatPos = head.Find(PetNames.HatPos)!;
+        parts.GlassPos = head.Find(PetNames.GlassPos)!;
+        parts.FirePoint = head.Find(PetNames.FirePoint)!;
+        parts.Wings = wings;
+        parts.Neck1 = neck1;
+        parts.Neck2 = neck2;
+        parts.Head = head;
+        parts.SkinParts.AddRange(ctx.SkinParts);
+        return model;
     }
 
     // ---- Helpers --------------------------------------------------------------------------------

@@ -11,6 +11,9 @@ public enum PetPattern
     Freckles,
     Saddle,
     Stars,
+
+    /// <summary>Rows of round scales (only the shop's skins use it).</summary>
+    Scales,
 }
 
 /// <summary>One hatchable variant's colours, pattern and rarity.</summary>

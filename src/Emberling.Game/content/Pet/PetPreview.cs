@@ -26,6 +26,7 @@ public static class PetPreview
         scenes.Register(CloseUpName, BuildCloseUp);
         scenes.Register(TurntableName, BuildTurntable);
         scenes.Register(GrowthName, BuildGrowth);
+        scenes.Register(PetWardrobePreview.SceneName, PetWardrobePreview.Build);
     }
 
     private static void Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fov)

@@ -7,6 +7,7 @@ namespace Emberling.Game.Content.Pet;
 /// Sits on the pet's "Parent" node and knows the parts that the appearance, the shop and the
 /// trainings work on. It also keeps the whole pet in one skin: whatever material is put on
 /// <see cref="Body"/> (the shop's skins go there) is worn by every soft part at the next frame.
+/// The part fields follow the body worn now (<see cref="Use"/>).
 /// </summary>
 public sealed class PetRig : Component
 {
@@ -30,6 +31,25 @@ public sealed class PetRig : Component
 
     /// <summary>The renderers that wear the body's skin.</summary>
     public List<MeshRenderer> SkinParts { get; } = [];
+
+    /// <summary>Takes the parts of <paramref name="body"/>, the body now worn (a whole-model skin swaps it).</summary>
+    public void Use(PetBody body)
+    {
+        if (Model == body.Node && ReferenceEquals(Body, body.Body)) return;
+        Model = body.Node;
+        Body = body.Body;
+        HatPos = body.HatPos;
+        GlassPos = body.GlassPos;
+        FirePoint = body.FirePoint;
+        Wings = body.Wings;
+        Neck1 = body.Neck1;
+        Neck2 = body.Neck2;
+        Head = body.Head;
+        SkinParts.Clear();
+        SkinParts.AddRange(body.SkinParts);
+        _worn = null;
+        SyncSkin();
+    }
 
     public override void Start() => SyncSkin();
 

@@ -29,6 +29,7 @@ public static class PetSkins
     private const int SwatchHeight = Height / SwatchRows;
 
     private static readonly ConcurrentDictionary<int, Texture> Textures = new();
+    private static readonly ConcurrentDictionary<string, Texture> NamedTextures = new();
 
     /// <summary>Where a point of the hide lands in the atlas.</summary>
     public static Vector2 HideUv(float u, float v) =>
@@ -49,6 +50,21 @@ public static class PetSkins
         material.SetFloat("_Glossiness", 0.35f);
         // The epic's star speckles catch the light a little.
         if (variant.Rarity == Emberling.Game.Pet.PetType.Epic) material.SetColor("_EmissionColor", new Color(46, 36, 70));
+        return material;
+    }
+
+    /// <summary>
+    /// A fresh material painted from <paramref name="look"/> under <paramref name="name"/> (the shop's
+    /// skins), with its own gloss and an optional glow.
+    /// </summary>
+    public static Material Material(string name, PetVariant look, float gloss, Color? glow = null)
+    {
+        var material = new Material(ShaderKind.Lit, name)
+        {
+            MainTexture = NamedTextures.GetOrAdd(name, n => new Texture(Paint(look), "PetSkin_" + n) { Smooth = true }),
+        };
+        material.SetFloat("_Glossiness", gloss);
+        if (glow is { } g) material.SetColor("_EmissionColor", g);
         return material;
     }
 
@@ -170,6 +186,7 @@ public static class PetSkins
             PetPattern.Stars => MathF.Max(Dots(u, v, soft: 0.15f), Twinkle(u, v)),
             PetPattern.Stripes => Stripes(u, v),
             PetPattern.Saddle => Saddle(u, v),
+            PetPattern.Scales => Scales(u, v),
             _ => 0,
         };
 
@@ -205,6 +222,23 @@ public static class PetSkins
             var threshold = 1 - 0.45f * width;
             var fade = SmoothStep(0.1f, 0.2f, v) * SmoothStep(0.92f, 0.75f, v);
             return SmoothStep(threshold, threshold + 0.08f, band) * fade * 0.85f;
+        }
+
+        private static float Scales(float u, float v)
+        {
+            // Rows of overlapping round scales over the back and sides; each rim is drawn, the
+            // middle left clear, and the rows thin out towards the front.
+            const float rows = 16f;
+            const float columns = 30f;
+            var y = v * rows;
+            var row = MathF.Floor(y);
+            var x = u * columns + (row % 2) * 0.5f;
+            var fx = (x - MathF.Floor(x) - 0.5f) * 2f;
+            var fy = y - row;
+            var d = MathF.Sqrt(fx * fx + fy * fy);
+            var rim = SmoothStep(0.72f, 0.9f, d) * SmoothStep(1.12f, 0.98f, d);
+            var fromBack = MathF.Abs(u - 0.5f) * 2f;
+            return rim * SmoothStep(0.05f, 0.45f, fromBack) * SmoothStep(0.97f, 0.85f, v) * 0.8f;
         }
 
         private static float Saddle(float u, float v)

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Input;
+using Emberling.Engine.Physics;
+using Emberling.Engine.Rendering;
+using Emberling.Engine.UI;
+using Emberling.Game.Content.Pet;
+using Emberling.Game.Photo;
+
+namespace Emberling.Game.Pet;
+
+/// <summary>
+/// Arranging the pet by hand in the photo mode: one finger put on the pet drags it across the
+/// screen, two fingers spread or pinch to make it bigger or smaller, the mouse wheel scales it as
+/// well, and the reset button puts it back as it was when the screen opened.
+/// </summary>
+public sealed class PetTouchControl : Component
+{
+    /// <summary>Units the pet moves per dragged pixel.</summary>
+    public const float DragPerPixel = 0.005f;
+
+    /// <summary>A notch of the mouse wheel counts as this many frames of spreading (or pinching) fingers.</summary>
+    public const int StepsPerWheelNotch = 6;
+
+    /// <summary>The frame length a wheel step scales by, as a pinch at 60 frames a second would.</summary>
+    public const float WheelStepSeconds = 1f / 60;
+
+    public static PetTouchControl? instance { get; private set; }
+
+    /// <summary>The pet's body, the node that is moved and scaled.</summary>
+    public Node? Obj_pet;
+
+    public Vector3 initPos;
+    public Vector3 initScale;
+    public Quaternion initRota;
+
+    public Vector3 begin_position;
+    public Vector3 begin_pet_positon;
+    public bool is_move;
+    public Vector3 snap_position;
+
+    /// <summary>+1 grow, -1 shrink: the direction of the pending scale step.</summary>
+    public float moveSpeed = 1;
+
+    public Vector2 oldPosition1;
+    public Vector2 oldPosition2;
+
+    /// <summary>The zoom budget: rises by 0.1 only below 10, falls by 0.1 only above 1.</summary>
+    public float distance = 5;
+
+    /// <summary>A scale step is pending for the end of this frame.</summary>
+    public bool flag;
+
+    public override void Start()
+    {
+        Obj_pet ??= FindPetBody(W);
+        instance = this;
+        if (Obj_pet == null) return;
+        initPos = Obj_pet.LocalPosition;
+        initScale = Obj_pet.LocalScale;
+        initRota = Obj_pet.LocalRotation;
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The pet's body: the "Parent" under the node tagged "Player", which carries the model and its growth.</summary>
+    public static Node? FindPetBody(World world) => world.FindWithTag(PetNames.PlayerTag)?.Find(PetNames.Parent);
+
+    public override void Update()
+    {
+        if (Obj_pet == null) return;
+        var input = W.Input;
+        if (input.TouchCount == 1)
+        {
+            var touch = input.GetTouch(0);
+            var position = new Vector3(touch.Position, 0);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    TouchBegin(position);
+                    break;
+                case TouchPhase.Moved:
+                    TouchMove(position);
+                    break;
+                case TouchPhase.Ended:
+                    TouchEnd(position);
+                    break;
+            }
+        }
+        else if (input.TouchCount >= 2)
+        {
+            MultipleMove();
+        }
+        if (input.WheelDelta != 0 && input.TouchCount < 2) Wheel(input.WheelDelta);
+    }
+
+    public void TouchBegin(Vector3 position)
+    {
+        begin_position = position;
+        begin_pet_positon = Obj_pet!.LocalPosition;
+        if (UiSystem.Of(W).IsPointerOverUI(0)) return;
+        var camera = Camera.Main(W);
+        if (camera == null) return;
+        var ray = camera.ScreenPointToRay(new Vector2(position.X, position.Y));
+        if (W.Physics().Raycast(ray, out var hit) && IsPet(hit.Node)) is_move = true;
+    }
+
+    public void TouchMove(Vector3 position)
+    {
+        if (is_move) MovePet(position);
+    }
+
+    public void TouchEnd(Vector3 position) => is_move = false;
+
+    /// <summary>
+    /// Moves the pet with a finger at <paramref name="position"/>, 0.005 units a pixel, keeping its
+    /// depth. The finger's way is taken along the screen's own right and up, so the pet follows it
+    /// even when its parent is turned to face the camera.
+    /// </summary>
+    public void MovePet(Vector3 position)
+    {
+        var dx = (position.X - begin_position.X) * DragPerPixel;
+        var dy = (position.Y - begin_position.Y) * DragPerPixel;
+        var (right, up) = ScreenAxesInParent();
+        var delta = right * dx + up * dy;
+        snap_position = new Vector3(begin_pet_positon.X + delta.X, begin_pet_positon.Y + delta.Y, Obj_pet!.LocalPosition.Z);
+        Obj_pet.LocalPosition = snap_position;
+    }
+
+    /// <summary>The screen's right and up in the x–y plane of the pet's parent; plain x and y when no camera looks on.</summary>
+    private (Vector3 Right, Vector3 Up) ScreenAxesInParent()
+    {
+        var camera = Camera.Main(W);
+        var parent = Obj_pet!.Parent;
+        if (camera == null) return (Vector3.UnitX, Vector3.UnitY);
+        var toLocal = Quaternion.Inverse(parent?.Rotation ?? Quaternion.Identity);
+        var right = Vector3.Transform(camera.Node.Right, toLocal);
+        var up = Vector3.Transform(camera.Node.Up, toLocal);
+        return (Flat(right, Vector3.UnitX), Flat(up, Vector3.UnitY));
+    }
+
+    private static Vector3 Flat(Vector3 v, Vector3 fallback)
+    {
+        var flat = new Vector3(v.X, v.Y, 0);
+        return flat.LengthSquared() < 1e-4f ? fallback : Vector3.Normalize(flat);
+    }
+
+    private static bool IsPet(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.Tag == PetNames.PlayerTag) return true;
+        }
+        return false;
+    }
+
+    /// <summary>One frame with two or more fingers: the first two decide whether the pet grows or shrinks.</summary>
+    public void MultipleMove()
+    {
+        var input = W.Input;
+        var nP1 = input.GetTouch(0).Position;
+        var nP2 = input.GetTouch(1).Position;
+        var e = IsEnlarge(oldPosition1, oldPosition2, nP1, nP2);
+        if (e) Grow();
+        else Shrink();
+        oldPosition1 = nP1;
+        oldPosition2 = nP2;
+    }
+
+    private bool Grow()
+    {
+        if (distance >= 10) return false;
+        moveSpeed = 1;
+        distance += 0.1f;
+        flag = true;
+        return true;
+    }
+
+    private bool Shrink()
+    {
+        if (distance <= 1) return false;
+        moveSpeed = -1;
+        distance -= 0.1f;
+        flag = true;
+        return true;
+    }
+
+    /// <summary>True when the new fingers are farther apart than the old ones; equal distances are not.</summary>
+    public static bool IsEnlarge(Vector2 oP1, Vector2 oP2, Vector2 nP1, Vector2 nP2) =>
+        Vector2.Distance(oP1, oP2) < Vector2.Distance(nP1, nP2);
+
+    /// <summary>The wheel: each notch up grows, each notch down shrinks, a few pinch steps at a time from the same budget.</summary>
+    private void Wheel(float notches)
+    {
+        var steps = (int)MathF.Round(MathF.Abs(notches) * StepsPerWheelNotch);
+        for (var i = 0; i < steps; i++)
+        {
+            if (!(notches > 0 ? Grow() : Shrink())) break;
+            ApplyScaleStep(WheelStepSeconds);
+        }
+        flag = false;
+    }
+
+    /// <summary>After every other update of the frame: the pending pinch step, by this frame's length.</summary>
+    public override void LateUpdate()
+    {
+        if (!flag || Obj_pet == null) return;
+        ApplyScaleStep(Time.DeltaTime);
+        flag = false;
+    }
+
+    private void ApplyScaleStep(float seconds)
+    {
+        var s = Obj_pet!.LocalScale;
+        Obj_pet.LocalScale = s + s * seconds * moveSpeed;
+    }
+
+    /// <summary>The reset button: position, size and turn as the screen began; refused while the photo information shows.</summary>
+    public void ResetPOsition()
+    {
+        if (Obj_pet == null || PhotoTaker.InfoShowing(W)) return;
+        Obj_pet.LocalPosition = initPos;
+        Obj_pet.LocalScale = initScale;
+        Obj_pet.LocalRotation = initRota;
+    }
+}
