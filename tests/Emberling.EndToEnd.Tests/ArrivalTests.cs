@@ -113,6 +113,8 @@ public class ArrivalTests(XDisplay display)
         }, "the view never settled before the tap");
     }
 
+    private static bool IsWood((byte R, byte G, byte B) c) => c.R > 170 && c.G > 100 && c.G > c.B + 20;
+
     private static bool HeaderIsUp(PngProbe shot)
     {
         var header = shot.Pixel(270, 30);
@@ -172,7 +174,9 @@ public class ArrivalTests(XDisplay display)
         var said = game.WaitFor("text ResultText Unsupported Device Not Capable");
         var gyro = game.WaitFor("scene SceneGyro");
         Assert.InRange(Seconds(gyro) - Seconds(said), 4.9, 5.3);
-        game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => s.DistinctColours() > 60, "no camera picture behind the view");
+        // The camera picture shows the room's wooden floor low down, where the start screen was mauve.
+        game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => IsWood(s.Pixel(100, 650)) && IsWood(s.Pixel(440, 650)) && s.DistinctColours() > 60,
+            "no camera picture of the room behind the view");
         game.Click(270, 520);
         // The hint goes in the frame the pet appears.
         game.WaitFor("hide PointText");
