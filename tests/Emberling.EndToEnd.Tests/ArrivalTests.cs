@@ -101,19 +101,23 @@ public class ArrivalTests(XDisplay display)
     private const int TapX = 270;
     private const int TapY = 690;
 
-    /// <summary>The view once it has settled (the guide faded out): two pictures in a row alike where the pet will stand.</summary>
+    /// <summary>The room once it is in view and settled (the guide faded out): two pictures in a row alike where the pet will stand.</summary>
     private static PngProbe SteadyShot(GameProcess game, string path)
     {
         PngProbe? last = null;
         return game.WaitForShot(path, shot =>
         {
-            var steady = last != null && PetChanges(last, shot).Pet < 300;
+            var steady = last != null && PetChanges(last, shot).Pet < 300 && FloorInView(shot);
             last = shot;
             return steady;
         }, "the view never settled before the tap");
     }
 
     private static bool IsWood((byte R, byte G, byte B) c) => c.R > 170 && c.G > 100 && c.G > c.B + 20;
+
+    // The room's wooden floor to both sides of where the pet will stand (a grid line may cross one sample).
+    private static bool FloorInView(PngProbe shot) =>
+        new[] { (40, 640), (500, 640), (40, 740), (500, 740) }.Count(p => IsWood(shot.Pixel(p.Item1, p.Item2))) >= 3;
 
     private static bool HeaderIsUp(PngProbe shot)
     {
