@@ -6,7 +6,7 @@ namespace Emberling.Engine.UI;
 public sealed partial class UiText
 {
     private TextLayout? _cache;
-    private (string Text, float Width, float Height, float Scale, float Size, FontWeight Weight, bool Wrap, bool Fit, float Min, float Spacing, bool Single) _cacheKey;
+    private (IRenderer? Renderer, string Text, float Width, float Height, float Scale, float Size, FontWeight Weight, bool Wrap, bool Fit, float Min, float Spacing, bool Single) _cacheKey;
 
     /// <summary>What ends a line cut short by <see cref="SingleLine"/>.</summary>
     public const string Ellipsis = "\u2026";
@@ -25,7 +25,7 @@ public sealed partial class UiText
 
     internal TextLayout Lay(IRenderer renderer, float width, float height, float scale)
     {
-        var key = (_text, width, height, scale, FontSize, Weight, Wrap, BestFit, MinFontSize, LineSpacing, SingleLine);
+        var key = ((IRenderer?)renderer, _text, width, height, scale, FontSize, Weight, Wrap, BestFit, MinFontSize, LineSpacing, SingleLine);
         if (_cache != null && key == _cacheKey) return _cache;
         var size = FontSize * scale;
         var min = Math.Min(MinFontSize, FontSize) * scale;
@@ -90,6 +90,8 @@ public sealed partial class UiText
                 {
                     var cut = current.Length - 1;
                     while (cut > 1 && Width(renderer, current[..cut], size) > maxWidth) cut--;
+                    // Never between the halves of an emoji or a letter and its accent.
+                    cut = WholeCharacters(current, cut);
                     lines.Add(current[..cut]);
                     measured.Add(Width(renderer, current[..cut], size));
                     current = current[cut..];
@@ -132,7 +134,7 @@ public sealed partial class UiText
             widths = [full];
             return [text];
         }
-        // Binary search over the number of characters kept, never splitting a surrogate pair.
+        // Binary search over the number of characters kept, never splitting a character.
         int low = 0, high = text.Length;
         while (low < high)
         {
@@ -146,9 +148,33 @@ public sealed partial class UiText
 
         static string Cut(string text, int count)
         {
-            if (count > 0 && count < text.Length && char.IsHighSurrogate(text[count - 1])) count--;
+            if (count < text.Length)
+            {
+                var boundary = 0;
+                for (var i = 0; i < count;)
+                {
+                    var next = i + System.Globalization.StringInfo.GetNextTextElementLength(text, i);
+                    if (next > count) break;
+                    boundary = i = next;
+                }
+                count = boundary;
+            }
             return text[..count].TrimEnd() + Ellipsis;
         }
+    }
+
+    /// <summary>The last character boundary at or before <paramref name="cut"/> (at least one character in).</summary>
+    private static int WholeCharacters(string text, int cut)
+    {
+        var boundary = 0;
+        for (var i = 0; i < text.Length;)
+        {
+            var next = i + System.Globalization.StringInfo.GetNextTextElementLength(text, i);
+            if (next > cut) break;
+            boundary = next;
+            i = next;
+        }
+        return boundary > 0 ? boundary : System.Globalization.StringInfo.GetNextTextElementLength(text, 0);
     }
 
     private float Width(IRenderer renderer, string text, float size) => text.Length == 0 ? 0 : renderer.MeasureText(text, size, Weight).X;
