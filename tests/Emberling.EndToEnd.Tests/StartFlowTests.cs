@@ -31,8 +31,8 @@ public class StartFlowTests(XDisplay display)
         game.WaitFor("click StartCanvas/StartButton");
         game.WaitFor("text ResultText Supported and installed");
         game.WaitFor("scene ARLoadingScene");
-        // A slow frame moves the bar several percent at once, so no one figure is sure to be traced.
-        game.WaitUntil(() => game.Trace.Any(l => PercentOf(l) >= 35), "the bar never passed 35%");
+        // A frame on a busy machine may carry the bar past any one percentage: wait for a third or more.
+        game.WaitUntil(() => game.Trace.Any(l => l.Split(' ') is [_, _, "text", "Percent", var p] && int.TryParse(p.TrimEnd('%'), out var n) && n >= 35), "the bar did not reach a third");
         var loading = new PngProbe(game.Screenshot(Path.Combine(data, "loading-screen.png")));
         var (filled, empty) = (loading.Pixel(110, 568), loading.Pixel(440, 568));
         Assert.True(filled.R > 200 && filled.G > 150 && filled.B < 120, $"the filled part of the bar was {filled}");
@@ -57,12 +57,6 @@ public class StartFlowTests(XDisplay display)
         Assert.True(game.WaitForExit(20), "the game did not end after its window was closed");
         Assert.Equal(0, game.ExitCode);
         lock (game.Errors) Assert.DoesNotContain(game.Errors, l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
-    }
-
-    private static int PercentOf(string line)
-    {
-        var at = line.IndexOf(" text Percent ", StringComparison.Ordinal);
-        return at >= 0 && int.TryParse(line[(at + " text Percent ".Length)..].TrimEnd('%'), out var p) ? p : -1;
     }
 
     private static bool StartScreenLooksRight(PngProbe shot)
