@@ -12,6 +12,7 @@ public class ArrivalTests(XDisplay display)
     public void A_new_player_hatches_a_pet_finds_the_floor_and_the_pet_flies_in_then_appears_directly_after_a_relaunch()
     {
         var data = FreshFolder("arrival");
+        var launched = DateTime.Now;
         using (var game = new GameProcess(display, data, "--exit-after", "120", "--ads", "never"))
         {
             game.WaitFor("first-frame");
@@ -31,8 +32,13 @@ public class ArrivalTests(XDisplay display)
             game.WaitFor("show Panel_ReRoll");
             Thread.Sleep(700);
             game.Click(395, 866);
-            Thread.Sleep(800);
-            if (Has(game, "show Panel_Tips")) game.Click(270, 602);
+            // A Common pet is asked about once more before the name sheet.
+            game.WaitUntil(() => Has(game, "show Panel_Tips") || Has(game, "show Panel_Name"), "neither the rarity question nor the name sheet came up");
+            if (Has(game, "show Panel_Tips"))
+            {
+                Thread.Sleep(400);
+                game.Click(270, 602);
+            }
             game.WaitFor("show Panel_Name");
             Thread.Sleep(300);
             game.Type("Blaze");
@@ -46,14 +52,11 @@ public class ArrivalTests(XDisplay display)
             // Sweep the phone down towards the floor until it is found.
             game.Key("Down");
             game.WaitFor("ar plane floor");
-            Thread.Sleep(1200);
-            var search = new PngProbe(game.Screenshot(Path.Combine(data, "plane-search.png")));
+            var search = SteadyShot(game, Path.Combine(data, "plane-search.png"));
             Assert.True(search.DistinctColours() > 60, "the camera view looks flat");
 
-            game.Click(270, 820);
+            game.Click(TapX, TapY);
             game.WaitFor("placed new");
-            Thread.Sleep(500);
-            game.Screenshot(Path.Combine(data, "flight.png"));
             game.WaitFor("store IsNewPetLoad 1");
             game.WaitFor("show Panel_Main");
             // The first landing opens the four guide pages; each page's button sits at the same place.
@@ -65,14 +68,13 @@ public class ArrivalTests(XDisplay display)
                 game.WaitFor("hide " + page);
             }
             game.WaitFor("store IsFirstLoad 1");
-            Thread.Sleep(600);
-            var landed = new PngProbe(game.Screenshot(Path.Combine(data, "landed.png")));
-            var header = landed.Pixel(270, 30);
-            Assert.True(header.R > 220 && header.G > 200, $"the header card was {header}");
+            var landed = game.WaitForShot(Path.Combine(data, "landed.png"), s => HeaderIsUp(s) && PetStandsAtTheTap(search, s),
+                "the header card and the pet on the floor never showed together");
+            Assert.True(PetStandsAtTheTap(search, landed), PetReport(search, landed));
             WindowCloser.RequestClose(display.Name, game.WindowId());
-            game.WaitFor("store ExitGameTime");
             Assert.True(game.WaitForExit(20));
         }
+        AssertExitTimeSaved(data, launched);
 
         using (var again = new GameProcess(display, data, "--exit-after", "90", "--ads", "never"))
         {
@@ -84,13 +86,85 @@ public class ArrivalTests(XDisplay display)
             again.WaitFor("show PlaneDiscovery");
             Assert.False(Has(again, "show Panel_GuideSummon"), "the summon guide came back after the guide pages were done");
             again.WaitFor("ar plane floor");
-            Thread.Sleep(1000);
-            again.Click(270, 820);
+            var empty = SteadyShot(again, Path.Combine(data, "returning-search.png"));
+            again.Click(TapX, TapY);
             var placed = again.WaitFor("placed returning");
             var shown = again.WaitFor("show Panel_Main");
             Assert.InRange(Seconds(shown) - Seconds(placed), 1.4, 1.7);
-            again.Screenshot(Path.Combine(data, "returning.png"));
+            var returned = again.WaitForShot(Path.Combine(data, "returning.png"), s => PetStandsAtTheTap(empty, s), "the returning pet never showed on the floor");
+            Assert.True(PetStandsAtTheTap(empty, returned), PetReport(empty, returned));
         }
+    }
+
+    // Where both runs tap the floor (window pixels, origin top-left): the pet stands there, its body
+    // above, clear of the search hint lower down, whose card would change the picture as well.
+    private const int TapX = 270;
+    private const int TapY = 690;
+
+    /// <summary>The room once it is in view and settled (the guide faded out): two pictures in a row alike where the pet will stand.</summary>
+    private static PngProbe SteadyShot(GameProcess game, string path)
+    {
+        PngProbe? last = null;
+        return game.WaitForShot(path, shot =>
+        {
+            var steady = last != null && PetChanges(last, shot).Pet < 300 && FloorInView(shot);
+            last = shot;
+            return steady;
+        }, "the view never settled before the tap");
+    }
+
+    private static bool IsWood((byte R, byte G, byte B) c) => c.R > 170 && c.G > 100 && c.G > c.B + 20;
+
+    // The room's wooden floor to both sides of where the pet will stand (a grid line may cross one sample).
+    private static bool FloorInView(PngProbe shot) =>
+        new[] { (40, 640), (500, 640), (40, 740), (500, 740) }.Count(p => IsWood(shot.Pixel(p.Item1, p.Item2))) >= 3;
+
+    private static bool HeaderIsUp(PngProbe shot)
+    {
+        var header = shot.Pixel(270, 30);
+        return header.R > 220 && header.G > 200;
+    }
+
+    /// <summary>
+    /// Whether the pet is drawn over the tapped floor: against the picture before the tap, the
+    /// pixels above the tap point changed far more than an equal stretch of floor to the side
+    /// (where only the surface grid and sparkles went away).
+    /// </summary>
+    private static bool PetStandsAtTheTap(PngProbe before, PngProbe after)
+    {
+        var (pet, side) = PetChanges(before, after);
+        return pet > side + 2000;
+    }
+
+    private static string PetReport(PngProbe before, PngProbe after)
+    {
+        var (pet, side) = PetChanges(before, after);
+        return $"no pet at the tap: {pet} pixels changed above it, {side} beside it";
+    }
+
+    private static (int Pet, int Side) PetChanges(PngProbe before, PngProbe after) =>
+        (Changed(before, after, TapX - 80, TapY - 130, TapX + 80, TapY + 70), Changed(before, after, 10, TapY - 130, 170, TapY + 70));
+
+    private static int Changed(PngProbe a, PngProbe b, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (p, q) = (a.Pixel(x, y), b.Pixel(x, y));
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>The quit time is read back from the save file itself: a trace line says nothing about the disk.</summary>
+    private static void AssertExitTimeSaved(string data, DateTime launched)
+    {
+        using var store = Engine.Store.SqliteSettingsStore.Open(Path.Combine(data, "data", "com.emberling.ambra", "settings.db"));
+        var ticks = long.Parse(store.GetString("ExitGameTime", "0"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(ticks, launched.AddSeconds(-1).Ticks, DateTime.Now.AddSeconds(1).Ticks);
     }
 
     [Fact]
@@ -104,9 +178,9 @@ public class ArrivalTests(XDisplay display)
         var said = game.WaitFor("text ResultText Unsupported Device Not Capable");
         var gyro = game.WaitFor("scene SceneGyro");
         Assert.InRange(Seconds(gyro) - Seconds(said), 4.9, 5.3);
-        Thread.Sleep(1500);
-        var view = new PngProbe(game.Screenshot(Path.Combine(data, "gyro-view.png")));
-        Assert.True(view.DistinctColours() > 60, "no camera picture behind the view");
+        // The camera picture shows the room's wooden floor low down, where the start screen was mauve.
+        game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => IsWood(s.Pixel(100, 650)) && IsWood(s.Pixel(440, 650)) && s.DistinctColours() > 60,
+            "no camera picture of the room behind the view");
         game.Click(270, 520);
         // The hint goes in the frame the pet appears.
         game.WaitFor("hide PointText");

@@ -15,14 +15,14 @@ public class SaveFaultTests(XDisplay display)
     private const string AppId = "com.emberling.ambra";
 
     // A new player's first run: hatch, keep the Common pet, name it "Ash", into the room.
-    private static readonly string[] Hatch =
+    internal static readonly string[] Hatch =
     [
         "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
         "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 4.5",
         "click ConfirmButton", "wait 0.5", "click KeepCommon", "wait 0.5", "type Ash", "wait 0.5", "key Enter", "wait 3", "quit",
     ];
 
-    private static readonly string[] ComeBack = ["wait 1", "click StartButton", "wait 4", "quit"];
+    internal static readonly string[] ComeBack = ["wait 1", "click StartButton", "wait 4", "quit"];
 
     [Fact]
     public void On_a_full_disk_the_player_is_told_once_failed_writes_are_traced_as_failed_and_the_quit_is_clean()

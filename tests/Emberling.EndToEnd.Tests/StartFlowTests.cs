@@ -16,9 +16,8 @@ public class StartFlowTests(XDisplay display)
         using var game = new GameProcess(display, data, "--exit-after", "60", "--ads", "never");
         game.WaitFor("scene StartScene");
         game.WaitFor("first-frame");
-        Thread.Sleep(600);
 
-        var start = new PngProbe(game.Screenshot(Path.Combine(data, "start-screen.png")));
+        var start = game.WaitForShot(Path.Combine(data, "start-screen.png"), StartScreenLooksRight, "the start screen never showed its sky, egg and button");
         Assert.True(start.DistinctColours() > 40, "the start screen looks flat");
         // The dusk sky darkens to the top; the egg in the middle is pale; the start button is ember.
         var top = start.Pixel(270, 20);
@@ -58,6 +57,15 @@ public class StartFlowTests(XDisplay display)
         Assert.True(game.WaitForExit(20), "the game did not end after its window was closed");
         Assert.Equal(0, game.ExitCode);
         lock (game.Errors) Assert.DoesNotContain(game.Errors, l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    private static bool StartScreenLooksRight(PngProbe shot)
+    {
+        var top = shot.Pixel(270, 20);
+        var egg = shot.Pixel(270, 440);
+        var button = shot.Pixel(200, StartY);
+        return shot.DistinctColours() > 40 && top.R < 80 && top.B > top.G && egg.R > 200 && egg.G > 170
+            && button.R > 200 && button.G is > 90 and < 170 && button.B < 110;
     }
 
     private static double Seconds(string traceLine) =>

@@ -12,8 +12,7 @@ public class StartUpTests(XDisplay display)
         using var game = new GameProcess(display, data, "--exit-after", "60");
         game.WaitFor("first-frame");
         game.WaitFor("scene StartScene");
-        Thread.Sleep(300);
-        var shot = new PngProbe(game.Screenshot(Path.Combine(data, "start.png")));
+        var shot = game.WaitForShot(Path.Combine(data, "start.png"), s => s.DistinctColours() > 8 && IsEmber(s.Pixel(200, StartFlowTests.StartY)), "the start button never showed");
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 8, "the screenshot looks blank");
         // The start button is ember orange.
@@ -31,8 +30,7 @@ public class StartUpTests(XDisplay display)
         using var game = new GameProcess(display, data, "--now", "yesterday");
         Assert.True(game.WaitForExit(30));
         Assert.Equal(2, game.ExitCode);
-        Thread.Sleep(200);
-        lock (game.Errors) Assert.Contains(game.Errors, l => l.Contains("'yesterday'", StringComparison.Ordinal));
+        game.WaitUntil(() => HasError(game, "'yesterday'"), "no complaint about 'yesterday' on standard error");
     }
 
     [Theory]
@@ -45,7 +43,13 @@ public class StartUpTests(XDisplay display)
         using var game = new GameProcess(display, data, "--headless", "--exit-after", "1", option, value);
         Assert.True(game.WaitForExit(30));
         Assert.Equal(2, game.ExitCode);
-        Thread.Sleep(200);
-        lock (game.Errors) Assert.Contains(game.Errors, l => l.Contains(message, StringComparison.Ordinal));
+        game.WaitUntil(() => HasError(game, message), $"no '{message}' on standard error");
+    }
+
+    private static bool IsEmber((byte R, byte G, byte B) c) => c.R > 200 && c.G is > 90 and < 170 && c.B < 110;
+
+    private static bool HasError(GameProcess game, string text)
+    {
+        lock (game.Errors) return game.Errors.Any(l => l.Contains(text, StringComparison.Ordinal));
     }
 }

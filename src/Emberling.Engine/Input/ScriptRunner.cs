@@ -60,7 +60,8 @@ public sealed class ScriptContext
 /// <summary>
 /// Replays input from a text file, one command a line; times are seconds of game time, positions
 /// are window pixels with the origin at the bottom-left. Blank lines and lines starting with '#'
-/// are skipped. Each input command takes one frame, so a press and a release never share one.
+/// are skipped. Each input command takes its own frames (a key or a tap: one down, one up), so a
+/// press and a release never share a frame, and neither do two commands.
 /// Other modules add commands with <see cref="Register"/> before a file is parsed.
 /// </summary>
 public sealed class ScriptRunner
@@ -342,9 +343,14 @@ public sealed class ScriptRunner
         {
             if (holdSeconds <= 0)
             {
-                // A plain key press is released on the next frame.
-                c.Input.KeysDown.Add(key);
-                c.HeldKeys.Add((key, c.World.Time.Time + 1e-4));
+                // Down for one frame, up for the next: the game sees the release before any
+                // command that follows, so two presses of one key are two presses.
+                if (c.StepFrame == 0)
+                {
+                    c.Input.KeysDown.Add(key);
+                    return false;
+                }
+                c.Input.KeysDown.Remove(key);
                 return true;
             }
             if (c.StepFrame == 0)

@@ -53,6 +53,13 @@ public sealed partial class UiText : UiGraphic
     /// <summary>Break lines at spaces to stay within the width.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// Draw exactly one line, whatever the text holds: line breaks and other control characters
+    /// show as spaces, and a line wider than the rectangle is cut and ends in an ellipsis. For texts
+    /// the player wrote, such as the pet's name.
+    /// </summary>
+    public bool SingleLine { get; set; }
+
     /// <summary>Shrink (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
     public bool BestFit { get; set; }
 

@@ -6,35 +6,42 @@ namespace Emberling.Engine.UI;
 public sealed partial class UiText
 {
     private TextLayout? _cache;
-    private (IRenderer? Renderer, string Text, float Width, float Height, float Scale, float Size, FontWeight Weight, bool Wrap, bool Fit, float Min, float Spacing) _cacheKey;
+    private (IRenderer? Renderer, string Text, float Width, float Height, float Scale, float Size, FontWeight Weight, bool Wrap, bool Fit, float Min, float Spacing, bool Single) _cacheKey;
+
+    /// <summary>What ends a line cut short by <see cref="SingleLine"/>.</summary>
+    public const string Ellipsis = "\u2026";
 
     internal sealed record TextLayout(string[] Lines, float[] Widths, float FontPixels);
 
     /// <summary>The size in canvas units the text takes when laid out within <paramref name="maxWidth"/> units (no best fit).</summary>
     public System.Numerics.Vector2 Measure(IRenderer renderer, float maxWidth = float.PositiveInfinity)
     {
-        var lines = Break(renderer, _text, FontSize, Wrap ? maxWidth : float.PositiveInfinity, out var widths);
+        var lines = SingleLine
+            ? Clip(renderer, OneLine(_text), FontSize, maxWidth, out var widths)
+            : Break(renderer, _text, FontSize, Wrap ? maxWidth : float.PositiveInfinity, out widths);
         var height = lines.Length == 0 ? 0 : (lines.Length - 1) * FontSize * LineSpacing + FontSize;
         return new System.Numerics.Vector2(widths.Length == 0 ? 0 : widths.Max(), height);
     }
 
     internal TextLayout Lay(IRenderer renderer, float width, float height, float scale)
     {
-        var key = ((IRenderer?)renderer, _text, width, height, scale, FontSize, Weight, Wrap, BestFit, MinFontSize, LineSpacing);
+        var key = ((IRenderer?)renderer, _text, width, height, scale, FontSize, Weight, Wrap, BestFit, MinFontSize, LineSpacing, SingleLine);
         if (_cache != null && key == _cacheKey) return _cache;
         var size = FontSize * scale;
         var min = Math.Min(MinFontSize, FontSize) * scale;
-        var maxWidth = Wrap ? width : float.PositiveInfinity;
-        var lines = Break(renderer, _text, size, maxWidth, out var widths);
+        var text = SingleLine ? OneLine(_text) : _text;
+        var maxWidth = Wrap && !SingleLine ? width : float.PositiveInfinity;
+        var lines = Break(renderer, text, size, maxWidth, out var widths);
         if (BestFit)
         {
             var step = Math.Max(0.5f, scale);
             while (size - step >= min && !Fits(lines, widths, size, width, height))
             {
                 size -= step;
-                lines = Break(renderer, _text, size, maxWidth, out widths);
+                lines = Break(renderer, text, size, maxWidth, out widths);
             }
         }
+        if (SingleLine) lines = Clip(renderer, text, size, width, out widths);
         _cache = new TextLayout(lines, widths, size);
         _cacheKey = key;
         return _cache;
@@ -95,6 +102,65 @@ public sealed partial class UiText
         }
         widths = [.. measured];
         return [.. lines];
+    }
+
+    /// <summary>Control characters (line breaks, tabs, escapes) as spaces, and none at either end.</summary>
+    private static string OneLine(string text)
+    {
+        var found = false;
+        foreach (var c in text)
+        {
+            if (IsBreak(c))
+            {
+                found = true;
+                break;
+            }
+        }
+        if (!found) return text;
+        return string.Create(text.Length, text, static (span, source) =>
+        {
+            for (var i = 0; i < source.Length; i++) span[i] = IsBreak(source[i]) ? ' ' : source[i];
+        }).Trim(' ');
+
+        static bool IsBreak(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+    }
+
+    /// <summary>The longest start of <paramref name="text"/> that fits <paramref name="maxWidth"/> with an ellipsis after it; the whole text when it fits.</summary>
+    private string[] Clip(IRenderer renderer, string text, float size, float maxWidth, out float[] widths)
+    {
+        var full = Width(renderer, text, size);
+        if (float.IsPositiveInfinity(maxWidth) || full <= maxWidth + 0.5f)
+        {
+            widths = [full];
+            return [text];
+        }
+        // Binary search over the number of characters kept, never splitting a character.
+        int low = 0, high = text.Length;
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (Width(renderer, Cut(text, mid), size) <= maxWidth + 0.5f) low = mid;
+            else high = mid - 1;
+        }
+        var line = Cut(text, low);
+        widths = [Width(renderer, line, size)];
+        return [line];
+
+        static string Cut(string text, int count)
+        {
+            if (count < text.Length)
+            {
+                var boundary = 0;
+                for (var i = 0; i < count;)
+                {
+                    var next = i + System.Globalization.StringInfo.GetNextTextElementLength(text, i);
+                    if (next > count) break;
+                    boundary = i = next;
+                }
+                count = boundary;
+            }
+            return text[..count].TrimEnd() + Ellipsis;
+        }
     }
 
     /// <summary>The last character boundary at or before <paramref name="cut"/> (at least one character in).</summary>

@@ -35,8 +35,7 @@ public static partial class ARSceneContent
         AudioContent.AddAudioManager(scene, GameSounds.Music);
         var manager = scene.CreateNode("PlayerManager").AddComponent<PlayerManager>();
 
-        var path = PlayerPrefsKey.PetLoadPath;
-        var pet = world.Resources().Instantiate(string.IsNullOrEmpty(path) ? PetContent.BornBabyPrefix + 0 : path);
+        var pet = world.Resources().Instantiate(SavedPetModel.Path(world.Resources(), world.Log));
         if (pet != null)
         {
             pet.LocalScale = new Vector3(PetScale);

@@ -83,7 +83,7 @@ public static partial class ARSceneContent
         ui.playerTypeImg = badge;
 
         var name = UiKit.Text(h, "playerNameTxt", "Pet", Theme.Heading * 1.15f, Theme.Plum, TextAlign.MiddleLeft);
-        name.Wrap = false;
+        name.SingleLine = true;
         name.BestFit = true;
         name.MinFontSize = 14;
         name.Node.Rect().TopBand(14, 36, 92, 96);

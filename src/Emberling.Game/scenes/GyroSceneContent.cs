@@ -7,6 +7,7 @@ using Emberling.Game.Common;
 using Emberling.Game.Content;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
+using Emberling.Game.Pet;
 using Emberling.Game.Scenes;
 using Emberling.Game.State;
 
@@ -49,8 +50,7 @@ public static class GyroSceneContent
         gyro.gyroCamera = cameraNode;
 
         // Before the first tap the pet waits in front of the camera, hidden.
-        var path = PlayerPrefsKey.PetLoadPath;
-        var pet = world.Resources().Instantiate(string.IsNullOrEmpty(path) ? PetContent.BornBabyPrefix + 0 : path);
+        var pet = world.Resources().Instantiate(SavedPetModel.Path(world.Resources(), world.Log));
         pet ??= new Node("Pet");
         pet.LocalScale = new Vector3(PetScale);
         pet.LocalPosition = new Vector3(0, 0, UIGyro.PlaceDistance);

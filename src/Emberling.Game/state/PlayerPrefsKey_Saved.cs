@@ -34,14 +34,21 @@ public static partial class PlayerPrefsKey
 
     public static float MusicValue
     {
-        get => Store.GetFloat(SavedKeys.GameMusicValue, SavedKeys.DefaultVolume);
+        get => FiniteFloat(SavedKeys.GameMusicValue, SavedKeys.DefaultVolume);
         set => Store.SetFloat(SavedKeys.GameMusicValue, value);
     }
 
     public static float SoundValue
     {
-        get => Store.GetFloat(SavedKeys.GameSoundValue, SavedKeys.DefaultVolume);
+        get => FiniteFloat(SavedKeys.GameSoundValue, SavedKeys.DefaultVolume);
         set => Store.SetFloat(SavedKeys.GameSoundValue, value);
+    }
+
+    // A stored NULL reads back as NaN (and a hand-edited file may hold infinity); neither may reach the sound device.
+    private static float FiniteFloat(string key, float defaultValue)
+    {
+        var value = Store.GetFloat(key, defaultValue);
+        return float.IsFinite(value) ? value : defaultValue;
     }
 
     /// <summary>Resource path of the hatched baby model ("PetLoad").</summary>

@@ -53,6 +53,7 @@ public class InputTests
             "0:Began@5,5",
             "0:Ended@5,5",
             "back down",
+            "",
             "A held",
             "A held",
             "A held",
@@ -68,6 +69,12 @@ public class InputTests
     [InlineData("tap 1", 1, "expected: tap X Y")]
     [InlineData("# note\n\nkey NoSuchKey", 3, "unknown key 'NoSuchKey'")]
     [InlineData("wait -1", 1, "seconds must not be negative")]
+    [InlineData("wait NaN", 1, "seconds 'NaN' is not a number")]
+    [InlineData("wait Infinity", 1, "seconds 'Infinity' is not a number")]
+    [InlineData("wait 1\nhold-key A -1", 2, "seconds must not be negative")]
+    [InlineData("release x", 1, "expected: release")]
+    [InlineData("key Escape now", 1, "expected: key NAME")]
+    [InlineData("quit 0", 1, "expected: quit")]
     public void Malformed_lines_name_the_file_line_and_reason(string text, int line, string reason)
     {
         var world = TestWorld.Create();
@@ -75,6 +82,39 @@ public class InputTests
         Assert.Equal(line, e.LineNumber);
         Assert.Equal(reason, e.Reason);
         Assert.Equal($"bad.txt:{line}: {reason}", e.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "key Escape", "key Escape" }, 2)]
+    [InlineData(new[] { "key Escape", "key Escape", "key Escape" }, 3)]
+    [InlineData(new[] { "key Escape", "wait 0", "key Escape" }, 2)]
+    [InlineData(new[] { "hold-key Escape 0.05", "key Escape" }, 2)]
+    [InlineData(new[] { "key Escape", "hold-key Escape 0.05" }, 2)]
+    public void Each_key_command_is_its_own_press_whatever_follows(string[] lines, int presses)
+    {
+        var frames = Run(lines);
+        Assert.Equal(presses, frames.Count(f => f.Contains("back down", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Click_passes_over_inactive_and_disabled_buttons_of_the_same_name()
+    {
+        var world = TestWorld.Create();
+        var canvas = world.CreateNode("Canvas");
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var buttons = new List<Engine.UI.Button>();
+        for (var i = 0; i < 3; i++)
+        {
+            var node = canvas.AddChild(new Node("Go"));
+            node.AddComponent<Engine.UI.RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, i * 100), new Vector2(80, 40));
+            node.AddComponent<Engine.UI.UiImage>();
+            buttons.Add(node.AddComponent<Engine.UI.Button>());
+        }
+        buttons[0].Interactable = false;
+        buttons[1].Node.SetActive(false);
+        Assert.Same(buttons[2], ScriptRunner.FindTarget(world, "Go"));
+        buttons[2].Interactable = false;
+        Assert.Null(ScriptRunner.FindTarget(world, "Go"));
     }
 
     [Fact]
@@ -132,6 +172,8 @@ public class InputTests
     [InlineData("-2h", -120)]
     [InlineData("90m", 90)]
     [InlineData("1d12h", 36 * 60)]
+    [InlineData("45s", 0.75)]
+    [InlineData("-1h30m15s", -90.25)]
     public void Clock_offsets_parse(string text, double minutes)
     {
         Assert.True(ClockOptions.TryParseOffset(text, out var offset));

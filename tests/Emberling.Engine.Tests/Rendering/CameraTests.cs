@@ -70,6 +70,26 @@ public class CameraTests
         }
     }
 
+    [Theory]
+    [InlineData(60f, 540, 960)]
+    [InlineData(40f, 540, 960)]
+    [InlineData(75f, 960, 540)]
+    public void A_point_at_half_the_field_of_view_lands_on_the_screen_s_edge(float fov, int width, int height)
+    {
+        // The field of view is vertical; the horizontal half-angle follows from the aspect.
+        var camera = MakeCamera(new Vector3(1, 2, 3), new Vector3(1, 2, 10), fov, width, height);
+        var tanHalf = MathF.Tan(fov / 2 * MathF.PI / 180);
+        var ahead = new Vector3(1, 2, 3) + Vector3.UnitZ * 4;
+        var top = camera.WorldToScreenPoint(ahead + Vector3.UnitY * 4 * tanHalf);
+        var bottom = camera.WorldToScreenPoint(ahead - Vector3.UnitY * 4 * tanHalf);
+        var right = camera.WorldToScreenPoint(ahead + Vector3.UnitX * 4 * tanHalf * width / height);
+        Assert.Equal(width / 2f, top.X, 0.01f);
+        Assert.Equal(height, top.Y, 0.01f);
+        Assert.Equal(0, bottom.Y, 0.01f);
+        Assert.Equal(width, right.X, 0.01f);
+        Assert.Equal(height / 2f, right.Y, 0.01f);
+    }
+
     [Fact]
     public void Depth_maps_near_to_minus_one_and_far_to_one()
     {

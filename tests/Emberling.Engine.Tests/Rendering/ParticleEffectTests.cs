@@ -152,11 +152,14 @@ public class ParticleEffectTests
             e.ConeAngle = 10;
             e.StartSpeedMin = e.StartSpeedMax = 1;
             e.Lifetime = 10;
+            // Fading in, a particle this young is still transparent and draws no quad at all.
+            e.FadeIn = 0;
         });
         effect.Emit(30);
         effect.Simulate(0.01f);
         var quads = new List<SpriteQuad>();
         effect.WriteQuads(quads, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(0, 0, -5));
+        Assert.Equal(30, quads.Count);
         foreach (var q in quads)
         {
             var centre = (q.BottomLeft + q.TopRight) / 2;
@@ -167,6 +170,7 @@ public class ParticleEffectTests
         effect.Simulate(1f);
         quads.Clear();
         effect.WriteQuads(quads, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(0, 0, -5));
+        Assert.Equal(30, quads.Count);
         Assert.All(quads, q => Assert.True((q.BottomLeft + q.TopRight).Y / 2 < 0, "fallen below the emitter after a second"));
     }
 }

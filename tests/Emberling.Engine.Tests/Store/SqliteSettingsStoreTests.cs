@@ -167,6 +167,33 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Stored_values_no_setter_writes_are_skipped_and_read_as_the_default()
+    {
+        var path = _folder.StorePath();
+        using (var store = SqliteSettingsStore.Open(path)) store.SetInt("GameCoins", 5);
+        RunSql(path, "INSERT INTO settings VALUES ('too big', 4294967296), ('too small', -2147483649), ('blob', x'00ff'), ('largest', 2147483647)");
+        var log = new List<string>();
+        var logger = new Logger();
+        logger.AddSink((level, text) => log.Add($"{Logger.LevelName(level)} {text}"));
+
+        using (var store = SqliteSettingsStore.Open(path, logger))
+        {
+            Assert.False(store.StartedFresh);
+            Assert.Equal(5, store.GetInt("GameCoins"));
+            Assert.Equal(int.MaxValue, store.GetInt("largest"));
+            foreach (var key in new[] { "too big", "too small", "blob" })
+            {
+                Assert.False(store.HasKey(key), key);
+                Assert.Equal(-1, store.GetInt(key, -1));
+            }
+            Assert.Contains("warning ignored 3 settings of an unknown type in '" + path + "'", log);
+            store.SetInt("too big", 7);
+        }
+        using var reopened = SqliteSettingsStore.Open(path);
+        Assert.Equal(7, reopened.GetInt("too big"));
+    }
+
+    [Fact]
     public void A_second_bad_file_in_the_same_second_gets_its_own_name()
     {
         var path = _folder.StorePath();

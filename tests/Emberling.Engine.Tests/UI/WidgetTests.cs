@@ -237,6 +237,32 @@ public class WidgetTests
         Assert.Equal(["text one two 420,0 10", "text three four 420,12 10"], renderer.Calls.Where(c => c.StartsWith("text ", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("Ash", "Ash")]
+    [InlineData("twelve chars", "twelve chars")]
+    [InlineData("line one\nline two", "line one li\u2026")]
+    [InlineData("a\tb\u0007c\r\n", "a b c")]
+    [InlineData("\nAsh\n", "Ash")]
+    [InlineData("trailing    spaces", "trailing\u2026")]
+    [InlineData("\U0001F409\U0001F409\U0001F409\U0001F409\U0001F409\U0001F409\U0001F409", "\U0001F409\U0001F409\U0001F409\U0001F409\U0001F409\u2026")]
+    public void A_single_line_text_draws_one_line_and_ends_what_does_not_fit_with_an_ellipsis(string text, string drawn)
+    {
+        var f = new UiFixture();
+        var label = UiFixture.Add(f.CanvasNode, "Name", new Vector2(1, 1), Vector2.Zero, new Vector2(60, 40), image: false).AddComponent<UiText>();
+        label.FontSize = 10;
+        label.SingleLine = true;
+        f.Frame();
+        // Set after the world's own frame drew it, so the layout is made with this renderer's widths.
+        label.Text = text;
+
+        var renderer = new RecordingRenderer();
+        f.Ui.Draw(renderer);
+        // 5 px a character at size 10: 12 characters fill the 60 px box.
+        var call = Assert.Single(renderer.Calls, c => c.StartsWith("text ", StringComparison.Ordinal));
+        Assert.StartsWith($"text {drawn} ", call, StringComparison.Ordinal);
+        Assert.Equal(new Vector2(Math.Min(60, drawn.Length * 5), 10), label.Measure(renderer, 60));
+    }
+
     [Fact]
     public void Nine_slice_keeps_whole_corners_and_shrinks_them_evenly_in_a_small_rect()
     {

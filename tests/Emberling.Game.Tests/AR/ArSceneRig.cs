@@ -277,15 +277,17 @@ internal sealed class ArSceneRig
         return point;
     }
 
-    /// <summary>Taps the middle of the floor and answers where the hit test put the pet.</summary>
+    /// <summary>
+    /// Taps the middle of the floor as the player would: the placement runs its own hit test with
+    /// its own filter. Answers where the floor under that point is.
+    /// </summary>
     public Vector3 TapFloor()
     {
         var point = PointOn(SyntheticRoom.Floor);
         var hits = new List<ArHit>();
         Simulated.RaycastAll(point, ArHitFilter.PlaneInsideOutline, hits);
-        Ar.NextHit = hits[0];
+        Assert.NotEmpty(hits);
         Tap(point);
-        Ar.NextHit = null;
         return hits[0].Pose.Position;
     }
 

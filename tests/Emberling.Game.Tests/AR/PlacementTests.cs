@@ -3,6 +3,7 @@ using Emberling.Device.AR;
 using Emberling.Engine.Animation;
 using Emberling.Engine.Core;
 using Emberling.Engine.Input;
+using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
 using Emberling.Game.AR;
 using Emberling.Game.Content;
@@ -80,6 +81,34 @@ public class PlacementTests
         Assert.Equal(PetState.Idle, rig.Manager.PetCurrentState);
         rig.Run(1f);
         Assert.Equal("Idle", Ani(rig).GetCurrentStateInfo(0).Tag);
+    }
+
+    [Theory]
+    [InlineData("BornBaby/BornBaby_99", "Skin/KestoSkin_3", 3)]
+    [InlineData("Models/Gone", "", 0)]
+    [InlineData("Models/Gone", "Skin/KestoSkin_99", 0)]
+    public void A_saved_pet_whose_model_is_unknown_wears_its_own_skin_s_model_and_the_room_goes_on(string saved, string skin, int shown)
+    {
+        var rig = new ArSceneRig().WithPet(isNew: false);
+        PlayerPrefsKey.PetLoadPath = saved;
+        PlayerPrefsKey.Store.SetString(SavedKeys.PetDefaultSkin, skin);
+        rig.EnterAndFindFloor();
+        Assert.Equal("KestoSkin_" + shown, rig.Pet.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)!.SharedMaterial!.Name);
+        Assert.Contains(rig.Log, l => l.Contains($"the saved pet model '{saved}' is unknown; showing 'BornBaby/BornBaby_{shown}'", StringComparison.Ordinal));
+
+        rig.TapFloor();
+        rig.Run(2f);
+        Assert.Contains("placed returning floor", rig.Trace);
+        Assert.Contains("show Panel_Main", rig.Trace);
+    }
+
+    [Fact]
+    public void The_AR_camera_draws_every_layer_of_the_game()
+    {
+        // The pet, its arrival effect, the surfaces and the sparkles are all the AR camera's to draw.
+        // (In a window the simulated room takes its own layer off this mask and draws itself behind.)
+        var rig = new ArSceneRig().WithPet(isNew: false).EnterAndFindFloor();
+        Assert.Equal(Layers.All, rig.Controller.ArCamera!.CullingMask);
     }
 
     [Fact]

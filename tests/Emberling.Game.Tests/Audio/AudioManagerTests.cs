@@ -46,6 +46,21 @@ public sealed class AudioManagerTests
         Assert.Equal(0.6f, audio.MusicSource.Volume);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_stored_volume_that_is_not_a_number_plays_at_the_default_volume(float stored)
+    {
+        // A NULL in the save file loads as NaN.
+        var (rig, audio) = SceneWithAudio(sound: stored, music: stored);
+        Assert.Equal(1f, audio.MusicSource!.Volume);
+        Assert.Equal(1f, audio.SoundSource!.Volume);
+        audio.PlaySound(GameSounds.ButtonClick, true, false);
+        Assert.Equal(1f, rig.AudioDevice.VolumeOf(1));
+        Assert.Equal(1f, rig.AudioDevice.VolumeOf(2));
+    }
+
     public static TheoryData<string, PetState?, bool, bool> QuietRule => new()
     {
         // variant, the pet's activity (none: no pet manager), pet's own sound, heard

@@ -163,6 +163,9 @@ public class GyroViewTests
             var want = Vector3.Transform(Vector3.UnitZ, rig.Phone.ViewRotation);
             var got = camera.Node.Forward;
             Assert.True(Vector3.Dot(want, got) > 0.9999f, $"camera looks {got}, phone {want}");
+            // The same look with the picture upside down would pass the line above: the tops must agree too.
+            var phoneUp = Vector3.Transform(Vector3.UnitY, rig.Phone.ViewRotation);
+            Assert.True(Vector3.Dot(phoneUp, camera.Node.Up) > 0.9999f, $"camera's up is {camera.Node.Up}, the phone's {phoneUp}");
         }
     }
 

@@ -74,6 +74,53 @@ public class ARSceneEntryTests
     }
 
     [Fact]
+    public void A_long_name_with_line_breaks_is_drawn_as_one_clipped_line_inside_the_header_card()
+    {
+        var name = string.Concat(Enumerable.Range(0, 100).Select(i => i % 3 == 0 ? "xxxxxxxx\n\u0007" : "xxxxxxxxxx"));
+        Assert.Equal(1000, name.Length);
+        var rig = new ArSceneRig().WithPet(isNew: false, name: name).EnterAndFindFloor();
+        rig.TapFloor();
+        rig.Run(2f);
+        var renderer = new TextRecorder();
+        Engine.UI.UiSystem.Of(rig.World).Draw(renderer);
+
+        var drawn = renderer.Texts.Where(t => t.Text.Contains('x', StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.Single(drawn.Select(t => t.Text).Distinct());
+        var line = drawn[0];
+        Assert.EndsWith("\u2026", line.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(line.Text, c => char.IsControl(c));
+        var card = rig.UI.playerNameTxt!.Node.Parent!;
+        var box = Engine.UI.UiSystem.QuadOf(card, Engine.UI.UiSystem.RectOf(card)).Rect;
+        Assert.InRange(line.X, box.X, box.X + box.Width);
+        Assert.True(line.X + renderer.MeasureText(line.Text, line.Size).X <= box.X + box.Width, $"the name runs to {line.X + renderer.MeasureText(line.Text, line.Size).X}, past the card's edge at {box.X + box.Width}");
+    }
+
+    /// <summary>Records drawn texts; glyphs are as wide as the headless backend measures them.</summary>
+    private sealed class TextRecorder : Engine.Rendering.IRenderer
+    {
+        public List<(string Text, float X, float Size)> Texts { get; } = [];
+
+        public int Width => 540;
+
+        public int Height => 960;
+
+        public void Clear(Engine.Rendering.Color color) { }
+
+        public void FillRect(Engine.Rendering.ScreenRect rect, Engine.Rendering.Color color, float cornerRadius = 0) { }
+
+        public void DrawText(string text, System.Numerics.Vector2 position, float size, Engine.Rendering.Color color) => Texts.Add((text, position.X, size));
+
+        public System.Numerics.Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+
+        public void DrawTexture(Engine.Rendering.Texture texture, Engine.Rendering.ScreenRect source, Engine.Rendering.ScreenRect destination, Engine.Rendering.Color tint, float rotationDegrees = 0) { }
+
+        public void PushClip(Engine.Rendering.ScreenRect rect) { }
+
+        public void PopClip() { }
+    }
+
+    [Fact]
     public void The_age_line_follows_the_birth_day_and_an_unknown_type_keeps_the_word()
     {
         var rig = new ArSceneRig(now: new DateTime(2026, 12, 20, 10, 0, 0)).WithPet(isNew: false);

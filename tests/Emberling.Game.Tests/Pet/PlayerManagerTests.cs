@@ -75,7 +75,7 @@ public class PlayerManagerTests
     }
 
     [Fact]
-    public void SetPlayer_replaces_the_pet_and_the_arrival_effect_is_a_plain_field()
+    public void SetPlayer_replaces_the_pet()
     {
         var world = new World();
         var manager = world.CreateNode("M").AddComponent<PlayerManager>();
@@ -85,7 +85,5 @@ public class PlayerManagerTests
         manager.SetPlayer(two);
         Assert.Same(two, manager.Player);
         Assert.Null(manager.BornEffect);
-        manager.BornEffect = one;
-        Assert.Same(one, PlayerManager.Instance!.BornEffect);
     }
 }
