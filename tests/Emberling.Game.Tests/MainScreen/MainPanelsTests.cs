@@ -17,7 +17,6 @@ public class MainPanelsTests
         // open, close, panel, state while open (null: the state is left as it was)
         { nameof(ARSceneUI.ShowFeed), nameof(ARSceneUI.HideFeed), "Panel_Feed", PetState.Feed },
         { nameof(ARSceneUI.ShowGame), nameof(ARSceneUI.HideGame), "Panel_Game", PetState.Game },
-        { nameof(ARSceneUI.ShowShop), nameof(ARSceneUI.HideShop), "Panel_Shop", null },
         { nameof(ARSceneUI.ShowSetting), nameof(ARSceneUI.HideSetting), "Panel_Setting", null },
         { nameof(ARSceneUI.HideUI), nameof(ARSceneUI.ShowUI), "Panel_HideUI", null },
     };
@@ -217,10 +216,11 @@ public class MainPanelsTests
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
-        foreach (var name in new[] { ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton, ARSceneContent.MainShopButton })
+        foreach (var name in new[] { ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton })
             Assert.False(main.FindDeep(name)!.ActiveInHierarchy, name);
-        // The trainings have filled their panel.
+        // The trainings and the shop have filled their panels.
         Assert.True(main.FindDeep(ARSceneContent.MainTrainButton)!.ActiveInHierarchy);
+        Assert.True(main.FindDeep(ARSceneContent.MainShopButton)!.ActiveInHierarchy);
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 
         var clicks = rig.Count("sound ButtonClick");
