@@ -6,7 +6,7 @@ namespace Emberling.Bench.Frames;
 /// <summary>
 /// The game's own figures, each beside its yardstick in the same run: start-up against a bare
 /// Raylib-cs window and an empty console program (interleaved launches), the busiest screens
-/// against a replay of the same frame's draw calls (interleaved frames, --replay-bench), the worst
+/// (hatching, the room with the pet, target training) against a replay of the same frame's draw calls (interleaved frames, --replay-bench), the worst
 /// frame of a first run, the headless room frame, allocations in the room and the peak memory of a
 /// 60 s windowed run. Needs a DISPLAY (Xvfb will do) and a Release build of the solution.
 /// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory]
@@ -101,6 +101,15 @@ internal static class Program
         "phone look 20 0", "wait 2", "phone look -40 0", "wait 2", "phone look 20 0", "wait 3",
     ];
 
+    /// <summary>After the first run: the guides, then the target training with a few shots at it.</summary>
+    private static readonly string[] Training =
+    [
+        "click GuideWelcomeButton", "wait 1", "click GuideEaringButton", "wait 1", "click GuideGrowingButton", "wait 1",
+        "click GuideCareForButton", "wait 2", "click TrainButton", "wait 1", "click TrainTargetButton", "wait 4",
+        "tap 270 600", "wait 2", "tap 200 650", "wait 2", "tap 340 560", "wait 2", "tap 270 700", "wait 2",
+        "tap 230 620", "wait 2", "tap 300 640", "wait 2", "tap 270 600", "wait 3",
+    ];
+
     private static void Screens(string game)
     {
         var data = Directory.CreateTempSubdirectory("emberling-bench-").FullName;
@@ -122,6 +131,23 @@ internal static class Program
                 var direct = Settled(frames, "direct:" + scene);
                 if (engine.Count == 0 || replay.Count == 0) continue;
                 Console.WriteLine($"  {label,-21} | {Quantiles(engine),-24} | {Quantiles(replay),-24} | {Quantiles(direct),-24} | {Q(engine, 0.5) / Q(replay, 0.5),11:0.00} | {Q(engine, 0.5) / Q(direct, 0.5),11:0.00}");
+            }
+
+            var trainingScript = Path.Combine(data, "training.txt");
+            File.WriteAllLines(trainingScript, [.. FirstRun, .. Training, "quit"]);
+            var trainingStats = Path.Combine(data, "training-frames.txt");
+            Run(game, ["--uncapped", "--replay-bench", "--frame-stats", trainingStats, "--ads", "never", "--script", trainingScript, "--data-dir", Path.Combine(data, "t")], _ => { });
+            var trainingFrames = Read(trainingStats);
+            // The training is a panel of the room's scene: its frames are the last fifth of the run's, all well inside it.
+            List<FrameLine> Last(string scene)
+            {
+                var of = trainingFrames.Where(f => f.Scene == scene).ToList();
+                return of.Skip(of.Count * 4 / 5).ToList();
+            }
+            var (te, tr, td) = (Last("ARScene"), Last("replay:ARScene"), Last("direct:ARScene"));
+            if (te.Count > 0 && tr.Count > 0)
+            {
+                Console.WriteLine($"  {"target training",-21} | {Quantiles(te),-24} | {Quantiles(tr),-24} | {Quantiles(td),-24} | {Q(te, 0.5) / Q(tr, 0.5),11:0.00} | {Q(te, 0.5) / Q(td, 0.5),11:0.00}");
             }
 
             var game1 = frames.Where(f => !f.Scene.Contains(':', StringComparison.Ordinal)).ToList();
