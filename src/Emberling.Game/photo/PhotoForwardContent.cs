@@ -135,6 +135,7 @@ public static class PhotoForwardContent
         photo.NoCameraNotice = notice.Node;
 
         var shutter = UiKit.IconButton(main, "Photo", "camera", "round_ember", onClick: photo.Photo);
+        shutter.MainAction = true;
         shutter.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(92, 92));
         var reset = UiKit.IconButton(main, "ResetPOsition", "reset", onClick: () => PetTouchControl.instance?.ResetPOsition(), handlerName: "ResetPOsition");
         reset.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(112, 100), new Vector2(60, 60));

@@ -57,6 +57,7 @@ public static class PhotoPanelContent
         var row = UiKit.Group(panel, "Buttons");
         row.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(440, Theme.ButtonHeight));
         var save = UiKit.Button(row, "Save", "Save", "ember", "save", taker.Save);
+        save.MainAction = true;
         save.Node.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(ButtonWidth, Theme.ButtonHeight));
         var share = UiKit.Button(row, "Share", "Share", "teal", "share", taker.Share);
         share.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonWidth, Theme.ButtonHeight));
@@ -83,6 +84,7 @@ public static class PhotoPanelContent
         var text = UiKit.Text(sheet.Node, "Body", body, Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
         text.Node.Rect().Stretch(24, 96, 24, 126);
         var ok = UiKit.Button(sheet.Node, "InfoClose", "Got it", "teal", "check", taker.Info, "Info");
+        ok.MainAction = true;
         ok.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(190, Theme.ButtonHeight));
         overlay.SetActive(false);
         return overlay;

@@ -130,7 +130,7 @@ public sealed class PhotoCaptureTests
     }
 
     [Fact]
-    public void Without_camera_permission_there_is_no_live_picture_but_photos_save_and_share()
+    public void Without_camera_permission_there_is_no_live_picture_but_photos_save_and_share_from_the_keyboard_too()
     {
         using var rig = new PhotoRig(CameraPermissionMode.Deny).OpenPhotoMode();
         var photo = rig.PhotoMode;
@@ -142,10 +142,11 @@ public sealed class PhotoCaptureTests
         photo.ExchangeCamera();
         Assert.Null(photo.activeCam);
 
-        rig.Tap("Photo");
+        // From the keyboard: Enter presses the shutter, then Save on the photo panel.
+        rig.Key(Key.Enter);
         rig.RunUntil(() => photo.t != null);
         Assert.False(photo.ObjMain!.ActiveSelf);
-        rig.Tap("Save");
+        rig.Key(Key.Enter);
         Assert.Single(Directory.GetFiles(rig.Pictures.Path, "*.png"));
         rig.Tap("Share");
         Assert.Single(rig.Native.Share.History);
