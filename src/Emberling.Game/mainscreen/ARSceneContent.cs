@@ -26,6 +26,7 @@ public static partial class ARSceneContent
     {
         var resources = world.Resources();
         if (!resources.Contains(PetContent.BornBabyPrefix + 0)) PetContent.Register(resources);
+        if (!resources.Contains(Care.FeedController.FoodPrefix + 0)) Content.Care.CareContent.Register(resources);
         world.Scenes.Register(SceneNames.ARScene, Build);
     }
 

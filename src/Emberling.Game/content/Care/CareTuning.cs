@@ -18,13 +18,23 @@ public static class CareTuning
     /// </summary>
     public const float DecreasePercent = 0.08f;
 
+    /// <summary>
+    /// Seconds a thrown food flies. The pull grows with the distance to the pet, so a slower throw
+    /// would arc up out of the picture over the phone; this one stays in view, a lob from the
+    /// bottom of the screen down to the pet's mouth.
+    /// </summary>
+    public const float FoodFlightSeconds = 1f;
+
+    /// <summary>Depth from the mouth, in units, at which the pet starts to eat (a third of a second before the food arrives).</summary>
+    public const float FoodEatDistance = 5f;
+
     public static readonly IReadOnlyList<FoodEntry> Foods =
     [
         new(0, "Apple", 5, 8, UnlockFoodType.Nono, 0),
         new(1, "Fish", 10, 15, UnlockFoodType.Nono, 0),
         new(2, "Drumstick", 15, 22, UnlockFoodType.Year, 2),
         new(3, "Cake", 25, 30, UnlockFoodType.Year, 5),
-        new(4, "Dragonfruit", 20, 35, UnlockFoodType.Video, 1),
+        new(4, "Berry bowl", 20, 35, UnlockFoodType.Video, 1),
         new(5, "Fire pepper", 40, 50, UnlockFoodType.Year, 10),
     ];
 
