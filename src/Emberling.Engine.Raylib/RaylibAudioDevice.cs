@@ -67,6 +67,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public int LoadClip(AudioClip clip)
     {
+        // A clip still being made gets its sound when it is first played as a one-shot; a loop
+        // streams it once it is ready.
+        _clips.Add(new ClipSounds(clip, clip.IsReady ? MakeSound(clip) : null));
+        return _clips.Count;
+    }
+
+    private static Sound MakeSound(AudioClip clip)
+    {
         var samples = clip.Samples;
         Sound sound;
         fixed (short* data = samples)
@@ -82,8 +90,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             // The sound keeps its own converted copy of the samples.
             sound = Rl.LoadSoundFromWave(wave);
         }
-        _clips.Add(new ClipSounds(clip, sound));
-        return _clips.Count;
+        return sound;
     }
 
     public int Play(int clip, float volume, bool loop)
@@ -94,10 +101,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         volume = Math.Clamp(volume, 0f, 1f);
         if (loop)
         {
+            if (!sounds.Clip.IsReady)
+            {
+                // Music still being made starts when it is ready, fading in rather than cutting in.
+                _voices[id] = new Voice(null, 0, null) { Waiting = sounds.Clip, Volume = volume };
+                return id;
+            }
             var stream = StartLoop(sounds.Clip, volume);
             if (stream == null) return id;
-            _voices[id] = new Voice(null, 0, stream);
+            _voices[id] = new Voice(null, 0, stream) { Volume = volume };
             return id;
+        }
+        if (sounds.Slots.Count == 0)
+        {
+            sounds.Slots.Add(MakeSound(sounds.Clip));
+            sounds.Owner.Add(0);
         }
         var slot = FreeSlot(sounds);
         var voice = new Voice(sounds, slot, null);
@@ -117,33 +135,38 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             EndLoop(v.Loop);
             return;
         }
-        if (v.Clip!.Owner[v.Slot] == voice) Rl.StopSound(v.Clip.Slots[v.Slot]);
+        if (v.Clip == null) return;
+        if (v.Clip.Owner[v.Slot] == voice) Rl.StopSound(v.Clip.Slots[v.Slot]);
     }
 
     public void SetVolume(int voice, float volume)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
         volume = Math.Clamp(volume, 0f, 1f);
-        if (v.Loop != null) Rl.SetMusicVolume(v.Loop.Music, volume);
-        else if (v.Clip!.Owner[v.Slot] == voice) Rl.SetSoundVolume(v.Clip.Slots[v.Slot], volume);
+        if (v.Clip == null)
+        {
+            v.Volume = volume;
+            if (v.Loop != null && v.FadeStart < 0) Rl.SetMusicVolume(v.Loop.Music, volume);
+        }
+        else if (v.Clip.Owner[v.Slot] == voice) Rl.SetSoundVolume(v.Clip.Slots[v.Slot], volume);
     }
 
     public bool IsPlaying(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return false;
-        if (v.Loop != null) return true;
-        return v.Clip!.Owner[v.Slot] == voice && Rl.IsSoundPlaying(v.Clip.Slots[v.Slot]);
+        if (v.Clip == null) return true;
+        return v.Clip.Owner[v.Slot] == voice && Rl.IsSoundPlaying(v.Clip.Slots[v.Slot]);
     }
 
     public void Update()
     {
         foreach (var (id, voice) in _voices.ToArray())
         {
-            if (voice.Loop != null)
+            if (voice.Clip == null)
             {
-                Rl.UpdateMusicStream(voice.Loop.Music);
+                FeedLoop(voice);
             }
-            else if (voice.Clip!.Owner[voice.Slot] != id || !Rl.IsSoundPlaying(voice.Clip.Slots[voice.Slot]))
+            else if (voice.Clip.Owner[voice.Slot] != id || !Rl.IsSoundPlaying(voice.Clip.Slots[voice.Slot]))
             {
                 _voices.Remove(id);
             }
@@ -220,20 +243,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var clip in _clips)
         {
             for (var i = clip.Slots.Count - 1; i >= 1; i--) Rl.UnloadSoundAlias(clip.Slots[i]);
-            Rl.UnloadSound(clip.Slots[0]);
+            if (clip.Slots.Count > 0) Rl.UnloadSound(clip.Slots[0]);
         }
         _clips.Clear();
         Rl.CloseAudioDevice();
     }
 
     /// <summary>A clip's sound and its aliases; <see cref="Owner"/> holds the voice using each (0 = none).</summary>
-    private sealed class ClipSounds(AudioClip clip, Sound sound)
+    private sealed class ClipSounds(AudioClip clip, Sound? sound)
     {
         public AudioClip Clip { get; } = clip;
 
-        public List<Sound> Slots { get; } = [sound];
+        /// <summary>Empty until the clip is ready and first played.</summary>
+        public List<Sound> Slots { get; } = sound is { } s ? [s] : [];
 
-        public List<int> Owner { get; } = [0];
+        public List<int> Owner { get; } = sound != null ? [0] : [];
     }
 
     private sealed class LoopStream(Music music, byte* memory)
@@ -243,6 +267,47 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public byte* Memory { get; } = memory;
     }
 
-    /// <summary>A one-shot voice holds a slot of its clip; a looping one its own stream.</summary>
-    private sealed record Voice(ClipSounds? Clip, int Slot, LoopStream? Loop);
+    /// <summary>Seconds over which music that arrives late rises to its volume.</summary>
+    private const double FadeInSeconds = 1.5;
+
+    /// <summary>Streams a loop, starts one whose clip has just been made, and moves a fade on.</summary>
+    private static void FeedLoop(Voice voice)
+    {
+        if (voice.Loop == null)
+        {
+            if (voice.Waiting is not { IsReady: true } clip) return;
+            voice.Waiting = null;
+            voice.Loop = StartLoop(clip, 0);
+            if (voice.Loop == null) return;
+            voice.FadeStart = Rl.GetTime();
+        }
+        if (voice.FadeStart >= 0)
+        {
+            var t = (Rl.GetTime() - voice.FadeStart) / FadeInSeconds;
+            if (t >= 1) voice.FadeStart = -1;
+            // Loudness follows the square of the level, so the rise sounds even.
+            var level = (float)Math.Clamp(t, 0, 1);
+            Rl.SetMusicVolume(voice.Loop.Music, voice.Volume * level * level);
+        }
+        Rl.UpdateMusicStream(voice.Loop.Music);
+    }
+
+    /// <summary>A one-shot voice holds a slot of its clip; a looping one its own stream, or waits for its clip.</summary>
+    private sealed class Voice(ClipSounds? clip, int slot, LoopStream? loop)
+    {
+        public ClipSounds? Clip { get; } = clip;
+
+        public int Slot { get; } = slot;
+
+        public LoopStream? Loop { get; set; } = loop;
+
+        /// <summary>The clip of a loop that starts once it has been made.</summary>
+        public AudioClip? Waiting { get; set; }
+
+        /// <summary>The loop's volume, which a fade rises to.</summary>
+        public float Volume { get; set; }
+
+        /// <summary>When the fade-in began (raylib's clock), or -1.</summary>
+        public double FadeStart { get; set; } = -1;
+    }
 }

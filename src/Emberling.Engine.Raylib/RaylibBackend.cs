@@ -23,7 +23,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width, int height, string title, Logger log, (int X, int Y)? position = null)
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, height, title);
         Rl.SetWindowMinSize(240, 320);
         if (position is { } at) Rl.SetWindowPosition(at.X, at.Y);

@@ -52,22 +52,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Rl.DrawTexturePro(gpu, src, dst, new Vector2(destination.Width / 2, destination.Height / 2), rotationDegrees, ToRl(tint));
     }
 
+    public void Prepare(Texture texture) => Upload(texture);
+
     /// <summary>The GPU copy of a texture, uploaded on first use and again when its version changes.</summary>
     public Raylib_cs.Texture2D Upload(Texture texture)
     {
         if (texture.BackendHandle is GpuTexture existing)
         {
             if (existing.Version == texture.Version && existing.Width == texture.Width && existing.Height == texture.Height) return existing.Texture;
-            if (existing.Width == texture.Width && existing.Height == texture.Height)
+            // A mipmapped texture is made anew with its levels; others take the new pixels in place.
+            if (existing.Width == texture.Width && existing.Height == texture.Height && existing.Texture.Mipmaps <= 1)
             {
                 unsafe
                 {
                     fixed (byte* data = texture.Image.Pixels) Rl.UpdateTexture(existing.Texture, data);
-                }
-                if (existing.Texture.Mipmaps > 1)
-                {
-                    var t = existing.Texture;
-                    Rl.GenTextureMipmaps(ref t);
                 }
                 existing.Version = texture.Version;
                 return existing.Texture;
@@ -76,25 +74,27 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             texture.BackendHandle = null;
         }
         Raylib_cs.Texture2D gpu;
+        // Tiled surface textures are seen at a slant and far away: mipmaps keep them from shimmering.
+        var mipmapped = texture.Repeat && texture.Smooth;
+        var levels = 1;
+        var pixels = mipmapped ? MipChain.Build(texture.Image.Pixels, texture.Width, texture.Height, out levels) : texture.Image.Pixels;
         unsafe
         {
-            fixed (byte* data = texture.Image.Pixels)
+            fixed (byte* data = pixels)
             {
                 var image = new Raylib_cs.Image
                 {
                     Data = data,
                     Width = texture.Width,
                     Height = texture.Height,
-                    Mipmaps = 1,
+                    Mipmaps = levels,
                     Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
                 };
                 gpu = Rl.LoadTextureFromImage(image);
             }
         }
-        if (texture.Repeat && texture.Smooth)
+        if (mipmapped)
         {
-            // Tiled surface textures are seen at a slant and far away: mipmaps keep them from shimmering.
-            Rl.GenTextureMipmaps(ref gpu);
             Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
         }
         else

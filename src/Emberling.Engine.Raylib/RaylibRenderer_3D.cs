@@ -13,9 +13,11 @@ namespace Emberling.Engine.Raylib;
 /// with no handedness flip. The picture therefore keeps +X on the right; what changes is the
 /// winding: a front face (cross(b - a, c - a) outward) appears clockwise on screen, so the view
 /// culls GL's "front" faces.
-/// With <see cref="Antialiasing"/> (software GL under a virtual display offers no multisampling)
-/// each view is drawn into an off-screen target as premultiplied RGBA, then smoothed and laid
-/// over whatever earlier passes drew (a camera picture, a background).
+/// With <see cref="Antialiasing"/> the frame's views are drawn together into one off-screen
+/// target as premultiplied RGBA, then smoothed and laid over whatever earlier passes drew (a
+/// camera picture, a background) in a single full-screen pass. The window asks for no
+/// multisampling: software GL under a virtual display grants the samples but its edges stay
+/// hard, so the smoothing pass is the one anti-aliasing method.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer3D
 {
@@ -42,12 +44,36 @@ public sealed partial class RaylibRenderer : IRenderer3D
 
     private readonly record struct StateKey(BlendMode? Blend, bool DepthWrite, bool Cull);
 
+    public void BeginViews()
+    {
+        if (_toTarget) return;
+        Rlgl.DrawRenderBatchActive();
+        _toTarget = Antialiasing && EnsureTarget();
+        if (!_toTarget) return;
+        Rl.BeginTextureMode(_target);
+        // The target starts empty and see-through; what was drawn before the views shows through it.
+        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+    }
+
+    public void EndViews()
+    {
+        if (_inView) EndView();
+        if (!_toTarget) return;
+        _toTarget = false;
+        Rl.EndTextureMode();
+        Rl.BeginShaderMode(_shaders!.Fxaa(_target.Texture.Width, _target.Texture.Height));
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        Rl.DrawTextureRec(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
+        Rl.EndShaderMode();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
     public void BeginView(in ViewSetup view)
     {
         _shaders ??= new ShaderSet();
         Rlgl.DrawRenderBatchActive();
-        _toTarget = Antialiasing && EnsureTarget();
-        if (_toTarget) Rl.BeginTextureMode(_target);
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -56,10 +82,6 @@ public sealed partial class RaylibRenderer : IRenderer3D
         {
             case CameraClear.Color:
                 Rl.ClearBackground(ToRl(view.Background));
-                break;
-            case CameraClear.DepthOnly or CameraClear.None when _toTarget:
-                // The target starts empty and see-through; what was drawn before shows through it.
-                Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                 break;
             case CameraClear.DepthOnly:
                 // glClear honours the colour mask: with colour writes off only depth is cleared.
@@ -201,17 +223,6 @@ public sealed partial class RaylibRenderer : IRenderer3D
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.EnableBackfaceCulling();
         _state = default;
-        if (_toTarget)
-        {
-            Rl.EndTextureMode();
-            Rl.BeginShaderMode(_shaders!.Fxaa(_target.Texture.Width, _target.Texture.Height));
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-            var w = _target.Texture.Width;
-            var h = _target.Texture.Height;
-            Rl.DrawTextureRec(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
-            Rl.EndShaderMode();
-            _toTarget = false;
-        }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 

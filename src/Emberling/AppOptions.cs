@@ -21,6 +21,8 @@ public sealed class AppOptions
     /// <summary>Whether --size was given; otherwise the window opens as it was last left.</summary>
     public bool SizeGiven { get; private set; }
     public bool ShowHelp { get; private set; }
+    public string? FrameStatsPath { get; private set; }
+    public bool Uncapped { get; private set; }
 
     /// <summary>Options of the simulated phone, kept as given: name -> value (null for a flag).</summary>
     public Dictionary<string, string?> DeviceOptions { get; } = new(StringComparer.Ordinal);
@@ -51,6 +53,8 @@ public sealed class AppOptions
           --ads MODE              always (default), never, flaky
           --camera-permission A   allow (default), deny, or ask (a prompt answers it)
           --no-gyro               the simulated phone has no gyroscope
+          --frame-stats FILE      write each frame's update, draw and present times (ms) to FILE
+          --uncapped              draw frames as fast as the machine can instead of 60 a second
           --help                  show this text
         """;
 
@@ -113,6 +117,13 @@ public sealed class AppOptions
                     o.ClockOffset = offset;
                     break;
                 }
+                case "--frame-stats":
+                    o.FrameStatsPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.FrameStatsPath)) return Fail("--frame-stats needs a file", out error);
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
+                    break;
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) return Fail("--data-dir needs a folder", out error);

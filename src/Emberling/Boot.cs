@@ -24,9 +24,21 @@ internal sealed class Boot : IDisposable
     /// <summary>What the player must be told once the first screen is up (a reset save), if anything.</summary>
     public string? Notice { get; private set; }
 
+    /// <summary>
+    /// Paints the sprites and the first screen's pictures and starts its music on worker threads,
+    /// while the main thread opens the window and the store: none of it needs either.
+    /// </summary>
+    public static Task PrepareContent(int width, int height) => Task.Run(() =>
+    {
+        Game.Content.Look.Sprites.UseWindowSize(width, height);
+        Parallel.Invoke(
+            () => Game.Content.Look.Sprites.Prepare(width, height),
+            () => Game.Scenes.StartSceneContent.WarmUp());
+    });
+
     /// <exception cref="StoreLockedException">another copy of the game uses the same save folder</exception>
     /// <exception cref="StoreTooNewException">the save was made by a newer version of the game</exception>
-    public static Boot Wire(World world, AppOptions options, AppPaths paths, string appId)
+    public static Boot Wire(World world, AppOptions options, AppPaths paths, string appId, Task? content = null)
     {
         var boot = new Boot();
         var store = SqliteSettingsStore.Open(Path.Combine(paths.DataFolder, "settings.db"), world.Log);
@@ -63,6 +75,16 @@ internal sealed class Boot : IDisposable
         DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder,
             clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
 
+        // The window may have opened at another size than asked: sprites already painted keep
+        // their pictures, and those still missing are painted for the window as it is.
+        try
+        {
+            content?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Whatever failed on the workers is made again here, where a fault shows as before.
+        }
         Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world, RoomPreview.Build);

@@ -50,12 +50,15 @@ internal sealed class GameHost
         return new SystemClock(options.ClockOffset);
     }
 
+    /// <summary>Content being made on workers since launch, waited for before the first scene.</summary>
+    public Task? Content { get; init; }
+
     public int Run()
     {
         Boot boot;
         try
         {
-            boot = Boot.Wire(_world, _options, _paths, _appId);
+            boot = Boot.Wire(_world, _options, _paths, _appId, Content);
         }
         catch (Engine.Store.StoreLockedException e)
         {
@@ -101,7 +104,21 @@ internal sealed class GameHost
             Console.Error.WriteLine($"Emberling: unknown scene '{startScene}'. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}");
             return 2;
         }
-        _backend.SetTargetFrameRate(_backend.IsHeadless ? 0 : _world.Time.TargetFrameRate);
+        _backend.SetTargetFrameRate(_backend.IsHeadless || _options.Uncapped ? 0 : _world.Time.TargetFrameRate);
+        FrameStatsFile? stats = null;
+        if (_options.FrameStatsPath != null)
+        {
+            try
+            {
+                stats = FrameStatsFile.Create(_options.FrameStatsPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Emberling: cannot write frame stats to {_options.FrameStatsPath}: {e.Message}");
+                return 2;
+            }
+        }
+        using var statsFile = stats;
         // A save that could not be read (or cannot be written) is the player's to know about, once, on the first screen.
         if (notice != null) _world.GetService<Game.Platform.INativeFunctions>()?.ShowToast(notice, Game.Platform.ToastLength.Long);
 
@@ -142,6 +159,7 @@ internal sealed class GameHost
             // The phone's own dialogs and full-screen ads take the pointer while they cover the game.
             _world.GetService<Device.DeviceServices>()?.FilterInput(raw, _backend.ScreenWidth, _backend.ScreenHeight);
             _world.RunFrame(dt, raw);
+            stats?.Write(_world.Time.FrameCount, _world.LastFrameCost, _world.Scenes.ActiveScene.Name);
             if (first)
             {
                 first = false;

@@ -31,13 +31,15 @@ internal static class Program
 
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
+        // The first screen's content is painted while the window opens.
+        var content = Boot.PrepareContent(options.Width, options.Height);
         IBackend backend = options.Headless
             ? new NullBackend(options.Width, options.Height)
             : new RaylibBackend(kept?.Width ?? options.Width, kept?.Height ?? options.Height, "Emberling", new Logger(),
                 kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
         try
         {
-            var host = new GameHost(backend, options, paths, appId, logFile, started);
+            var host = new GameHost(backend, options, paths, appId, logFile, started) { Content = content };
             return host.Run();
         }
         finally

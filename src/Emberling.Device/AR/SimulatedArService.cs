@@ -185,23 +185,21 @@ public sealed partial class SimulatedArService : IArService, IFrameSystem
 
     private void DetectPlanes(float dt)
     {
-        var eye = Phone.Position;
-        var size = _eye.ScreenSize;
-        var halfDiagonal = size.Length() / 2;
-        foreach (var plane in _allPlanes)
+        FindCellsInView();
+        for (var k = 0; k < _allPlanes.Count; k++)
         {
-            var up = Vector3.UnitY;
-            for (var i = 0; i < plane.CellCount; i++)
+            var plane = _allPlanes[k];
+            var inView = _cellsInView[k];
+            // Observed cells leave the list as it is walked.
+            var kept = 0;
+            for (var j = 0; j < inView.Count; j++)
             {
-                if (plane.IsObserved(i)) continue;
-                var p = plane.CellCenter(i);
-                if (!CanSee(p, up, out var screen)) continue;
-                // Cells in the middle of the picture and near the phone are made out first, so an
-                // outline grows outwards from where the player looks.
-                var fromCentre = Vector2.Distance(new Vector2(screen.X, screen.Y), size / 2) / halfDiagonal;
-                var needed = 0.25f + 0.9f * fromCentre + 0.02f * Vector3.Distance(eye, p);
-                plane.See(i, dt, needed);
+                var (cell, needed) = inView[j];
+                if (plane.IsObserved(cell)) continue;
+                plane.See(cell, dt, needed);
+                inView[kept++] = inView[j];
             }
+            inView.RemoveRange(kept, inView.Count - kept);
             if (plane.Refresh())
             {
                 _planes.Add(plane);
@@ -211,11 +209,47 @@ public sealed partial class SimulatedArService : IArService, IFrameSystem
         }
     }
 
-    /// <summary>In the picture, within range, facing the phone and not hidden behind anything.</summary>
-    private bool CanSee(Vector3 point, Vector3 normal, out Vector3 screen)
+    /// <summary>
+    /// The unobserved cells of each plane that the phone sees, with the view time each needs. Only
+    /// a moved or turned phone (or a new window size) changes which cells are in view, so a still
+    /// phone keeps the lists and a frame only adds view time.
+    /// </summary>
+    private void FindCellsInView()
     {
-        screen = _eye.WorldToScreenPoint(point);
         var size = _eye.ScreenSize;
+        var view = (Phone.Position, Phone.ViewRotation, _eye.FieldOfView, size);
+        if (_cellsInView.Count == _allPlanes.Count && view == _viewOfCells) return;
+        _viewOfCells = view;
+        while (_cellsInView.Count < _allPlanes.Count) _cellsInView.Add([]);
+        var eye = Phone.Position;
+        var projector = _eye.Projector();
+        var halfDiagonal = size.Length() / 2;
+        var up = Vector3.UnitY;
+        for (var k = 0; k < _allPlanes.Count; k++)
+        {
+            var plane = _allPlanes[k];
+            var inView = _cellsInView[k];
+            inView.Clear();
+            for (var i = 0; i < plane.CellCount; i++)
+            {
+                if (plane.IsObserved(i)) continue;
+                var p = plane.CellCenter(i);
+                if (!CanSee(projector, size, p, up, out var screen)) continue;
+                // Cells in the middle of the picture and near the phone are made out first, so an
+                // outline grows outwards from where the player looks.
+                var fromCentre = Vector2.Distance(new Vector2(screen.X, screen.Y), size / 2) / halfDiagonal;
+                inView.Add((i, 0.25f + 0.9f * fromCentre + 0.02f * Vector3.Distance(eye, p)));
+            }
+        }
+    }
+
+    private readonly List<List<(int Cell, float Needed)>> _cellsInView = [];
+    private (Vector3, Quaternion, float, Vector2) _viewOfCells;
+
+    /// <summary>In the picture, within range, facing the phone and not hidden behind anything.</summary>
+    private bool CanSee(in ScreenProjector projector, Vector2 size, Vector3 point, Vector3 normal, out Vector3 screen)
+    {
+        screen = projector.Project(point);
         if (screen.Z < _eye.Near || screen.Z > Range) return false;
         if (screen.X < 0 || screen.Y < 0 || screen.X > size.X || screen.Y > size.Y) return false;
         var toEye = Phone.Position - point;

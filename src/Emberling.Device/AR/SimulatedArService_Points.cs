@@ -22,10 +22,12 @@ public sealed partial class SimulatedArService
         _pointsVersion = Phone.Version;
         _points.Clear();
         var pose = PoseBucket();
+        var projector = _eye.Projector();
+        var size = _eye.ScreenSize;
         foreach (var point in _candidates)
         {
             if (Hash(point.Id, pose) % 100 >= TrackedPercent) continue;
-            if (!CanSee(point.Position, point.SurfaceNormal, out _)) continue;
+            if (!CanSee(projector, size, point.Position, point.SurfaceNormal, out _)) continue;
             _points.Add(point);
         }
     }

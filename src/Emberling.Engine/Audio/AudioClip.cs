@@ -11,7 +11,8 @@ public sealed class AudioClip
     /// <summary>Samples per second of every clip.</summary>
     public const int SampleRate = 44100;
 
-    private readonly short[] _samples;
+    private short[]? _samples;
+    private readonly Task<short[]>? _making;
 
     public AudioClip(string name, short[] samples)
     {
@@ -20,14 +21,39 @@ public sealed class AudioClip
         _samples = samples ?? throw new ArgumentNullException(nameof(samples));
     }
 
+    private AudioClip(string name, Task<short[]> making)
+    {
+        Name = name;
+        _making = making;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made on a worker thread from now on (a long music loop), so that
+    /// nothing waits for them until they are read. A device can ask <see cref="IsReady"/> and
+    /// start the clip once it is; reading the samples before then waits for them.
+    /// </summary>
+    public static AudioClip Later(string name, Func<AudioClip> make)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(make);
+        return new AudioClip(name, Task.Run(() =>
+        {
+            var clip = make();
+            return clip._samples ?? clip.Samples.ToArray();
+        }));
+    }
+
     public string Name { get; }
 
-    public ReadOnlySpan<short> Samples => _samples;
+    /// <summary>False while the samples of a clip made <see cref="Later"/> are still being made.</summary>
+    public bool IsReady => _samples != null || _making!.IsCompleted;
 
-    public int SampleCount => _samples.Length;
+    public ReadOnlySpan<short> Samples => _samples ??= _making!.GetAwaiter().GetResult();
+
+    public int SampleCount => Samples.Length;
 
     /// <summary>Length in seconds.</summary>
-    public float Length => _samples.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
 
     /// <summary>A clip from samples in -1..1 (values outside are clipped).</summary>
     public static AudioClip FromFloats(string name, ReadOnlySpan<float> samples)
@@ -43,7 +69,8 @@ public sealed class AudioClip
     public byte[] ToWav()
     {
         const int header = 44;
-        var data = _samples.Length * 2;
+        var samples = Samples;
+        var data = samples.Length * 2;
         var bytes = new byte[header + data];
         var span = bytes.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -58,7 +85,7 @@ public sealed class AudioClip
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], data);
-        for (var i = 0; i < _samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(header + i * 2)..], _samples[i]);
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(header + i * 2)..], samples[i]);
         return bytes;
     }
 

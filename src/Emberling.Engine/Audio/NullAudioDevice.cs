@@ -7,7 +7,7 @@ namespace Emberling.Engine.Audio;
 /// </summary>
 public sealed class NullAudioDevice(Func<double> clock) : IAudioDevice
 {
-    private readonly List<float> _clipLengths = [];
+    private readonly List<AudioClip> _clips = [];
     private readonly Dictionary<int, Voice> _voices = [];
     private int _lastVoice;
 
@@ -18,15 +18,17 @@ public sealed class NullAudioDevice(Func<double> clock) : IAudioDevice
 
     public int LoadClip(AudioClip clip)
     {
-        _clipLengths.Add(clip.Length);
-        return _clipLengths.Count;
+        _clips.Add(clip);
+        return _clips.Count;
     }
 
     public int Play(int clip, float volume, bool loop)
     {
-        if (clip < 1 || clip > _clipLengths.Count) throw new ArgumentOutOfRangeException(nameof(clip), clip, "not a loaded clip");
+        if (clip < 1 || clip > _clips.Count) throw new ArgumentOutOfRangeException(nameof(clip), clip, "not a loaded clip");
         var voice = ++_lastVoice;
-        _voices[voice] = new Voice(clock() + _clipLengths[clip - 1], loop, Math.Clamp(volume, 0, 1));
+        // A loop never ends, so its length (and a clip still being made) is not waited for.
+        var end = loop ? double.PositiveInfinity : clock() + _clips[clip - 1].Length;
+        _voices[voice] = new Voice(end, loop, Math.Clamp(volume, 0, 1));
         return voice;
     }
 

@@ -62,7 +62,50 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
 
-    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+    private readonly Dictionary<string, Func<IEnumerable<Rendering.Texture>>> _warmUps = new(StringComparer.Ordinal);
+    private readonly Queue<Rendering.Texture> _toPrepare = new();
+    private Task<Rendering.Texture[]>? _warming;
+
+    /// <summary>Textures the backend may take from a finished warm-up each frame: a few keep every loading frame short.</summary>
+    public const int PreparedPerFrame = 3;
+
+    /// <summary>
+    /// Work a background load of <paramref name="name"/> starts on a worker thread, so that the
+    /// scene's build finds its content made: painting, meshes, sounds. It must only make data (no
+    /// nodes, no world, no log) and give the same result whenever it runs, because the build does
+    /// not wait for it: content not ready yet is made (or waited for) by the build itself. The
+    /// textures it returns are handed to the backend a few a frame while the load goes on.
+    /// </summary>
+    public void RegisterWarmUp(string name, Func<IEnumerable<Rendering.Texture>> warmUp) => _warmUps[name] = warmUp;
+
+    /// <summary>Starts the warm-up of a scene on a worker thread now (at start-up, for the first scene); null when it has none.</summary>
+    public Task<Rendering.Texture[]>? WarmUp(string name)
+    {
+        if (!_warmUps.TryGetValue(name, out var warmUp)) return null;
+        return Task.Run(() =>
+        {
+            try
+            {
+                return warmUp().ToArray();
+            }
+            catch (Exception)
+            {
+                // The build meets the same fault on the main thread and reports it there.
+                return [];
+            }
+        });
+    }
+
+    /// <summary>Hands finished warm-up textures to the backend, a few a frame.</summary>
+    private void PrepareWarmed()
+    {
+        if (_warming is { IsCompleted: true } done)
+        {
+            foreach (var texture in done.Result) _toPrepare.Enqueue(texture);
+            _warming = null;
+        }
+        for (var i = 0; i < PreparedPerFrame && _toPrepare.Count > 0; i++) _world.Backend.Renderer.Prepare(_toPrepare.Dequeue());
+    }
 
     /// <summary>Queues a single load, applied at the end of this frame. False (with an error logged) for an unknown name.</summary>
     public bool LoadScene(string name)
@@ -90,6 +133,8 @@ public sealed class SceneManager
             return load;
         }
         _loads.Add(load);
+        _toPrepare.Clear();
+        _warming = WarmUp(name);
         return load;
     }
 
@@ -102,6 +147,7 @@ public sealed class SceneManager
 
     internal void AdvanceLoads(float dt)
     {
+        PrepareWarmed();
         foreach (var load in _loads.ToArray())
         {
             if (load.IsDone) continue;

@@ -18,6 +18,7 @@ public sealed partial class World
     public void RunFrame(float frameSeconds, RawInput? input = null)
     {
         if (IsShutDown) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         frameSeconds = Math.Max(0, frameSeconds);
         InFrame = true;
         Time.Time += frameSeconds;
@@ -59,6 +60,7 @@ public sealed partial class World
             if (c.Live && c.Started) Guard(c, "LateUpdate", c.LateUpdate);
         }
 
+        var drawStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         Backend.BeginDraw();
         foreach (var pass in _drawPasses.ToArray())
         {
@@ -73,13 +75,25 @@ public sealed partial class World
         }
         Sequences.RunEndOfFrame();
         foreach (var system in _systems.ToArray()) system.EndOfFrame();
+        var presentStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         Backend.EndDraw();
+        var presented = System.Diagnostics.Stopwatch.GetTimestamp();
 
         ProcessDestroys();
         Scenes.ApplyPendingLoad();
         Time.FrameCount++;
         InFrame = false;
+        // Destroys and a scene switch count as update work: they are the frame's own.
+        LastFrameCost = new FrameCost(
+            Ms(started, drawStarted) + Ms(presented, System.Diagnostics.Stopwatch.GetTimestamp()),
+            Ms(drawStarted, presentStarted),
+            Ms(presentStarted, presented));
     }
+
+    /// <summary>The wall-clock cost of the last frame, for measuring (never for game rules).</summary>
+    public FrameCost LastFrameCost { get; private set; }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>True while <see cref="RunFrame"/> runs; code between frames (tests, boot) sees false.</summary>
     public bool InFrame { get; private set; }

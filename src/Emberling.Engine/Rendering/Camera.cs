@@ -78,15 +78,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>A world point to screen pixels (bottom-left origin) and its depth along the view in z.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var v = Node.InverseTransformDirection(world - Node.Position);
-        var size = ScreenSize;
-        if (MathF.Abs(v.Z) < 1e-6f) v.Z = 1e-6f;
-        var nx = v.X / (v.Z * TanHalf * Aspect);
-        var ny = v.Y / (v.Z * TanHalf);
-        return new Vector3((nx + 1f) / 2f * size.X, (ny + 1f) / 2f * size.Y, v.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projector().Project(world);
+
+    /// <summary>The camera's current placement and lens, to project many points without recomputing them per point.</summary>
+    public ScreenProjector Projector() => new(Node.Position, Quaternion.Inverse(Node.Rotation), TanHalf, Aspect, ScreenSize);
 
     /// <summary>A screen point (bottom-left origin) at a depth along the view back to world space.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)

@@ -45,6 +45,11 @@ public interface IRenderer
     /// </summary>
     void DrawTexture(Texture texture, ScreenRect source, ScreenRect destination, Color tint, float rotationDegrees = 0);
 
+    /// <summary>Makes the backend's copy of a texture now rather than on its first draw (a loading screen prepares the next scene).</summary>
+    void Prepare(Texture texture)
+    {
+    }
+
     /// <summary>Limits drawing to a rectangle until the matching <see cref="PopClip"/>.</summary>
     void PushClip(ScreenRect rect);
 

@@ -36,6 +36,19 @@ public struct SpriteQuad
 /// </summary>
 public interface IRenderer3D
 {
+    /// <summary>
+    /// Opens a frame's run of views: every view until <see cref="EndViews"/> lands in one picture,
+    /// which a backend may finish (smooth, lay over the background) once rather than per view.
+    /// </summary>
+    void BeginViews()
+    {
+    }
+
+    /// <summary>Closes the run opened by <see cref="BeginViews"/>; 2D drawing after it lies over the views.</summary>
+    void EndViews()
+    {
+    }
+
     /// <summary>Sets up a camera's matrices, lighting and clear; 2D drawing is paused until <see cref="EndView"/>.</summary>
     void BeginView(in ViewSetup view);
 

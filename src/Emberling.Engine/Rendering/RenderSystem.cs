@@ -97,13 +97,29 @@ public sealed partial class RenderSystem : IDrawPass
         Stats.Reset();
         if (_cameras.Count == 0) return;
         var r3 = renderer as IRenderer3D ?? NullRenderer3D.Instance;
-        _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        foreach (var camera in _cameras.ToArray())
+        _cameras.Sort(ByDepth);
+        _drawing.Clear();
+        _drawing.AddRange(_cameras);
+        r3.BeginViews();
+        try
         {
-            if (!camera.IsActiveAndEnabled) continue;
-            DrawView(camera, renderer, r3);
+            foreach (var camera in _drawing)
+            {
+                if (!camera.IsActiveAndEnabled) continue;
+                DrawView(camera, renderer, r3);
+            }
+        }
+        finally
+        {
+            r3.EndViews();
+            _drawing.Clear();
         }
     }
+
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    /// <summary>The cameras of the frame being drawn: a camera added or removed while drawing waits for the next frame.</summary>
+    private readonly List<Camera> _drawing = [];
 
     private void DrawView(Camera camera, IRenderer renderer, IRenderer3D r3)
     {

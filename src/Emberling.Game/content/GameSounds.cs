@@ -19,7 +19,8 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> Arrive = new(MakeArrival);
     private static readonly Lazy<AudioClip> Return = new(MakeReturn);
     private static readonly Lazy<AudioClip> Whoosh = new(MakeFireball);
-    private static readonly Lazy<AudioClip> Bed = new(() => Synth.MusicLoop("Music", 76f));
+    // The loop takes a good tenth of a second to synthesise: it is made on a worker and fades in when ready.
+    private static readonly Lazy<AudioClip> Bed = new(() => AudioClip.Later("Music", () => Synth.MusicLoop("Music", 76f)));
     private static readonly Lazy<AudioClip[]> Touches = new(MakeTouchSounds);
 
     /// <summary>A soft, round pop for every button press.</summary>

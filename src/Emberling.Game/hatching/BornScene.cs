@@ -55,6 +55,25 @@ public static partial class BornScene
         var resources = world.Resources();
         if (!resources.Contains(PetContent.EggPath)) PetContent.Register(resources);
         world.Scenes.Register(SceneName, scene => Build(scene, resources.Load<Node>(PetContent.EggPath) ?? new Node(), PetContent.Pets));
+        world.Scenes.RegisterWarmUp(SceneName, WarmUp);
+    }
+
+    /// <summary>
+    /// Makes the screen's pictures and sounds while the loading screen shows, so the switch to it
+    /// does not stall; the textures go to the window ahead of the first frame.
+    /// </summary>
+    public static IEnumerable<Texture> WarmUp()
+    {
+        _ = (GameSounds.EggTap, GameSounds.EggBurst, GameSounds.PetReveal, GameSounds.ButtonClick, GameSounds.Music);
+        _ = PetAnimation.Controller;
+        return
+        [
+            .. EggModel.WarmUp(),
+            BornSprites.SpriteCommon.Texture, BornSprites.SpriteLegend.Texture, BornSprites.SpriteEpic.Texture,
+            BornSprites.SpritePurple.Texture, BornSprites.Reroll.Texture,
+            BornEffects.BackdropTexture, BornEffects.SunburstTexture, BornEffects.SparkleTexture,
+            .. Sprites.MadeTextures(),
+        ];
     }
 
     public static UIBorn Build(Scene scene, Node egg, IReadOnlyList<PetType> pets)

@@ -25,6 +25,7 @@ public static partial class ARSceneContent
         var canvas = UiKit.Canvas(scene, "ARSceneCanvas");
         // The whole portrait column always fits; a landscape window spreads the corners apart.
         canvas.ScaleMode = CanvasScaleMode.Expand;
+        canvas.Node.AddComponent<LandscapeCanvas>().Target = canvas;
         var root = canvas.Node;
         // Published on creation, so the panels' buttons can be bound to it below.
         var ui = new ARSceneUI();

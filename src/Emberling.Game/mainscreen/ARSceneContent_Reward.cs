@@ -22,8 +22,8 @@ public static partial class ARSceneContent
         var title = UiKit.Text(card, "Title", LoginRewardTitle, Theme.Title, Theme.Plum);
         title.Wrap = false;
         title.Node.Rect().TopBand(160, 40, 24, 24);
-        ui.loginReward_name = NameLine(card, "loginReward_name", LoginRewardLine, 202);
-        ui.loginReward_reward = AmountPill(card, "loginReward_reward", 262);
+        ui.loginReward_name = NameLine(card, "loginReward_name", LoginRewardLine, 202, lines: 1);
+        ui.loginReward_reward = AmountPill(card, "loginReward_reward", 266);
 
         var collect = UiKit.Button(card, "CollectButton", "Collect", "ember", "check", ui.GetReward);
         collect.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(240, Theme.ButtonHeight));
@@ -49,7 +49,7 @@ public static partial class ARSceneContent
     }
 
     /// <summary>The pet's name in ember, then the rest of the line: "Rex found coins while you were away:".</summary>
-    private static UiText NameLine(Node card, string name, string rest, float top)
+    private static UiText NameLine(Node card, string name, string rest, float top, int lines = 2)
     {
         var name_ = UiKit.Text(card, name, "", Theme.Heading, Theme.Ember);
         name_.Wrap = false;
@@ -57,7 +57,7 @@ public static partial class ARSceneContent
         name_.MinFontSize = 14;
         name_.Node.Rect().TopBand(top, 28, 30, 30);
         var line = UiKit.Text(card, name + "Line", rest, Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
-        line.Node.Rect().TopBand(top + 28, 48, 34, 34);
+        line.Node.Rect().TopBand(top + 28, lines * 24, 34, 34);
         return name_;
     }
 

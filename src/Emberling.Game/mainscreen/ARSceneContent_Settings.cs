@@ -53,8 +53,8 @@ public static partial class ARSceneContent
     {
         var panel = UiKit.Group(parent, "Panel_HideUI");
         panel.SetActive(false);
-        var show = UiKit.IconButton(panel, "ShowUIButton", "plus", "round_cream", Theme.PlumSoft, ui.ShowUI);
-        show.Node.Find("Icon")!.GetComponent<UiImage>()!.Sprite = MainSprites.Get("eye_closed");
+        var show = UiKit.IconButton(panel, "ShowUIButton", "plus", "round_ember", Color.White, ui.ShowUI);
+        show.Node.Find("Icon")!.GetComponent<UiImage>()!.Sprite = MainSprites.Get("eye");
         show.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
         return panel;
     }

@@ -20,8 +20,6 @@ public static class MainSprites
             float Almond(Vector2 at, float r) => Sdf.Intersect(Sdf.Circle(at, new Vector2(32, 56), r), Sdf.Circle(at, new Vector2(32, 8), r));
             return Sdf.Union(Sdf.Subtract(Almond(q, 34), Almond(q, 29)), Sdf.Circle(q, new Vector2(32, 32), 8));
         }),
-        ["eye_closed"] = Glyph("eye_closed", q => Sdf.Union(Sdf.Intersect(Sdf.Ring(q, new Vector2(32, 8), 30, 5), q.Y - 30),
-            Sdf.Union(Sdf.Segment(q, new Vector2(18, 40), new Vector2(14, 48), 2.6f), Sdf.Union(Sdf.Segment(q, new Vector2(32, 43), new Vector2(32, 52), 2.6f), Sdf.Segment(q, new Vector2(46, 40), new Vector2(50, 48), 2.6f))))),
         ["book"] = Glyph("book", q => Sdf.Union(
             Sdf.Polygon(q, [new Vector2(8, 16), new Vector2(30, 20), new Vector2(30, 52), new Vector2(8, 48)]) - 2.5f,
             Sdf.Polygon(q, [new Vector2(34, 20), new Vector2(56, 16), new Vector2(56, 48), new Vector2(34, 52)]) - 2.5f)),

@@ -24,6 +24,16 @@ public static class StartSceneContent
 
     public static readonly Vector2 ButtonSize = new(260, 66);
 
+    /// <summary>
+    /// Paints the screen's pictures and starts its music; only data, safe on a worker while the
+    /// window opens. Call after the sprite density is set for the window.
+    /// </summary>
+    public static Texture[] WarmUp()
+    {
+        _ = (GameSounds.Music, GameSounds.ButtonClick);
+        return [FlowLook.Sky.Texture, FlowLook.Egg.Texture, FlowLook.Glow.Texture, FlowLook.Sparkle.Texture, FlowLook.GroundShadow.Texture];
+    }
+
     public static void Build(Scene scene)
     {
         AudioContent.AddAudioManager(scene, GameSounds.Music);

@@ -73,6 +73,31 @@ public class SceneTests
         Assert.Equal("Two", world.Scenes.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_async_load_starts_the_scenes_warm_up_on_a_worker_and_a_failing_one_changes_nothing(bool throws)
+    {
+        var trace = new List<string>();
+        var world = Make(trace);
+        using var ran = new ManualResetEventSlim();
+        var ranOn = -1;
+        world.Scenes.RegisterWarmUp("Two", () =>
+        {
+            ranOn = Environment.CurrentManagedThreadId;
+            ran.Set();
+            if (throws) throw new InvalidOperationException("paint failed");
+            return [];
+        });
+        var load = world.Scenes.LoadSceneAsync("Two");
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "the warm-up never ran");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, ranOn);
+        world.Frames(60);
+        Assert.True(load.IsDone);
+        Assert.Equal("Two", world.Scenes.ActiveScene.Name);
+        Assert.DoesNotContain(trace, l => l.Contains("log ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
     {

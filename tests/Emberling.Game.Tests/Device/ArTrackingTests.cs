@@ -30,6 +30,24 @@ public class ArTrackingTests
     }
 
     [Fact]
+    public void Floor_out_of_view_gains_nothing_until_the_phone_looks_back()
+    {
+        var rig = new ArTestRig();
+        rig.Run(1.6f);
+        var floor = rig.Plane(SyntheticRoom.Floor);
+        // Up at the wall and ceiling: the floor cells that were in view must not keep counting.
+        rig.Phone.Look(0, -80);
+        rig.Run(0.1f);
+        var away = ArTestRig.Area(floor.Outline);
+        rig.Run(3f);
+        Assert.Equal(away, ArTestRig.Area(floor.Outline));
+
+        rig.Phone.Look(0, 80);
+        rig.Run(3f);
+        Assert.True(ArTestRig.Area(floor.Outline) > away * 1.2f);
+    }
+
+    [Fact]
     public void Planes_have_a_pose_on_their_surface_an_up_direction_and_an_outline_around_the_pose()
     {
         var rig = new ArTestRig();

@@ -217,8 +217,10 @@ public class MainPanelsTests
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
-        foreach (var name in new[] { ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton, ARSceneContent.MainTrainButton, ARSceneContent.MainShopButton })
+        foreach (var name in new[] { ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton, ARSceneContent.MainShopButton })
             Assert.False(main.FindDeep(name)!.ActiveInHierarchy, name);
+        // The trainings have filled their panel.
+        Assert.True(main.FindDeep(ARSceneContent.MainTrainButton)!.ActiveInHierarchy);
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 
         var clicks = rig.Count("sound ButtonClick");

@@ -35,12 +35,10 @@ public static partial class Sprites
     /// </summary>
     public static void Prepare(int screenWidth, int screenHeight)
     {
-        var scale = MathF.Sqrt(screenWidth / Theme.Portrait.X * (screenHeight / Theme.Portrait.Y));
-        float density;
+        var density = UseWindowSize(screenWidth, screenHeight);
         string[] missing;
         lock (Gate)
         {
-            _density = density = Math.Clamp(MathF.Round(scale * 1.25f * 4) / 4, 1.5f, 3.5f);
             missing = Recipes.Keys.Where(n => !Made.ContainsKey(n)).ToArray();
         }
         // Sprites are independent pictures in memory (textures upload on first draw), so they paint in parallel.
@@ -50,6 +48,13 @@ public static partial class Sprites
         {
             for (var i = 0; i < missing.Length; i++) Made.TryAdd(missing[i], painted[i]);
         }
+    }
+
+    /// <summary>Sets the density for a window size (as <see cref="Prepare"/> does) without painting anything; returns it.</summary>
+    public static float UseWindowSize(int screenWidth, int screenHeight)
+    {
+        var scale = MathF.Sqrt(screenWidth / Theme.Portrait.X * (screenHeight / Theme.Portrait.Y));
+        lock (Gate) return _density = Math.Clamp(MathF.Round(scale * 1.25f * 4) / 4, 1.5f, 3.5f);
     }
 
     /// <summary>The sprite of that name; an unknown name is an error in the content.</summary>
@@ -63,6 +68,12 @@ public static partial class Sprites
             Made[name] = sprite;
             return sprite;
         }
+    }
+
+    /// <summary>The textures of every sprite made so far (for a loading screen to hand to the window early).</summary>
+    public static Texture[] MadeTextures()
+    {
+        lock (Gate) return [.. Made.Values.Select(s => s.Texture).Distinct()];
     }
 
     public static bool Has(string name) => Recipes.ContainsKey(name);

@@ -39,6 +39,13 @@ public static class EggModel
 
     private static readonly Lazy<Texture> ShellTexture = new(() => new Texture(PaintShell(), "EggShell") { Repeat = true });
 
+    /// <summary>Paints the shell and makes the animation graph ahead of the first <see cref="Build"/>; only data, safe on any thread.</summary>
+    public static Texture[] WarmUp()
+    {
+        _ = EggAnimation.Controller;
+        return [ShellTexture.Value, ProceduralTextures.SoftCircle(128)];
+    }
+
     public static Node Build()
     {
         var root = new Node(RootName);

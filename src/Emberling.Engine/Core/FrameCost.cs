@@ -1,0 +1,12 @@
+namespace Emberling.Engine.Core;
+
+/// <summary>
+/// What one frame took on the wall clock, in milliseconds: <see cref="UpdateMs"/> from the start
+/// of the frame to the first draw call (input, physics, updates, timers, tweens, animation) plus
+/// the destroys and scene switch after it, <see cref="DrawMs"/> the draw passes, and
+/// <see cref="PresentMs"/> handing the picture to the window (with a frame-rate cap, the wait too).
+/// </summary>
+public readonly record struct FrameCost(double UpdateMs, double DrawMs, double PresentMs)
+{
+    public double TotalMs => UpdateMs + DrawMs + PresentMs;
+}

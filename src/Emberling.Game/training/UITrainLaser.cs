@@ -1,0 +1,200 @@
+using System.Numerics;
+using Emberling.Engine.Animation;
+using Emberling.Engine.Audio;
+using Emberling.Engine.Core;
+using Emberling.Engine.Physics;
+using Emberling.Engine.Rendering;
+using Emberling.Game.AR;
+using Emberling.Game.Pet;
+using Emberling.Game.State;
+
+namespace Emberling.Game.Training;
+
+/// <summary>
+/// The laser training: an emitter floats near the phone and shines a beam onto the floor. While
+/// the finger is held down, the dot follows it over the ground around the pet and the pet runs
+/// after it; on reaching it the pet pounces and, if it ran, trills. No score and no cooldown.
+/// </summary>
+public sealed class UITrainLaser : Component
+{
+    /// <summary>Length of the pointer's ray, in units.</summary>
+    public const float RayLength = 800f;
+
+    /// <summary>Closer than this the pet has caught the dot.</summary>
+    public const float ArriveDistance = 0.1f;
+
+    public const float SmoothTime = 1f;
+    public const float MaxSpeed = 1f;
+
+    public LineRenderer? LineLaser;
+    public Node? LaserParent;
+    public Node? LaserChild;
+    public Node? LaserParentPos;
+    public Node? LaserPoint;
+    public Node? LaserStartPos;
+    public Node? ShadowPanel;
+    public Node? DefaultLaserPos;
+
+    /// <summary>The hint shown at opening and hidden at the first touch.</summary>
+    public Node? Point;
+
+    public Node? Player;
+    public Animator? PlayerAnimator;
+    public Vector3 SetVec;
+    public Vector3 TargetPos;
+    public Vector3 LaserPos;
+    public Vector3 Velocity;
+    public bool HaveMove;
+    public bool CanMove;
+    public AudioClip? CatSound;
+
+    public override void OnEnable()
+    {
+        if (Point is { ActiveSelf: false }) Point.SetActive(true);
+        if (Player == null || Player.IsDestroyed)
+        {
+            Player = PlayerManager.Instance?.Player;
+            PlayerAnimator = Player?.GetComponentInChildren<Animator>(includeInactive: true);
+        }
+        LaserPos = Vector3.Zero;
+        LaserParentPos = DontDestroyAR.Instance?.LaserPos ?? LaserParentPos;
+        ShadowPanel?.SetActive(true);
+        if (LineLaser is { Node.ActiveSelf: true }) return;
+        var pet = Player?.Position ?? Vector3.Zero;
+        if (LaserParent != null)
+        {
+            LaserParent.SetActive(true);
+            if (LaserParentPos != null) LaserParent.Position = LaserParentPos.Position;
+        }
+        if (LaserPoint != null) LaserPoint.Position = pet + new Vector3(0, 0.01f, 0);
+        if (LineLaser != null)
+        {
+            LineLaser.Node.SetActive(true);
+            if (LaserStartPos != null) LineLaser.SetPosition(0, LaserStartPos.Position);
+            LineLaser.SetPosition(1, pet);
+        }
+        LaserChild?.LookAt(pet);
+    }
+
+    public override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (LaserParent != null && LaserParentPos != null) LaserParent.Position = Slerp(LaserParent.Position, LaserParentPos.Position, dt);
+        var pet = Player?.Position ?? Vector3.Zero;
+        LaserChild?.LookAt(LaserPos == Vector3.Zero ? pet : LaserPos);
+        if (LineLaser != null && LaserStartPos != null) LineLaser.SetPosition(0, LaserStartPos.Position);
+        if (PlayerPrefsKey.IsMouseOverUGUI) return;
+
+        var input = W.Input;
+        if (input.GetMouseButton(0))
+        {
+            if (Point is { ActiveSelf: true }) Point.SetActive(false);
+            var camera = Camera.Main(W);
+            if (camera != null && W.Physics().Raycast(camera.ScreenPointToRay(input.PointerPosition), RayLength, Layers.GetMask("Laser", "Player"), out var hit))
+            {
+                var h = hit.Point;
+                LaserPos = h;
+                LineLaser?.SetPosition(1, h);
+                // A dot on the pet's own body does not move the chase: running to that point's ground
+                // spot would walk the pet out from under the dot towards the viewer, again and again,
+                // whenever its body hides the spot of floor it is running to. A chase under way keeps
+                // its spot; a pet at rest has caught the dot where it stands.
+                if (hit.Node.Layer != Layers.Player) TargetPos = new Vector3(h.X, pet.Y, h.Z);
+                else if (!CanMove) TargetPos = pet;
+                if (LaserPoint != null)
+                {
+                    if (!LaserPoint.ActiveSelf) LaserPoint.SetActive(true);
+                    LaserPoint.Position = new Vector3(h.X, h.Y + 0.01f, h.Z);
+                }
+                CanMove = true;
+            }
+        }
+        if (CanMove)
+        {
+            PlayerAnimator?.SetBool("Run", true);
+            MovePlayer();
+        }
+    }
+
+    private void MovePlayer()
+    {
+        if (Player == null) return;
+        Player.LookAt(TargetPos);
+        if (Vector3.Distance(Player.Position, TargetPos) < ArriveDistance)
+        {
+            CanMove = false;
+            PlayerAnimator?.SetBool("Run", false);
+            PlayerAnimator?.SetTrigger("LaserEnd");
+            if (HaveMove)
+            {
+                HaveMove = false;
+                AudioManager.Instance?.PlaySound(CatSound, false, false);
+                W.Trace.Event("train", "laser caught");
+            }
+            return;
+        }
+        HaveMove = true;
+        Player.Position = SmoothDamp(Player.Position, TargetPos, ref Velocity, SmoothTime, MaxSpeed, Time.DeltaTime);
+    }
+
+    /// <summary>Parks the emitter and hides the rig; the pet is idle again. The laser starts no cooldown.</summary>
+    public void Close()
+    {
+        PlayerAnimator?.SetBool("Run", false);
+        CanMove = false;
+        if (LaserParent != null && DefaultLaserPos != null) LaserParent.SetParent(DefaultLaserPos, keepWorldPlacement: true);
+        LaserParent?.SetActive(false);
+        LineLaser?.Node.SetActive(false);
+        LaserPoint?.SetActive(false);
+        ShadowPanel?.SetActive(false);
+        if (PlayerManager.Instance is { } pets) pets.PetCurrentState = PetState.Idle;
+    }
+
+    /// <summary>
+    /// Spherical interpolation of two position vectors: the direction from the origin turns by
+    /// the fraction <paramref name="t"/> of the angle between them, the length moves linearly.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 from, Vector3 to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var lengthFrom = from.Length();
+        var lengthTo = to.Length();
+        if (lengthFrom < 1e-6f || lengthTo < 1e-6f) return Vector3.Lerp(from, to, t);
+        var a = from / lengthFrom;
+        var b = to / lengthTo;
+        var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        var angle = MathF.Acos(dot);
+        Vector3 direction;
+        if (angle < 1e-5f) direction = Vector3.Normalize(Vector3.Lerp(a, b, t));
+        else
+        {
+            var sin = MathF.Sin(angle);
+            direction = a * (MathF.Sin((1 - t) * angle) / sin) + b * (MathF.Sin(t * angle) / sin);
+        }
+        return direction * (lengthFrom + (lengthTo - lengthFrom) * t);
+    }
+
+    /// <summary>One step of critically damped smoothing toward <paramref name="target"/>, never faster than <paramref name="maxSpeed"/>.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * dt;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var originalTo = target;
+        var maxChange = maxSpeed * smoothTime;
+        if (change.LengthSquared() > maxChange * maxChange) change = Vector3.Normalize(change) * maxChange;
+        target = current - change;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        // No overshoot past the real target.
+        if (Vector3.Dot(originalTo - current, output - originalTo) > 0)
+        {
+            output = originalTo;
+            velocity = (output - originalTo) / MathF.Max(dt, 1e-6f);
+        }
+        return output;
+    }
+}
