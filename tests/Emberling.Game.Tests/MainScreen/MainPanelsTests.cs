@@ -217,10 +217,11 @@ public class MainPanelsTests
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
-        foreach (var name in new[] { ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton, ARSceneContent.MainShopButton })
+        foreach (var name in new[] { ARSceneContent.MainGameButton, ARSceneContent.MainShopButton })
             Assert.False(main.FindDeep(name)!.ActiveInHierarchy, name);
-        // The trainings have filled their panel.
+        // The trainings and the feeding have filled their panels.
         Assert.True(main.FindDeep(ARSceneContent.MainTrainButton)!.ActiveInHierarchy);
+        Assert.True(main.FindDeep(ARSceneContent.MainFeedButton)!.ActiveInHierarchy);
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 
         var clicks = rig.Count("sound ButtonClick");
