@@ -58,6 +58,6 @@ public static partial class ARSceneContent
 
         CoinContent.AddDropCrystal(scene);
         var ui = BuildCanvas(scene);
-        Photo.CamerControlContent.AddTo(scene, ui.Panel_Main);
+        Photo.CamerControlContent.AddTo(scene, ui.Panel_Main, ui.ButtonReset);
     }
 }

@@ -12,7 +12,7 @@ public static partial class ARSceneContent
     /// Whether the photo modes behind <see cref="ARSceneUI.CameraForwardClick"/> and
     /// <see cref="ARSceneUI.CameraBehindClick"/> exist; the camera button shows only then.
     /// </summary>
-    private static bool PhotoModesReady() => false;
+    private static bool PhotoModesReady() => true;
 
     private static Node BuildCameraList(Node parent, ARSceneUI ui)
     {

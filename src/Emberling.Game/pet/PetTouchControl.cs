@@ -51,12 +51,24 @@ public sealed class PetTouchControl : Component
     /// <summary>A scale step is pending for the end of this frame.</summary>
     public bool flag;
 
+    private bool _pinching;
+
+    private bool _remembered;
+
     public override void Start()
     {
         Obj_pet ??= FindPetBody(W);
         instance = this;
-        if (Obj_pet == null) return;
-        initPos = Obj_pet.LocalPosition;
+    }
+
+    /// <summary>
+    /// Where the reset returns to. Taken in the first update, once every part of the scene has
+    /// started: the body takes its growth scale when it starts, and the reset returns to that.
+    /// </summary>
+    private void Remember()
+    {
+        _remembered = true;
+        initPos = Obj_pet!.LocalPosition;
         initScale = Obj_pet.LocalScale;
         initRota = Obj_pet.LocalRotation;
     }
@@ -66,12 +78,14 @@ public sealed class PetTouchControl : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The pet's body: the "Parent" under the node tagged "Player", which carries the model and its growth.</summary>
-    public static Node? FindPetBody(World world) => world.FindWithTag(PetNames.PlayerTag)?.Find(PetNames.Parent);
+    /// <summary>The pet's body: the node of the first <see cref="PetDressControl"/>, else the "Parent" under the node tagged "Player".</summary>
+    public static Node? FindPetBody(World world) =>
+        world.FindComponent<PetDressControl>()?.Node ?? world.FindWithTag(PetNames.PlayerTag)?.Find(PetNames.Parent);
 
     public override void Update()
     {
         if (Obj_pet == null) return;
+        if (!_remembered) Remember();
         var input = W.Input;
         if (input.TouchCount == 1)
         {
@@ -93,6 +107,12 @@ public sealed class PetTouchControl : Component
         else if (input.TouchCount >= 2)
         {
             MultipleMove();
+            _pinching = true;
+        }
+        if (_pinching && input.TouchCount < 2)
+        {
+            _pinching = false;
+            TraceArranged("scaled");
         }
         if (input.WheelDelta != 0 && input.TouchCount < 2) Wheel(input.WheelDelta);
     }
@@ -113,7 +133,17 @@ public sealed class PetTouchControl : Component
         if (is_move) MovePet(position);
     }
 
-    public void TouchEnd(Vector3 position) => is_move = false;
+    public void TouchEnd(Vector3 position)
+    {
+        if (is_move) TraceArranged("moved");
+        is_move = false;
+    }
+
+    private void TraceArranged(string how)
+    {
+        var p = Obj_pet!.LocalPosition;
+        W.Trace.Event("pet", FormattableString.Invariant($"{how} to {p.X:0.00} {p.Y:0.00} scale {Obj_pet.LocalScale.X:0.000}"));
+    }
 
     /// <summary>
     /// Moves the pet with a finger at <paramref name="position"/>, 0.005 units a pixel, keeping its
@@ -202,6 +232,7 @@ public sealed class PetTouchControl : Component
             ApplyScaleStep(WheelStepSeconds);
         }
         flag = false;
+        TraceArranged("scaled");
     }
 
     /// <summary>After every other update of the frame: the pending pinch step, by this frame's length.</summary>
@@ -221,9 +252,10 @@ public sealed class PetTouchControl : Component
     /// <summary>The reset button: position, size and turn as the screen began; refused while the photo information shows.</summary>
     public void ResetPOsition()
     {
-        if (Obj_pet == null || PhotoTaker.InfoShowing(W)) return;
+        if (Obj_pet == null || !_remembered || PhotoTaker.InfoShowing(W)) return;
         Obj_pet.LocalPosition = initPos;
         Obj_pet.LocalScale = initScale;
         Obj_pet.LocalRotation = initRota;
+        TraceArranged("reset");
     }
 }

@@ -1,4 +1,5 @@
 using Emberling.Engine.Audio;
+using Emberling.Engine.Core;
 
 namespace Emberling.Game.Photo;
 
@@ -15,6 +16,11 @@ public sealed class CamerControl : PhotoTaker
 
     public AudioClip? ButtonClip;
 
+    /// <summary>Other controls of the screen that step aside with <see cref="PhotoTaker.ObjMain"/> and come back with it.</summary>
+    public List<Node> HideWithMain = [];
+
+    private readonly List<Node> _hidden = [];
+
     protected override AudioClip? Clip => ButtonClip;
 
     public override void Awake() => instance = this;
@@ -29,6 +35,19 @@ public sealed class CamerControl : PhotoTaker
     {
         if (info_is_visible || IsCapturing) return;
         ObjMain?.SetActive(false);
+        foreach (var node in HideWithMain)
+        {
+            if (!node.ActiveSelf) continue;
+            node.SetActive(false);
+            _hidden.Add(node);
+        }
         StartCapture(GrabDelay);
+    }
+
+    public override void CloseObjMain()
+    {
+        base.CloseObjMain();
+        foreach (var node in _hidden) node.SetActive(true);
+        _hidden.Clear();
     }
 }

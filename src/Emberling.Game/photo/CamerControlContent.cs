@@ -12,11 +12,12 @@ public static class CamerControlContent
     public const int SortOrder = 30;
 
     /// <summary>Adds the photo canvas to the room; <paramref name="objMain"/> is the layer that steps aside for a picture.</summary>
-    public static CamerControl AddTo(Scene scene, Node? objMain)
+    public static CamerControl AddTo(Scene scene, Node? objMain, params Node?[] alsoHidden)
     {
         var canvas = UiKit.Canvas(scene, "PhotoCanvas", SortOrder);
         canvas.ScaleMode = CanvasScaleMode.Expand;
         var control = new CamerControl { ButtonClip = GameSounds.ButtonClick, ObjMain = objMain };
+        control.HideWithMain.AddRange(alsoHidden.OfType<Node>());
         UiKit.Group(canvas.Node, "CamerControl").AddComponent(control);
         var board = PhotoPanelContent.Build(canvas.Node, control, out var background);
         PhotoPanelContent.WatchOrientation(canvas, board, background);

@@ -94,6 +94,14 @@ public sealed partial class PetPhotoForward : PhotoTaker
         playerAnim?.SetInteger("Idle", _id);
     }
 
+    /// <summary>The back key steps back one layer: the information, the photo panel, then the room.</summary>
+    private void Back()
+    {
+        if (info_is_visible) Info();
+        else if (ObjPhoto is { ActiveSelf: true }) CloseObjMain();
+        else if (!IsCapturing) BackArScene();
+    }
+
     /// <summary>The back button: to the room.</summary>
     public void BackArScene()
     {

@@ -120,6 +120,7 @@ public sealed partial class PetPhotoForward
 
     public override void Update()
     {
+        if (W.Input.BackPressed) Back();
         if (camera_texture?.Material is { } material && activeCam != null && material.MainTexture != activeCam.Texture) material.MainTexture = activeCam.Texture;
     }
 

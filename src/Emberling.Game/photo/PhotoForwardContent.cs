@@ -55,8 +55,12 @@ public static class PhotoForwardContent
         var path = PlayerPrefsKey.PetLoadPath;
         var pet = world.Resources().Instantiate(string.IsNullOrEmpty(path) ? PetContent.BornBabyPrefix + 0 : path) ?? new Node("Player") { Tag = PetNames.PlayerTag };
         pet.LocalPosition = PetPosition;
-        pet.LocalScale = new Vector3(PetScale);
         if (pet.Scene == null) scene.Add(pet);
+        var dress = PetDressContent.Dress(pet);
+        // A grown dragon is larger than a baby here too, but not so much that it leaves the picture.
+        var level = Math.Clamp(PlayerPrefsKey.GetPlayerLevel(), 0, PetDressControl.GrownLevel);
+        var growth = Math.Max(1, dress.PetSmallScale + (dress.PetMaxScale - dress.PetSmallScale) * level / PetDressControl.GrownLevel);
+        pet.LocalScale = new Vector3(PetScale / MathF.Sqrt(growth));
 
         BuildBackdrop(scene);
         var photo = BuildCanvas(scene);
@@ -93,15 +97,18 @@ public static class PhotoForwardContent
 
         var main = UiKit.Group(root, "ObjMain");
         photo.ObjMain = main;
-        BuildControls(main, photo);
+        var (shutter, reset) = BuildControls(main, photo);
 
         var board = PhotoPanelContent.Build(root, photo, out var background);
         photo.InfoPanel = PhotoPanelContent.BuildInfo(root, photo, HelpTitle, HelpBody);
-        PhotoPanelContent.WatchOrientation(canvas, board, background);
+        var watcher = PhotoPanelContent.WatchOrientation(canvas, board, background);
+        // On its side the screen is short: the shutter moves to the right edge, clear of the pet.
+        OrientationPlacement.Add(shutter, watcher, new Vector2(1, 0.5f), new Vector2(-24, 0));
+        OrientationPlacement.Add(reset, watcher, new Vector2(1, 0.5f), new Vector2(-40, -110));
         return photo;
     }
 
-    private static void BuildControls(Node main, PetPhotoForward photo)
+    private static (Node Shutter, Node Reset) BuildControls(Node main, PetPhotoForward photo)
     {
         var back = UiKit.IconButton(main, "BackArScene", "back", onClick: photo.BackArScene);
         back.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(56, 56));
@@ -154,6 +161,7 @@ public static class PhotoForwardContent
             label.Node.Rect().Stretch(4, 6, 4, 2);
         }
         photo.selectObj = marks;
+        return (shutter.Node, reset.Node);
     }
 }
 

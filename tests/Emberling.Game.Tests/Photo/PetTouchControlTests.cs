@@ -11,9 +11,11 @@ namespace Emberling.Game.Tests.Photo;
 [Collection(StaticStateCollection.Name)]
 public sealed class PetTouchControlTests
 {
-    private static (PhotoRig Rig, PetTouchControl Touch, Node Body) Open()
+    private static (PhotoRig Rig, PetTouchControl Touch, Node Body) Open(int level = 0)
     {
-        var rig = new PhotoRig().OpenPhotoMode();
+        var rig = new PhotoRig();
+        Game.State.PlayerPrefsKey.PlayerLevel = level;
+        rig.OpenPhotoMode();
         var touch = PetTouchControl.instance!;
         return (rig, touch, touch.Obj_pet!);
     }
@@ -105,11 +107,13 @@ public sealed class PetTouchControlTests
     }
 
     [Fact]
-    public void Reset_puts_the_pet_back_but_not_while_the_information_shows()
+    public void Reset_puts_the_pet_back_at_its_grown_size_but_not_while_the_information_shows()
     {
-        var (rig, touch, body) = Open();
+        var (rig, touch, body) = Open(level: 30);
         using var _ = rig;
         var (position, scale, rotation) = (body.LocalPosition, body.LocalScale, body.LocalRotation);
+        Assert.Same(body, body.Parent!.Find("Parent"));
+        Assert.Equal(new Vector3(Game.Content.Pet.PetDressContent.MaxScale), scale);
         body.LocalPosition += new Vector3(1, 0.5f, 0);
         body.LocalScale *= 1.7f;
         body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberling.Device.Native;
 using Emberling.Engine.Core;
+using Emberling.Engine.Input;
 using Emberling.Engine.Rendering;
 using Emberling.Game.Photo;
 using Emberling.Game.Platform;
@@ -30,7 +31,10 @@ public sealed class PhotoCaptureTests
         rig.World.Scenes.Register("RoomPhoto", scene =>
         {
             main = scene.CreateNode("Panel_Main");
-            control = CamerControlContent.AddTo(scene, main);
+            var reset = scene.CreateNode("ButtonReset");
+            var hiddenBefore = scene.CreateNode("Panel_Hidden");
+            hiddenBefore.SetActive(false);
+            control = CamerControlContent.AddTo(scene, main, reset, hiddenBefore);
         });
         rig.World.Scenes.LoadSceneNow("RoomPhoto");
         rig.Step();
@@ -45,6 +49,7 @@ public sealed class PhotoCaptureTests
 
         control.Photo();
         Assert.False(main.ActiveSelf);
+        Assert.False(control.HideWithMain[0].ActiveSelf);
         rig.Run(0.9f);
         Assert.Null(control.t);
         Assert.False(control.ObjPhoto!.ActiveSelf);
@@ -67,6 +72,9 @@ public sealed class PhotoCaptureTests
         Assert.Null(control.t);
         Assert.False(control.ObjPhoto.ActiveSelf);
         Assert.True(main.ActiveSelf);
+        // What stepped aside comes back; what was hidden before stays hidden.
+        Assert.True(control.HideWithMain[0].ActiveSelf);
+        Assert.False(control.HideWithMain[1].ActiveSelf);
     }
 
     private static int ReadBigEndian(byte[] bytes, int at) => bytes[at] << 24 | bytes[at + 1] << 16 | bytes[at + 2] << 8 | bytes[at + 3];
@@ -231,12 +239,23 @@ public sealed class PhotoCaptureTests
     }
 
     [Fact]
-    public void Back_loads_the_room_and_stops_both_cameras()
+    public void The_back_key_closes_the_information_then_the_photo_panel_then_returns_to_the_room_stopping_both_cameras()
     {
         using var rig = new PhotoRig().OpenPhotoMode();
-        var front = rig.PhotoMode.frontWebcamTexture!;
+        var photo = rig.PhotoMode;
+        var front = photo.frontWebcamTexture!;
         rig.World.Scenes.Register(Scenes.SceneNames.ARScene, s => s.CreateNode("room stand-in"));
-        rig.Tap("BackArScene");
+        rig.Tap("Photo");
+        rig.RunUntil(() => photo.t != null);
+        photo.Info();
+        rig.Key(Key.Escape);
+        Assert.False(photo.info_is_visible);
+        Assert.True(photo.ObjPhoto!.ActiveSelf);
+        rig.Key(Key.Escape);
+        Assert.False(photo.ObjPhoto.ActiveSelf);
+        Assert.Null(photo.t);
+        Assert.Equal(Scenes.SceneNames.PhotoForward, rig.World.Scenes.ActiveScene.Name);
+        rig.Key(Key.Escape);
         rig.Step();
         Assert.Equal(Scenes.SceneNames.ARScene, rig.World.Scenes.ActiveScene.Name);
         Assert.False(front.IsPlaying);

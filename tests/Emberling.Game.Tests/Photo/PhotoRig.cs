@@ -194,6 +194,12 @@ internal sealed class PhotoRig : IDisposable
         Step();
     }
 
+    public void Key(Key key)
+    {
+        _input.KeysTapped.Add(key);
+        Step();
+    }
+
     public void Wheel(float notches)
     {
         _input.Wheel = notches;
