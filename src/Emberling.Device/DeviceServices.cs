@@ -44,7 +44,7 @@ public sealed class DeviceServices
             Scenery = world.SetService(new RoomScenery(world, Ar, Painter));
             Background.PaintRoom = false;
         }
-        Cameras = world.SetService(new SimulatedCameras(world, Painter));
+        Cameras = world.SetService(new SimulatedCameras(world, Painter, () => Native.HasCameraPermission));
         world.SetService<IWebCamDevices>(Cameras);
         world.SetService(this);
 

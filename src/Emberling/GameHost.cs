@@ -104,6 +104,7 @@ internal sealed class GameHost
             Console.Error.WriteLine($"Emberling: unknown scene '{startScene}'. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}");
             return 2;
         }
+        Game.Scenes.DirectStart.Prepare(_world, startScene);
         _backend.SetTargetFrameRate(_backend.IsHeadless || _options.Uncapped ? 0 : _world.Time.TargetFrameRate);
         FrameStatsFile? stats = null;
         if (_options.FrameStatsPath != null)

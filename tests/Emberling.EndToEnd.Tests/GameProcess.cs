@@ -87,6 +87,12 @@ public sealed class GameProcess : IDisposable
     private readonly string _display;
 
     public GameProcess(XDisplay display, string dataDir, params string[] args)
+        : this(display, dataDir, null, args)
+    {
+    }
+
+    /// <summary>Starts the game with extra variables in its environment (a sound server to play into).</summary>
+    public GameProcess(XDisplay display, string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         _display = display.Name;
         DataDir = dataDir;
@@ -99,6 +105,7 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(ExecutablePath());
         foreach (var a in new[] { "--trace", "--data-dir", dataDir }.Concat(args)) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         _process = Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
         _process.OutputDataReceived += (_, e) =>
         {
@@ -207,7 +214,8 @@ public sealed class GameProcess : IDisposable
     public string Screenshot(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        Tool("import", "-window", WindowId(), path);
+        // Always 8-bit RGB: a window still all one colour would otherwise come out as a 1-bit grey PNG.
+        Tool("import", "-window", WindowId(), "PNG24:" + path);
         return path;
     }
 

@@ -17,59 +17,54 @@ public class HatchingTests(XDisplay display)
         using var game = new GameProcess(display, data, "--exit-after", "120", "--ads", "never");
         game.WaitFor("scene StartScene");
         game.WaitFor("first-frame");
-        Thread.Sleep(600);
-        game.Click(StartFlowTests.StartX, StartFlowTests.StartY);
-        game.WaitFor("scene ARLoadingScene");
-        game.WaitFor("scene BornScene", 40);
-        Thread.Sleep(900);
-
-        for (var i = 0; i < 3; i++)
+        game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
+        game.WaitFor("scene BornScene", 60);
+        game.WaitFor("show Panel_Guide");
+        game.WaitUntil(() =>
         {
-            game.Click(EggX, EggY);
-            Thread.Sleep(250);
-        }
-        game.WaitFor("sound EggBurst");
+            game.Key("Return");
+            return game.Trace.Any(l => l.Contains("hide Panel_Guide", StringComparison.Ordinal));
+        }, "the guide did not close");
+
+        game.ClickUntil(EggX, EggY, "sound EggBurst", 60);
         game.WaitFor("store PetType");
         game.WaitFor("show Panel_ReRoll");
 
-        game.Click(AgainX, ResultButtonsY);
-        game.WaitFor("click BornCanvas/Panel_ReRoll/ReRollButton");
+        game.ClickUntil(AgainX, ResultButtonsY, "click BornCanvas/Panel_ReRoll/ReRollButton");
         game.WaitFor("sound PetReveal");
         WaitForCount(game, "show Panel_ReRoll", 2);
-        Thread.Sleep(1200);
         var rarity = int.Parse(game.Trace.Last(l => l.Contains(" store PetType ", StringComparison.Ordinal)).Split(' ')[^1]);
-        var revealed = new PngProbe(game.Screenshot(Path.Combine(data, "revealed.png")));
-        Assert.True(revealed.DistinctColours() > 60, "the reveal looks blank");
-        var (r, g, b) = revealed.Pixel(24, 330);
-        var tinted = rarity switch
+        bool Tinted((byte R, byte G, byte B) c) => rarity switch
         {
-            0 => b > r && b > 200,
-            1 => r > 220 && g > 190 && b < 170,
-            _ => b > g && r > g,
+            0 => c.B > c.R && c.B > 200,
+            1 => c.R > 220 && c.G > 190 && c.B < 170,
+            _ => c.B > c.G && c.R > c.G,
         };
-        Assert.True(tinted, $"background {r},{g},{b} is not the tint of rarity {rarity}");
-        // The rosette badge sits at the top centre over the tinted background.
-        Assert.NotEqual((r, g, b), revealed.Pixel(270, 80));
+        // The reveal fades in: wait for the tint of the rarity behind the pet, the rosette badge at the top centre over it.
+        var revealed = game.WaitForShot(Path.Combine(data, "revealed.png"),
+            s => s.DistinctColours() > 60 && Tinted(s.Pixel(24, 330)) && s.Pixel(270, 80) != s.Pixel(24, 330),
+            $"the reveal does not show the tint of rarity {rarity}");
 
-        game.Click(KeepX, ResultButtonsY);
-        game.WaitFor("click BornCanvas/Panel_ReRoll/ConfirmButton");
+        game.ClickUntil(KeepX, ResultButtonsY, "click BornCanvas/Panel_ReRoll/ConfirmButton");
         if (rarity == 0)
         {
             game.WaitFor("show Panel_Tips");
-            Thread.Sleep(300);
-            game.Click(KeepCommonX, KeepCommonY);
+            game.ClickUntil(KeepCommonX, KeepCommonY, "hide Panel_Tips");
         }
         game.WaitFor("show Panel_Name");
-        Thread.Sleep(300);
-        game.Type("Ember");
-        game.WaitFor("text Text Ember");
-        Thread.Sleep(400);
-        var naming = new PngProbe(game.Screenshot(Path.Combine(data, "naming.png")));
-        var (sr, sg, sb) = naming.Pixel(60, 700);
-        Assert.True(sr > 240 && sg > 240 && sb > 240, $"the name sheet at 60,700 was {sr},{sg},{sb}");
+        // Keys typed before the field has the keyboard are lost: type until the name is there whole.
+        game.WaitUntil(() =>
+        {
+            if (!game.Trace.Any(l => l.Contains("text Text E", StringComparison.Ordinal)))
+            {
+                for (var i = 0; i < 6; i++) game.Key("BackSpace");
+                game.Type("Ember");
+            }
+            return game.Trace.Any(l => l.EndsWith("text Text Ember", StringComparison.Ordinal));
+        }, "the name field did not take the name");
+        game.WaitForShot(Path.Combine(data, "naming.png"), s => s.Pixel(60, 700) is { R: > 240, G: > 240, B: > 240 }, "the name sheet is not up");
 
-        game.Click(DoneX, DoneY);
-        game.WaitFor("store PetName Ember");
+        game.ClickUntil(DoneX, DoneY, "store PetName Ember");
         game.WaitFor("store HaveSetPet 1");
         game.WaitFor("scene ARScene");
     }

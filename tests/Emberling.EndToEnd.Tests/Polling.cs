@@ -32,4 +32,21 @@ public static class Polling
             Thread.Sleep(100);
         }
     }
+
+    /// <summary>Clicks until the trace shows the click's effect: a screen still tweening in may miss the first click.</summary>
+    public static void ClickUntil(this GameProcess game, int x, int y, string effect, double seconds = ScreenSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            game.Click(x, y);
+            var until = DateTime.UtcNow.AddSeconds(2);
+            while (DateTime.UtcNow < until)
+            {
+                if (game.Trace.Any(l => l.Contains(effect, StringComparison.Ordinal))) return;
+                Thread.Sleep(50);
+            }
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"a click at {x},{y} did not lead to '{effect}' within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
+        }
+    }
 }

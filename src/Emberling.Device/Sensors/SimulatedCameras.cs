@@ -4,7 +4,7 @@ using Emberling.Game.Platform;
 namespace Emberling.Device.Sensors;
 
 /// <summary>The phone's two cameras and the live pictures made from them, fed from the frame loop.</summary>
-public sealed class SimulatedCameras(World world, ICameraPicture picture) : IWebCamDevices, IFrameSystem
+public sealed class SimulatedCameras(World world, ICameraPicture picture, Func<bool>? permitted = null) : IWebCamDevices, IFrameSystem
 {
     public const string BackCamera = "Camera 0 (back)";
     public const string FrontCamera = "Camera 1 (front)";
@@ -45,7 +45,8 @@ public sealed class SimulatedCameras(World world, ICameraPicture picture) : IWeb
         foreach (var feed in _feeds)
         {
             feed.Now = now;
-            if (!feed.IsPlaying || now < feed.NextFrameAt) continue;
+            // Without the camera permission a camera delivers nothing, whoever plays it.
+            if (!feed.IsPlaying || now < feed.NextFrameAt || permitted?.Invoke() == false) continue;
             feed.Deliver(picture, Detail);
             feed.NextFrameAt = Math.Max(feed.NextFrameAt + 1 / FramesPerSecond, now);
         }

@@ -58,6 +58,9 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
 
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>The screen's main action: Enter and Space press it until Tab chooses another button.</summary>
+    public bool MainAction { get; set; }
+
     /// <summary>True while a touch that pressed this button is down over it.</summary>
     public bool IsPressed => _pressed && _over;
 

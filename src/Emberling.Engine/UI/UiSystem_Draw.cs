@@ -6,7 +6,11 @@ namespace Emberling.Engine.UI;
 /// <summary>The UI draw pass: canvases by sort order, each tree in hierarchy order (later siblings on top).</summary>
 public sealed partial class UiSystem
 {
-    public void Draw(IRenderer renderer) => DrawCanvases(renderer, behindScene: false);
+    public void Draw(IRenderer renderer)
+    {
+        DrawCanvases(renderer, behindScene: false);
+        DrawFocusRing(renderer);
+    }
 
     private void DrawCanvases(IRenderer renderer, bool behindScene)
     {

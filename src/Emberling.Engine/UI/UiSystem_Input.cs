@@ -118,6 +118,7 @@ public sealed partial class UiSystem
         UpdateHover(input.TouchCount > 0 ? RaycastUI(input.GetTouch(0).Position) : pointerHit);
         if (input.WheelDelta != 0) RouteWheel(RaycastUI(input.PointerPosition), input.WheelDelta);
 
+        ProcessKeyboard(input);
         if (_focus != null)
         {
             if (!_focus.IsActiveAndEnabled) _focus = null;

@@ -6,7 +6,7 @@ namespace Emberling.Engine.UI;
 public sealed partial class UiText
 {
     private TextLayout? _cache;
-    private (string Text, float Width, float Height, float Scale, float Size, FontWeight Weight, bool Wrap, bool Fit, float Min, float Spacing) _cacheKey;
+    private (IRenderer? Renderer, string Text, float Width, float Height, float Scale, float Size, FontWeight Weight, bool Wrap, bool Fit, float Min, float Spacing) _cacheKey;
 
     internal sealed record TextLayout(string[] Lines, float[] Widths, float FontPixels);
 
@@ -20,7 +20,7 @@ public sealed partial class UiText
 
     internal TextLayout Lay(IRenderer renderer, float width, float height, float scale)
     {
-        var key = (_text, width, height, scale, FontSize, Weight, Wrap, BestFit, MinFontSize, LineSpacing);
+        var key = ((IRenderer?)renderer, _text, width, height, scale, FontSize, Weight, Wrap, BestFit, MinFontSize, LineSpacing);
         if (_cache != null && key == _cacheKey) return _cache;
         var size = FontSize * scale;
         var min = Math.Min(MinFontSize, FontSize) * scale;
@@ -83,6 +83,8 @@ public sealed partial class UiText
                 {
                     var cut = current.Length - 1;
                     while (cut > 1 && Width(renderer, current[..cut], size) > maxWidth) cut--;
+                    // Never between the halves of an emoji or a letter and its accent.
+                    cut = WholeCharacters(current, cut);
                     lines.Add(current[..cut]);
                     measured.Add(Width(renderer, current[..cut], size));
                     current = current[cut..];
@@ -93,6 +95,20 @@ public sealed partial class UiText
         }
         widths = [.. measured];
         return [.. lines];
+    }
+
+    /// <summary>The last character boundary at or before <paramref name="cut"/> (at least one character in).</summary>
+    private static int WholeCharacters(string text, int cut)
+    {
+        var boundary = 0;
+        for (var i = 0; i < text.Length;)
+        {
+            var next = i + System.Globalization.StringInfo.GetNextTextElementLength(text, i);
+            if (next > cut) break;
+            boundary = next;
+            i = next;
+        }
+        return boundary > 0 ? boundary : System.Globalization.StringInfo.GetNextTextElementLength(text, 0);
     }
 
     private float Width(IRenderer renderer, string text, float size) => text.Length == 0 ? 0 : renderer.MeasureText(text, size, Weight).X;

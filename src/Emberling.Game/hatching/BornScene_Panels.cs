@@ -73,6 +73,7 @@ public static partial class BornScene
             Theme.Label, Theme.Plum, TextAlign.UpperLeft, FontWeight.Regular);
         text.Node.Rect().Stretch(104, 58, 22, 22);
         var ok = UiKit.Button(card.Node, "GotIt", "Got it", "teal", onClick: born.HidePanelGuide);
+        ok.MainAction = true;
         ok.Node.Rect().Place(new Vector2(1, 0), new Vector2(-20, 14), new Vector2(140, Theme.SmallButtonHeight));
         return panel;
     }
@@ -102,6 +103,7 @@ public static partial class BornScene
         born.ReRollImage = again.Node.Find("Icon")!.GetComponent<UiImage>();
         born.ReRollImage!.Sprite = BornSprites.Reroll;
         var keep = UiKit.Button(panel, "ConfirmButton", "Keep", "ember", "check", born.Confirm);
+        keep.MainAction = true;
         keep.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(108, 52), new Vector2(196, Theme.ButtonHeight));
         return panel;
     }
@@ -123,6 +125,7 @@ public static partial class BornScene
             Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
         body.Node.Rect().TopBand(150, 80, 30, 30);
         var keep = UiKit.Button(s, "KeepCommon", "Keep it", "ember", "check", born.TipsComfirm);
+        keep.MainAction = true;
         keep.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(210, Theme.ButtonHeight));
         var close = UiKit.IconButton(s, "Close", "close", "round_plum", onClick: born.HideTiptPanel);
         close.Node.Rect().Place(new Vector2(1, 1), new Vector2(12, 12), new Vector2(46, 46));
@@ -146,6 +149,7 @@ public static partial class BornScene
         input.OnEndEdit.Add(nameof(UIBorn.NameEditEnded), born.NameEditEnded);
         born.NameInput = input;
         var done = UiKit.Button(s, "NameDone", "Done", "ember", "check", born.EndNameEdit);
+        done.MainAction = true;
         done.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, Theme.ButtonHeight));
         return panel;
     }

@@ -163,6 +163,7 @@ public static partial class ARSceneContent
         var body = UiKit.Text(s, "Body", SummonBody, Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
         body.Node.Rect().TopBand(156, 110, 28, 28);
         var go = UiKit.Button(s, "SummonButton", "Let's go", "teal", "arrow_right", ui.HideGuideSummon);
+        go.MainAction = true;
         go.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(210, Theme.ButtonHeight));
         return panel;
     }

@@ -36,9 +36,22 @@ public sealed class CameraAsBackground : Component
     {
         rawImage ??= GetComponent<RawImage>();
         aspectRatioFitter ??= GetComponent<RatioFitter>();
-        W.GetService<INativeFunctions>()?.RequestCameraPermission();
+        var permission = W.GetService<INativeFunctions>()?.RequestCameraPermission();
+        // No picture is shown before the player has allowed the camera, and none after a refusal.
+        if (permission is { IsDone: false }) StartSequence(WaitForPermission(permission), nameof(WaitForPermission));
+        else OpenCamera(permission?.Value ?? true);
+    }
+
+    private IEnumerator<object?> WaitForPermission(Engine.Timing.Pending<bool> permission)
+    {
+        yield return permission;
+        OpenCamera(permission.Value);
+    }
+
+    private void OpenCamera(bool permitted)
+    {
         var cameras = W.GetService<IWebCamDevices>();
-        if (cameras == null || cameras.Devices.Count == 0)
+        if (!permitted || cameras == null || cameras.Devices.Count == 0)
         {
             Log.Warning(NoCameraWarning);
             return;

@@ -55,6 +55,7 @@ public static class StartSceneContent
         AddEgg(root);
 
         var start = UiKit.Button(root, "StartButton", StartLabel, "ember", onClick: controller.StartTest);
+        start.MainAction = true;
         start.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, ButtonBottom), ButtonSize);
         if (start.Node.Find("Text")?.GetComponent<UiText>() is { } label) label.FontSize = 30;
         controller.StartButton = start;

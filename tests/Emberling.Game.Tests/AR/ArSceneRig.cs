@@ -25,7 +25,12 @@ internal sealed class RecordingNative : INativeFunctions
 
     public int PermissionRequests { get; private set; }
 
-    public bool HasCameraPermission => true;
+    /// <summary>The answer to the permission request: true, false, or null to leave it open until <see cref="Answer"/>.</summary>
+    public bool? Grants { get; set; } = true;
+
+    private readonly List<Pending<bool>> _open = [];
+
+    public bool HasCameraPermission => Grants == true;
 
     public void ShowToast(string text, ToastLength length) => Toasts.Add(text);
 
@@ -33,8 +38,17 @@ internal sealed class RecordingNative : INativeFunctions
     {
         PermissionRequests++;
         var answer = new Pending<bool>();
-        answer.Complete(true);
+        if (Grants is { } grants) answer.Complete(grants);
+        else _open.Add(answer);
         return answer;
+    }
+
+    /// <summary>Answers the requests left open.</summary>
+    public void Answer(bool grants)
+    {
+        Grants = grants;
+        foreach (var pending in _open) pending.Complete(grants);
+        _open.Clear();
     }
 
     public string? SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) => null;

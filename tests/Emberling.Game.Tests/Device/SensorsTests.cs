@@ -89,6 +89,22 @@ public class SensorsTests
     }
 
     [Fact]
+    public void A_camera_played_without_the_permission_delivers_no_picture_until_it_is_given()
+    {
+        var world = new World(new NullBackend(540, 960));
+        var allowed = false;
+        var cameras = world.SetService(new SimulatedCameras(world, new RoomPainter(SyntheticRoom.Furnished(), new SimulatedPhone()), () => allowed));
+        var back = (SimulatedCameraFeed)cameras.Create("", 90, 160);
+        back.Play();
+        for (var i = 0; i < 40; i++) world.RunFrame(1f / 60);
+        Assert.Equal(0, back.FrameCount);
+        Assert.Equal(16, back.Width);
+        allowed = true;
+        for (var i = 0; i < 40; i++) world.RunFrame(1f / 60);
+        Assert.True(back.FrameCount > 0);
+    }
+
+    [Fact]
     public void The_back_camera_picture_changes_when_the_phone_turns()
     {
         var world = new World(new NullBackend(540, 960));

@@ -73,9 +73,10 @@ public class GyroViewTests
         public List<string> Log = [];
     }
 
-    private Rig Open(bool gyro = true, Func<int, int, ICameraFeed>? feed = null, bool noCamera = false)
+    private Rig Open(bool gyro = true, Func<int, int, ICameraFeed>? feed = null, bool noCamera = false, bool? grants = true)
     {
         var rig = new Rig();
+        rig.Native.Grants = grants;
         var world = new World(new NullBackend(540, 960), new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)));
         rig.World = world;
         world.Log.AddSink((level, line) => rig.Log.Add(line));
@@ -196,6 +197,28 @@ public class GyroViewTests
         Assert.Equal(720f / 1280f, background.currentAspectRatio, 4);
         rig.World.Scenes.LoadSceneNow(SceneNames.StartScene);
         Assert.False(background.webCamTexture.IsPlaying);
+    }
+
+    [Fact]
+    public void The_picture_waits_for_the_camera_permission_and_a_refusal_leaves_only_the_warning()
+    {
+        var refused = Open(grants: false);
+        Step(refused, 30);
+        Assert.Contains(CameraAsBackground.NoCameraWarning, refused.Log);
+        Assert.Null(refused.World.FindComponent<CameraAsBackground>()!.webCamTexture);
+        Assert.Empty(refused.Cameras.Requests);
+
+        // Asked: nothing is opened while the prompt is up; the camera starts once the player allows it.
+        var asked = Open(grants: null);
+        Step(asked, 30);
+        var background = asked.World.FindComponent<CameraAsBackground>()!;
+        Assert.Null(background.webCamTexture);
+        asked.Native.Answer(true);
+        Step(asked, 2);
+        Assert.NotNull(background.webCamTexture);
+        Assert.True(background.webCamTexture.IsPlaying);
+        Assert.Same(background.webCamTexture.Texture, background.rawImage!.Texture);
+        Assert.DoesNotContain(CameraAsBackground.NoCameraWarning, asked.Log);
     }
 
     [Fact]
