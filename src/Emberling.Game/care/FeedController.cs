@@ -73,7 +73,8 @@ public sealed class FeedController : Component
         if (main == this) main = null;
     }
 
-    public override void OnEnable()
+    /// <summary>The panel was opened: find the pet's parts, stop its turning, refresh the meter and slide the row in.</summary>
+    public void PanelOpened()
     {
         var pet = PlayerManager.Instance?.Player;
         foodStartPos ??= DontDestroyAR.Instance?.FeedPoint;

@@ -25,7 +25,11 @@ public static class FeedPanelContent
     public static FeedController Fill(Node content, ARSceneUI ui)
     {
         var tray = content.Parent!;
-        var controller = content.AddComponent<FeedController>();
+        // The controller lives beside the panel, not in it: a food in flight goes on when the tray closes.
+        var host = new Node("FeedController");
+        content.Scene!.Add(host);
+        var controller = host.AddComponent<FeedController>();
+        content.AddComponent<OnShown>().Shown = controller.PanelOpened;
         controller.ButtonClip = GameSounds.ButtonClick;
         controller.EatClip = GameSounds.Eat;
         controller.time = CareTuning.FoodFlightSeconds;

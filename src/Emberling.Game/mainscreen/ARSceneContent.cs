@@ -42,9 +42,9 @@ public static partial class ARSceneContent
         {
             pet.LocalScale = new Vector3(PetScale);
             PetTouchContent.AddTo(pet);
+            PetSoundContent.AddTo(pet);
             PetDressContent.Dress(pet);
-            var shadow = pet.AddChild(new Node("Shadow") { LocalPosition = new Vector3(0, 0.01f, 0) }).AddComponent<BlobShadow>();
-            shadow.Radius = new Vector2(0.6f, 0.5f);
+            PetSoundContent.AddShadow(scene, pet);
             pet.SetActive(false);
             manager.SetPlayer(pet);
         }

@@ -217,11 +217,11 @@ public class MainPanelsTests
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
-        foreach (var name in new[] { ARSceneContent.MainGameButton, ARSceneContent.MainShopButton })
+        foreach (var name in new[] { ARSceneContent.MainShopButton })
             Assert.False(main.FindDeep(name)!.ActiveInHierarchy, name);
-        // The trainings and the feeding have filled their panels.
-        Assert.True(main.FindDeep(ARSceneContent.MainTrainButton)!.ActiveInHierarchy);
-        Assert.True(main.FindDeep(ARSceneContent.MainFeedButton)!.ActiveInHierarchy);
+        // The trainings, the feeding and the game of catch have filled their panels.
+        foreach (var name in new[] { ARSceneContent.MainTrainButton, ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton })
+            Assert.True(main.FindDeep(name)!.ActiveInHierarchy, name);
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 
         var clicks = rig.Count("sound ButtonClick");

@@ -14,5 +14,10 @@ public static class CareContent
             var id = food.Id;
             resources.RegisterTemplate(FeedController.FoodPrefix + id.ToString(CultureInfo.InvariantCulture), () => FoodModels.Build(id));
         }
+        foreach (var toy in CareTuning.Toys)
+        {
+            var id = toy.Id;
+            resources.RegisterTemplate(UIGameController.ToyPrefix + id.ToString(CultureInfo.InvariantCulture), () => ToyModels.Build(id));
+        }
     }
 }

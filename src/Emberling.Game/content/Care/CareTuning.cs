@@ -28,6 +28,12 @@ public static class CareTuning
     /// <summary>Depth from the mouth, in units, at which the pet starts to eat (a third of a second before the food arrives).</summary>
     public const float FoodEatDistance = 5f;
 
+    /// <summary>
+    /// Seconds of each leg of the game of catch (to the pet, and back, while the ring shrinks):
+    /// long enough to aim a tap, short enough that the arc stays in the picture.
+    /// </summary>
+    public const float ToyFlightSeconds = 1.6f;
+
     public static readonly IReadOnlyList<FoodEntry> Foods =
     [
         new(0, "Apple", 5, 8, UnlockFoodType.Nono, 0),
