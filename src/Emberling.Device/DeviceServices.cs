@@ -106,6 +106,16 @@ public sealed class DeviceServices
         var overBanner = Ads.BannerAt(new System.Numerics.Vector2(raw.Pointer.X, screenHeight - raw.Pointer.Y), screenWidth, screenHeight);
         if (overBanner && _overlayInput.GetMouseButtonDown(0)) Ads.ClickBanner();
         if (!IsPointerCaptured && !overBanner) return;
+        if (IsPointerCaptured)
+        {
+            // The dialog or ad on top takes the keyboard's buttons too: Tab and Enter must not reach the screen under it.
+            foreach (var key in new[] { Key.Tab, Key.Enter, Key.Space, Key.Escape })
+            {
+                raw.KeysDown.Remove(key);
+                raw.KeysTapped.Remove(key);
+            }
+            raw.Typed.Clear();
+        }
         raw.PrimaryDown = false;
         raw.SecondaryDown = false;
         raw.SecondFinger = null;

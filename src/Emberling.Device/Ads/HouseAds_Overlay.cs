@@ -36,6 +36,13 @@ public sealed partial class HouseAds : IDrawPass
             CloseButton(w, h) is { } close && close.Contains(p) ? "close"
             : SkipButton(w, h) is { } skip && skip.Contains(p) ? "skip"
             : null;
+        // From the keyboard, Enter or Space presses the one button the ad has at that moment: Close once it may be closed, else Skip.
+        if (input.GetKeyDown(Engine.Input.Key.Enter) || input.GetKeyDown(Engine.Input.Key.Space))
+        {
+            if (CloseButton(w, h) != null) CloseShowing();
+            else if (SkipButton(w, h) != null) SkipShowing();
+            return;
+        }
         if (input.GetMouseButtonDown(0)) _pressed = Over();
         if (!input.GetMouseButtonUp(0)) return;
         var released = Over();

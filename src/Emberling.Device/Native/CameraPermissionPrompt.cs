@@ -73,7 +73,7 @@ public sealed class CameraPermissionPrompt(World world, CameraPermissionMode mod
     {
         if (_asking == null) return;
         var (w, h) = ((float)world.ScreenWidth, (float)world.ScreenHeight);
-        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h)))
+        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h), mainAction: "allow"))
         {
             case "allow":
                 Respond(true);
@@ -109,5 +109,6 @@ public sealed class CameraPermissionPrompt(World world, CameraPermissionMode mod
             y += 32;
         }
         foreach (var (name, rect) in Buttons(w, h)) OverlayKit.Button(r, rect, name == "allow" ? "Allow" : "Deny", name == "allow");
+        _buttons.DrawRing(r, Buttons(w, h));
     }
 }

@@ -69,16 +69,43 @@ public static class OverlayKit
     public static Vector2 Pointer(InputState input, float screenHeight) => new(input.PointerPosition.X, screenHeight - input.PointerPosition.Y);
 }
 
-/// <summary>Named buttons that act on release over the button the press began on.</summary>
+/// <summary>
+/// Named buttons that act on release over the button the press began on, or from the keyboard:
+/// Tab and Shift+Tab move a ring over them in their order, Enter or Space presses the one in the
+/// ring, or the dialog's main action before the first Tab.
+/// </summary>
 public sealed class OverlayButtons
 {
     private string? _pressed;
 
-    /// <summary>The button clicked this frame, or null.</summary>
-    public string? Clicked(InputState input, float screenHeight, IEnumerable<(string Name, ScreenRect Rect)> buttons)
+    /// <summary>The button in the keyboard ring, or null before the first Tab.</summary>
+    public string? Focused { get; private set; }
+
+    /// <summary>The button clicked (or pressed from the keyboard) this frame, or null.</summary>
+    public string? Clicked(InputState input, float screenHeight, IEnumerable<(string Name, ScreenRect Rect)> buttons, string? mainAction = null)
     {
         var p = OverlayKit.Pointer(input, screenHeight);
         var list = buttons.ToList();
+        if (Focused != null && !list.Exists(b => b.Name == Focused)) Focused = null;
+        if (input.GetKeyDown(Key.Tab) && list.Count > 0)
+        {
+            var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            if (Focused == null)
+            {
+                // The first Tab shows the ring where Enter would act.
+                Focused = list.Exists(b => b.Name == mainAction) ? mainAction : list[back ? ^1 : 0].Name;
+            }
+            else
+            {
+                var at = list.FindIndex(b => b.Name == Focused);
+                Focused = list[(at + (back ? list.Count - 1 : 1)) % list.Count].Name;
+            }
+        }
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        {
+            var chosen = Focused ?? mainAction;
+            if (chosen != null && list.Exists(b => b.Name == chosen)) return chosen;
+        }
         string? Over() => list.FirstOrDefault(b => b.Rect.Contains(p)).Name;
         if (input.GetMouseButtonDown(0)) _pressed = Over();
         if (!input.GetMouseButtonUp(0)) return null;
@@ -86,5 +113,21 @@ public sealed class OverlayButtons
         var clicked = released != null && released == _pressed ? released : null;
         _pressed = null;
         return clicked;
+    }
+
+    /// <summary>Draws the keyboard ring around the focused button, if any.</summary>
+    public void DrawRing(IRenderer r, IEnumerable<(string Name, ScreenRect Rect)> buttons)
+    {
+        if (Focused == null) return;
+        foreach (var (name, rect) in buttons)
+        {
+            if (name != Focused) continue;
+            var box = new ScreenRect(rect.X - 5, rect.Y - 5, rect.Width + 10, rect.Height + 10);
+            const float w = 3;
+            r.FillRect(new ScreenRect(box.X, box.Y, box.Width, w), OverlayKit.Ink);
+            r.FillRect(new ScreenRect(box.X, box.Bottom - w, box.Width, w), OverlayKit.Ink);
+            r.FillRect(new ScreenRect(box.X, box.Y, w, box.Height), OverlayKit.Ink);
+            r.FillRect(new ScreenRect(box.Right - w, box.Y, w, box.Height), OverlayKit.Ink);
+        }
     }
 }

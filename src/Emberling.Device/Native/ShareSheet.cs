@@ -72,7 +72,7 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
     {
         if (Open == null) return;
         var (w, h) = ((float)world.ScreenWidth, (float)world.ScreenHeight);
-        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h)))
+        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h), mainAction: "copy"))
         {
             case "copy":
                 CopyText();
@@ -142,5 +142,6 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
             var label = name switch { "copy" => "Copy text", "save" => "Save image", _ => "Close" };
             OverlayKit.Button(r, rect, label, name != "close");
         }
+        _buttons.DrawRing(r, Buttons(w, h));
     }
 }

@@ -85,6 +85,26 @@ public class HouseAdsTests
         Assert.False(rig.Ads.IsShowingFullScreen);
     }
 
+    [Theory]
+    [InlineData(2f, ShowResult.Skipped)]
+    [InlineData(HouseAds.VideoSeconds + 0.5f, ShowResult.Finished)]
+    public void Enter_presses_the_button_the_video_has_then(float after, ShowResult expected)
+    {
+        var rig = new Rig(AdFill.Always);
+        rig.Ads.Preload(Placement);
+        rig.Run(2f);
+        var results = new List<ShowResult>();
+        rig.Ads.Show(Placement, new ShowOptions { ResultCallback = results.Add });
+        rig.Run(after);
+        var key = new RawInput();
+        key.KeysDown.Add(Key.Enter);
+        rig.Run(Frame, key);
+        key.KeysDown.Clear();
+        rig.Run(3 * Frame, key);
+        Assert.Equal([expected], results);
+        Assert.False(rig.Ads.IsShowingFullScreen);
+    }
+
     [Fact]
     public void Never_fills_nothing_and_a_show_fails()
     {

@@ -183,6 +183,29 @@ public class NativeFunctionsTests
         Assert.Single(rig.Trace, t => t.Contains("permission camera asked", StringComparison.Ordinal));
     }
 
+    // Enter answers with the main action (Allow); the first Tab rings it, the next moves to Deny.
+    [Theory]
+    [InlineData(new[] { "Enter" }, true)]
+    [InlineData(new[] { "Tab", "Space" }, true)]
+    [InlineData(new[] { "Tab", "Tab", "Enter" }, false)]
+    public void The_permission_prompt_answers_from_the_keyboard(string[] keys, bool expected)
+    {
+        using var rig = new Rig();
+        var answer = rig.Native.RequestCameraPermission();
+        var raw = new Emberling.Engine.Input.RawInput();
+        foreach (var name in keys)
+        {
+            Assert.True(Emberling.Engine.Input.KeyNames.TryParse(name, out var key));
+            raw.KeysDown.Add(key);
+            rig.World.RunFrame(Frame, raw);
+            raw.KeysDown.Clear();
+            rig.World.RunFrame(Frame, raw);
+        }
+        Assert.True(answer.IsDone);
+        Assert.Equal(expected, answer.Value);
+        Assert.False(rig.Native.IsModalOpen);
+    }
+
     [Theory]
     [InlineData(CameraPermissionMode.Allow, true)]
     [InlineData(CameraPermissionMode.Deny, false)]
