@@ -22,9 +22,9 @@ public static class MeterContent
         var group = UiKit.Group(panelMain, "Meters");
         group.Rect().Place(new Vector2(0, 1), new Vector2(84, -128), new Vector2(250, 72));
         var feed = AddMeter(group, StateType.Feed);
-        feed.Node.Rect().Place(new Vector2(0, 1), Vector2.Zero, new Vector2(190, 32));
+        feed.Node.Rect().Place(new Vector2(0, 1), Vector2.Zero, new Vector2(170, 32));
         var game = AddMeter(group, StateType.Game);
-        game.Node.Rect().Place(new Vector2(0, 1), new Vector2(0, -38), new Vector2(190, 32));
+        game.Node.Rect().Place(new Vector2(0, 1), new Vector2(0, -38), new Vector2(170, 32));
         return (feed, game);
     }
 
@@ -54,7 +54,7 @@ public static class MeterContent
         meter.emptySprite = Sprites.Get("fill_rose");
 
         var bubble = UiKit.Image(node, "Prompt", "badge", Theme.Rose, ImageType.Sliced);
-        bubble.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(78, 0), new Vector2(74, 26));
+        bubble.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(76, 0), new Vector2(72, 26));
         var text = UiKit.Text(bubble.Node, "Text", feed ? HungryText : BoredText, Theme.Caption, Theme.TextOnColour);
         text.Wrap = false;
         text.BestFit = true;
