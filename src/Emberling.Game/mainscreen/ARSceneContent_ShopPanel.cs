@@ -31,5 +31,5 @@ public static partial class ARSceneContent
     /// Fills the shop card's content area (everything under its title) and answers whether it
     /// did; the main panel's shop button shows only for a filled shop.
     /// </summary>
-    private static bool FillShop(Node content, ARSceneUI ui) => false;
+    private static bool FillShop(Node content, ARSceneUI ui) => Shop.ShopContent.Fill(content, ui);
 }

@@ -114,7 +114,8 @@ public sealed class PetTouchControl : Component
             _pinching = false;
             TraceArranged("scaled");
         }
-        if (input.WheelDelta != 0 && input.TouchCount < 2) Wheel(input.WheelDelta);
+        // The wheel over a panel (the photo, the information) is not meant for the pet behind it.
+        if (input.WheelDelta != 0 && input.TouchCount < 2 && !UiSystem.Of(W).IsPointerOverUI()) Wheel(input.WheelDelta);
     }
 
     public void TouchBegin(Vector3 position)

@@ -100,7 +100,7 @@ public static class PhotoForwardContent
         var (shutter, reset) = BuildControls(main, photo);
 
         var board = PhotoPanelContent.Build(root, photo, out var background);
-        photo.InfoPanel = PhotoPanelContent.BuildInfo(root, photo, HelpTitle, HelpBody);
+        photo.InfoPanel = PhotoPanelContent.BuildInfo(root, photo, HelpTitle, HelpBody, 410);
         var watcher = PhotoPanelContent.WatchOrientation(canvas, board, background);
         // On its side the screen is short: the shutter moves to the right edge, clear of the pet.
         OrientationPlacement.Add(shutter, watcher, new Vector2(1, 0.5f), new Vector2(-24, 0));

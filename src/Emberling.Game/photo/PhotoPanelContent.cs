@@ -19,8 +19,8 @@ public static class PhotoPanelContent
 
     private const float ButtonWidth = 138;
 
-    /// <summary>The board's size in the landscape design, where the picture has less height to fill.</summary>
-    public static readonly Vector3 LandscapeBoardScale = new(0.92f, 0.92f, 1);
+    /// <summary>The board's size in the landscape design: a wide picture is held by the height, so it grows into the margins.</summary>
+    public static readonly Vector3 LandscapeBoardScale = new(1.06f, 1.06f, 1);
 
     /// <summary>
     /// Builds the hidden panel "ObjPhoto" under <paramref name="parent"/> and binds it to
@@ -70,18 +70,18 @@ public static class PhotoPanelContent
     }
 
     /// <summary>A hidden sheet over a scrim with a title, a text and a button that hides it again.</summary>
-    public static Node BuildInfo(Node parent, PhotoTaker taker, string heading, string body)
+    public static Node BuildInfo(Node parent, PhotoTaker taker, string heading, string body, float height = 330)
     {
         var overlay = UiKit.Group(parent, "InfoPanel");
         UiKit.Scrim(overlay);
         var sheet = UiKit.Panel(overlay, "Sheet", "sheet");
-        sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, 410));
+        sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(410, height));
         var icon = UiKit.Image(sheet.Node, "Icon", "info", Theme.Teal);
         icon.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(56, 56));
         var title = UiKit.Text(sheet.Node, "Title", heading, Theme.Title * 0.8f, Theme.Plum);
         title.Node.Rect().TopBand(82, 38, 20, 20);
         var text = UiKit.Text(sheet.Node, "Body", body, Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
-        text.Node.Rect().TopBand(126, 190, 24, 24);
+        text.Node.Rect().Stretch(24, 96, 24, 126);
         var ok = UiKit.Button(sheet.Node, "InfoClose", "Got it", "teal", "check", taker.Info, "Info");
         ok.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(190, Theme.ButtonHeight));
         overlay.SetActive(false);

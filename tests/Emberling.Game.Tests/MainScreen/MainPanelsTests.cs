@@ -17,7 +17,6 @@ public class MainPanelsTests
         // open, close, panel, state while open (null: the state is left as it was)
         { nameof(ARSceneUI.ShowFeed), nameof(ARSceneUI.HideFeed), "Panel_Feed", PetState.Feed },
         { nameof(ARSceneUI.ShowGame), nameof(ARSceneUI.HideGame), "Panel_Game", PetState.Game },
-        { nameof(ARSceneUI.ShowShop), nameof(ARSceneUI.HideShop), "Panel_Shop", null },
         { nameof(ARSceneUI.ShowSetting), nameof(ARSceneUI.HideSetting), "Panel_Setting", null },
         { nameof(ARSceneUI.HideUI), nameof(ARSceneUI.ShowUI), "Panel_HideUI", null },
     };
@@ -217,10 +216,8 @@ public class MainPanelsTests
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
-        foreach (var name in new[] { ARSceneContent.MainShopButton })
-            Assert.False(main.FindDeep(name)!.ActiveInHierarchy, name);
-        // The trainings, the feeding and the game of catch have filled their panels.
-        foreach (var name in new[] { ARSceneContent.MainTrainButton, ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton })
+        // Every activity has filled its panel.
+        foreach (var name in new[] { ARSceneContent.MainTrainButton, ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton, ARSceneContent.MainShopButton })
             Assert.True(main.FindDeep(name)!.ActiveInHierarchy, name);
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 

@@ -88,7 +88,14 @@ public sealed class PetTouchControlTests
         rig.Wheel(-1);
         Assert.Equal(s1 * MathF.Pow(1 - PetTouchControl.WheelStepSeconds, PetTouchControl.StepsPerWheelNotch), body.LocalScale.X, 3);
         rig.Wheel(1);
-        Assert.True(body.LocalScale.X > s1 * 0.999f * MathF.Pow(1 - PetTouchControl.WheelStepSeconds, PetTouchControl.StepsPerWheelNotch));
+        var s2 = body.LocalScale.X;
+        Assert.True(s2 > s1 * 0.999f * MathF.Pow(1 - PetTouchControl.WheelStepSeconds, PetTouchControl.StepsPerWheelNotch));
+
+        // Over the photo panel the wheel leaves the pet alone.
+        rig.PhotoMode.ObjPhoto!.SetActive(true);
+        rig.Move(centre);
+        rig.Wheel(1);
+        Assert.Equal(s2, body.LocalScale.X);
     }
 
     [Fact]
