@@ -85,13 +85,15 @@ public sealed class DropCrystal : Component
     }
 
     /// <summary>
-    /// A random point at <see cref="m_Radius"/> from the pet, on a surface: the detected surface
-    /// under that point that is not above the pet (the floor beside a table the pet stands on), or,
-    /// where none is known, the pet's own height.
+    /// A random point at <see cref="m_Radius"/> from the pet, on a surface: the highest detected
+    /// surface under that point that is not above the pet (the floor beside a table the pet stands
+    /// on), the lowest one where the point is past every outline, or the pet's own height while no
+    /// surface is known.
     /// </summary>
     public Vector3 GetTargetPos()
     {
         var angle = Random.NextSingle() * 6.2831855f;
+        Player = PlayerManager.Instance?.Player ?? Player;
         var at = Player?.Position ?? Vector3.Zero;
         TargetPos = at + new Vector3(m_Radius * MathF.Cos(angle), 0, m_Radius * MathF.Sin(angle));
         TargetPos.Y = SurfaceUnder(TargetPos, at.Y) ?? at.Y;
@@ -104,14 +106,18 @@ public sealed class DropCrystal : Component
         var planes = World?.GetService<IArService>()?.Planes;
         if (planes == null) return null;
         float? best = null;
+        float? lowest = null;
         foreach (var plane in planes)
         {
             if (!plane.IsTracked) continue;
             var y = plane.CenterPose.Position.Y;
-            if (y > ceiling + SurfaceSlack || (best is { } b && y <= b)) continue;
+            if (y > ceiling + SurfaceSlack) continue;
+            if (lowest is not { } l || y < l) lowest = y;
+            if (best is { } b && y <= b) continue;
             if (plane.IsInsideOutline(new Vector3(point.X, y, point.Z))) best = y;
         }
-        return best;
+        // Past every outline seen so far, a ray down ends on the floor: the lowest surface known.
+        return best ?? lowest;
     }
 
     /// <summary>How far above the pet's feet a surface may be and still count as the one it stands on (units).</summary>
