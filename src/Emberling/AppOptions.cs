@@ -23,6 +23,7 @@ public sealed class AppOptions
     public bool ShowHelp { get; private set; }
     public string? FrameStatsPath { get; private set; }
     public bool Uncapped { get; private set; }
+    public bool ReplayBench { get; private set; }
 
     /// <summary>Options of the simulated phone, kept as given: name -> value (null for a flag).</summary>
     public Dictionary<string, string?> DeviceOptions { get; } = new(StringComparer.Ordinal);
@@ -55,6 +56,8 @@ public sealed class AppOptions
           --no-gyro               the simulated phone has no gyroscope
           --frame-stats FILE      write each frame's update, draw and present times (ms) to FILE
           --uncapped              draw frames as fast as the machine can instead of 60 a second
+          --replay-bench          (benchmarks) every third frame, draw its calls again alone, logged
+                                  in --frame-stats as replay: and direct: frames
           --help                  show this text
         """;
 
@@ -123,6 +126,9 @@ public sealed class AppOptions
                     break;
                 case "--uncapped":
                     o.Uncapped = true;
+                    break;
+                case "--replay-bench":
+                    o.ReplayBench = true;
                     break;
                 case "--data-dir":
                     o.DataDir = Value();

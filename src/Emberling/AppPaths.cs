@@ -1,6 +1,6 @@
 namespace Emberling;
 
-/// <summary>Where saves, logs and pictures go: the XDG folders, or all under --data-dir.</summary>
+/// <summary>Where saves, logs, pictures and cached content go: the XDG folders, or all under --data-dir.</summary>
 public sealed class AppPaths
 {
     public required string DataFolder { get; init; }
@@ -9,6 +9,9 @@ public sealed class AppPaths
 
     /// <summary>Desktop settings shared by every application identifier (the window's place).</summary>
     public required string ConfigFolder { get; init; }
+
+    /// <summary>Content the game makes and keeps between runs (painted pictures, music); safe to delete.</summary>
+    public required string CacheFolder { get; init; }
 
     /// <summary>Each application identifier keeps its own folders, as separate apps on a phone would.</summary>
     public static AppPaths For(string appId, string? dataDir)
@@ -24,6 +27,7 @@ public sealed class AppPaths
                 StateFolder = Path.Combine(root, "state", safeId),
                 PicturesFolder = Path.Combine(root, "pictures"),
                 ConfigFolder = Path.Combine(root, "config"),
+                CacheFolder = Path.Combine(root, "cache"),
             };
         }
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -39,6 +43,7 @@ public sealed class AppPaths
             StateFolder = Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), "Emberling", safeId),
             PicturesFolder = Path.Combine(!string.IsNullOrWhiteSpace(pictures) && Path.IsPathRooted(pictures) ? pictures : Path.Combine(home, "Pictures"), "Emberling"),
             ConfigFolder = Path.Combine(Xdg("XDG_CONFIG_HOME", ".config"), "Emberling"),
+            CacheFolder = Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), "Emberling"),
         };
     }
 }

@@ -4,7 +4,8 @@ using Emberling.Engine.Core;
 namespace Emberling;
 
 /// <summary>
-/// --frame-stats: one line a frame, "frame update draw present scene", times in milliseconds,
+/// --frame-stats: one line a frame, "frame update draw present allocated scene", times in
+/// milliseconds and the bytes the frame allocated,
 /// written without allocating so that measuring does not change what is measured.
 /// </summary>
 internal sealed class FrameStatsFile : IDisposable
@@ -21,7 +22,7 @@ internal sealed class FrameStatsFile : IDisposable
         var full = Path.GetFullPath(path);
         if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
         var writer = new StreamWriter(full, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
-        writer.WriteLine("# frame update_ms draw_ms present_ms scene");
+        writer.WriteLine("# frame update_ms draw_ms present_ms allocated_bytes scene");
         return new FrameStatsFile(writer);
     }
 
@@ -36,6 +37,8 @@ internal sealed class FrameStatsFile : IDisposable
         Append(ref n, line, cost.DrawMs, "0.000");
         line[n++] = ' ';
         Append(ref n, line, cost.PresentMs, "0.000");
+        line[n++] = ' ';
+        Append(ref n, line, cost.AllocatedBytes, "");
         line[n++] = ' ';
         _writer.Write(line[..n]);
         _writer.WriteLine(scene);

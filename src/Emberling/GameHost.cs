@@ -19,13 +19,15 @@ internal sealed class GameHost
     private readonly AppPaths _paths;
     private readonly string _appId;
     private ScriptRunner? _script;
+    private readonly DrawReplay? _replay;
 
     public GameHost(IBackend backend, AppOptions options, AppPaths paths, string appId, LogFile logFile, Stopwatch sinceLaunch)
     {
         _backend = backend;
         _options = options;
         _sinceLaunch = sinceLaunch;
-        _world = new World(backend);
+        _replay = options.ReplayBench ? new DrawReplay(backend) : null;
+        _world = new World(_replay ?? backend);
         _world.Clock = MakeClock(options, _world, backend);
         if (options.Trace) _world.Trace.AttachWriter(Console.Out);
         _world.Log.AddSink((level, text) =>
@@ -36,6 +38,22 @@ internal sealed class GameHost
         _world.Log.Info($"Emberling {appId}: data in {paths.DataFolder}, logs in {paths.StateFolder}");
         _paths = paths;
         _appId = appId;
+    }
+
+    /// <summary>
+    /// --replay-bench: after a recorded frame (logged as "record:" + scene, for it carries the
+    /// recording's cost), its draw calls alone ("replay:") and again with the 3D views straight to
+    /// the window ("direct:").
+    /// </summary>
+    private void PlayBack(FrameStatsFile? stats)
+    {
+        var frame = _world.Time.FrameCount;
+        var scene = _world.Scenes.ActiveScene.Name;
+        stats?.Write(frame, _world.LastFrameCost, "record:" + scene);
+        var (draw, present) = _replay!.Replay(direct: false);
+        stats?.Write(frame, new FrameCost(0, draw, present), "replay:" + scene);
+        (draw, present) = _replay.Replay(direct: true);
+        stats?.Write(frame, new FrameCost(0, draw, present), "direct:" + scene);
     }
 
     private static ILocalClock MakeClock(AppOptions options, World world, IBackend backend)
@@ -159,8 +177,18 @@ internal sealed class GameHost
 
             // The phone's own dialogs and full-screen ads take the pointer while they cover the game.
             _world.GetService<Device.DeviceServices>()?.FilterInput(raw, _backend.ScreenWidth, _backend.ScreenHeight);
+            var recorded = _replay != null && _world.Time.FrameCount % 3 == 0;
+            if (recorded) _replay!.Recording = true;
             _world.RunFrame(dt, raw);
-            stats?.Write(_world.Time.FrameCount, _world.LastFrameCost, _world.Scenes.ActiveScene.Name);
+            if (recorded)
+            {
+                _replay!.Recording = false;
+                PlayBack(stats);
+            }
+            else
+            {
+                stats?.Write(_world.Time.FrameCount, _world.LastFrameCost, _world.Scenes.ActiveScene.Name);
+            }
             if (first)
             {
                 first = false;

@@ -31,11 +31,15 @@ internal static class Program
 
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
+        // Content made by code is kept between runs; a new build makes it anew.
+        Engine.Resources.ContentCache.Shared = new Engine.Resources.ContentCache(paths.CacheFolder,
+            Engine.Resources.ContentCache.BuildSalt(typeof(World).Assembly, typeof(Game.Content.GameSounds).Assembly));
         // The first screen's content is painted while the window opens.
-        var content = Boot.PrepareContent(options.Width, options.Height);
+        var (width, height) = (kept?.Width ?? options.Width, kept?.Height ?? options.Height);
+        var content = Boot.PrepareContent(width, height);
         IBackend backend = options.Headless
             ? new NullBackend(options.Width, options.Height)
-            : new RaylibBackend(kept?.Width ?? options.Width, kept?.Height ?? options.Height, "Emberling", new Logger(),
+            : new RaylibBackend(width, height, "Emberling", new Logger(),
                 kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
         try
         {

@@ -6,7 +6,7 @@ namespace Emberling.EndToEnd.Tests;
 public class FrameStatsTests(XDisplay display)
 {
     [Fact]
-    public void Frame_stats_hold_one_line_a_frame_with_three_times_and_the_scene()
+    public void Frame_stats_hold_one_line_a_frame_with_three_times_the_bytes_allocated_and_the_scene()
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-stats-").FullName;
         var file = Path.Combine(data, "out", "frames.txt");
@@ -22,10 +22,11 @@ public class FrameStatsTests(XDisplay display)
         for (var i = 0; i < frames.Count; i++)
         {
             var f = frames[i];
-            Assert.Equal(5, f.Length);
+            Assert.Equal(6, f.Length);
             Assert.Equal(i + 1, int.Parse(f[0], CultureInfo.InvariantCulture));
             for (var k = 1; k <= 3; k++) Assert.True(double.Parse(f[k], CultureInfo.InvariantCulture) >= 0, lines[i + 1]);
-            Assert.Equal("StartScene", f[4]);
+            Assert.True(long.Parse(f[4], CultureInfo.InvariantCulture) >= 0, lines[i + 1]);
+            Assert.Equal("StartScene", f[5]);
         }
     }
 

@@ -32,7 +32,8 @@ public class StartFlowTests(XDisplay display)
         game.WaitFor("click StartCanvas/StartButton");
         game.WaitFor("text ResultText Supported and installed");
         game.WaitFor("scene ARLoadingScene");
-        game.WaitFor("text Percent 35%");
+        // A frame on a busy machine may carry the bar past any one percentage: wait for a third or more.
+        game.WaitUntil(() => game.Trace.Any(l => l.Split(' ') is [_, _, "text", "Percent", var p] && int.TryParse(p.TrimEnd('%'), out var n) && n >= 35), "the bar did not reach a third");
         var loading = new PngProbe(game.Screenshot(Path.Combine(data, "loading-screen.png")));
         var (filled, empty) = (loading.Pixel(110, 568), loading.Pixel(440, 568));
         Assert.True(filled.R > 200 && filled.G > 150 && filled.B < 120, $"the filled part of the bar was {filled}");

@@ -116,10 +116,16 @@ public sealed partial class SimulatedArService : IArService, IFrameSystem
     public void Animate(float dt)
     {
         var now = _world.Time.Time + 1e-6;
-        foreach (var entry in _due.Where(d => d.Due <= now).OrderBy(d => d.Due).ToArray())
+        // Most frames nothing is due, and then nothing is allocated.
+        var anyDue = false;
+        foreach (var d in _due) anyDue |= d.Due <= now;
+        if (anyDue)
         {
-            _due.Remove(entry);
-            entry.Complete();
+            foreach (var entry in _due.Where(d => d.Due <= now).OrderBy(d => d.Due).ToArray())
+            {
+                _due.Remove(entry);
+                entry.Complete();
+            }
         }
         Step(dt);
     }

@@ -19,6 +19,7 @@ public sealed partial class World
     {
         if (IsShutDown) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         frameSeconds = Math.Max(0, frameSeconds);
         InFrame = true;
         Time.Time += frameSeconds;
@@ -35,7 +36,16 @@ public sealed partial class World
             Time.DeltaTime = GameTime.FixedStep;
             foreach (var c in LiveComponents())
             {
-                if (c.Live && c.Started) Guard(c, "FixedUpdate", c.FixedUpdate);
+                if (!c.Live || !c.Started) continue;
+            // Called directly, not through Guard: a delegate per component per phase was most of a frame's garbage.
+            try
+            {
+                c.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, "FixedUpdate", e);
+            }
             }
             foreach (var system in _systems.ToArray()) system.FixedStep(GameTime.FixedStep);
             Time.FixedStepCount++;
@@ -46,7 +56,16 @@ public sealed partial class World
         RunPendingStarts();
         foreach (var c in LiveComponents())
         {
-            if (c.Live && c.Started) Guard(c, "Update", c.Update);
+            if (!c.Live || !c.Started) continue;
+            // Called directly, not through Guard: a delegate per component per phase was most of a frame's garbage.
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, "Update", e);
+            }
         }
 
         Invoker.RunDue();
@@ -57,7 +76,16 @@ public sealed partial class World
 
         foreach (var c in LiveComponents())
         {
-            if (c.Live && c.Started) Guard(c, "LateUpdate", c.LateUpdate);
+            if (!c.Live || !c.Started) continue;
+            // Called directly, not through Guard: a delegate per component per phase was most of a frame's garbage.
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, "LateUpdate", e);
+            }
         }
 
         var drawStarted = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -87,7 +115,8 @@ public sealed partial class World
         LastFrameCost = new FrameCost(
             Ms(started, drawStarted) + Ms(presented, System.Diagnostics.Stopwatch.GetTimestamp()),
             Ms(drawStarted, presentStarted),
-            Ms(presentStarted, presented));
+            Ms(presentStarted, presented),
+            GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
     /// <summary>The wall-clock cost of the last frame, for measuring (never for game rules).</summary>

@@ -10,6 +10,8 @@ public sealed class LineRenderer : Renderer
 {
     private readonly List<Vector3> _points = [];
     private readonly Mesh _mesh = new("Line") { IsDynamic = true };
+    private Vector3[] _built = [];
+    private (Vector3, float, float, Color, Color) _builtFor;
 
     /// <summary>Points are in world space; when false, in the node's local space.</summary>
     public bool UseWorldSpace { get; set; } = true;
@@ -63,8 +65,19 @@ public sealed class LineRenderer : Renderer
     {
         var n = _points.Count;
         if (n < 2) return null;
+        // A line seen from where it was last built, unchanged, keeps its ribbon: rebuilding made
+        // new arrays for every line every frame.
+        var key = (eye, StartWidth, EndWidth, StartColor, EndColor);
+        if (_built.Length == n && key == _builtFor)
+        {
+            var same = true;
+            for (var i = 0; i < n && same; i++) same = WorldPoint(i) == _built[i];
+            if (same) return _mesh;
+        }
         var world = new Vector3[n];
         for (var i = 0; i < n; i++) world[i] = WorldPoint(i);
+        _built = world;
+        _builtFor = key;
         var length = new float[n];
         for (var i = 1; i < n; i++) length[i] = length[i - 1] + Vector3.Distance(world[i], world[i - 1]);
         var total = Math.Max(length[^1], 1e-6f);

@@ -8,6 +8,9 @@ namespace Emberling.Engine.Rendering;
 public sealed partial class RenderSystem
 {
     private static readonly Material DefaultLit = new(ShaderKind.Lit, "Default");
+
+    /// <summary>Shadows and untextured particles; looked up once, as the lookup builds its key each call.</summary>
+    private static readonly Lazy<Texture> SoftDot = new(() => ProceduralTextures.SoftCircle());
     private readonly List<OpaqueItem> _opaque = [];
     private readonly List<BlendedItem> _blended = [];
     private readonly List<SpriteQuad> _quads = [];
@@ -81,7 +84,8 @@ public sealed partial class RenderSystem
         // it can and draws each run of the same mesh and material in one call.
         _opaque.Sort(static (a, b) =>
         {
-            var c = a.Material.Shader.CompareTo(b.Material.Shader);
+            // As numbers: Enum.CompareTo takes an object, and boxing both sides of every comparison was most of the frame's garbage.
+            var c = ((int)a.Material.Shader).CompareTo((int)b.Material.Shader);
             if (c != 0) return c;
             c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
             if (c != 0) return c;
@@ -127,7 +131,7 @@ public sealed partial class RenderSystem
                     _quads.Clear();
                     effect.WriteQuads(_quads, right, up, forward, eye);
                     if (_quads.Count == 0) break;
-                    r3.DrawSprites(effect.Texture ?? ProceduralTextures.SoftCircle(), effect.Blend, CollectionsMarshal.AsSpan(_quads));
+                    r3.DrawSprites(effect.Texture ?? SoftDot.Value, effect.Blend, CollectionsMarshal.AsSpan(_quads));
                     Stats.Sprites += _quads.Count;
                     break;
                 case BlendedKind.Text:
@@ -191,7 +195,7 @@ public sealed partial class RenderSystem
             AddEllipse(at, axisX, axisZ, opacity);
         }
         if (_quads.Count == 0) return;
-        r3.DrawSprites(ProceduralTextures.SoftCircle(), BlendMode.Alpha, CollectionsMarshal.AsSpan(_quads));
+        r3.DrawSprites(SoftDot.Value, BlendMode.Alpha, CollectionsMarshal.AsSpan(_quads));
         Stats.Sprites += _quads.Count;
     }
 

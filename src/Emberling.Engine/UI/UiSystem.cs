@@ -52,16 +52,24 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
     private void SortCanvases() =>
         _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationIndex.CompareTo(b.RegistrationIndex));
 
-    /// <summary>Canvases that draw on their own: a canvas nested in another draws as part of it.</summary>
-    private IEnumerable<Canvas> RootCanvases()
+    private readonly List<Canvas> _roots = [];
+
+    /// <summary>
+    /// Canvases that draw on their own: a canvas nested in another draws as part of it. The list
+    /// is reused (the frame's layout and drawing walk it twice a frame) and is refilled by the
+    /// next call; copy it to keep it.
+    /// </summary>
+    private List<Canvas> RootCanvases()
     {
         SortCanvases();
-        foreach (var canvas in _canvases.ToArray())
+        _roots.Clear();
+        foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
             if (canvas.Node.Parent?.GetComponentInParent<Canvas>() != null) continue;
-            yield return canvas;
+            _roots.Add(canvas);
         }
+        return _roots;
     }
 
     // ---- Layout ----
@@ -71,10 +79,14 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
     {
         var w = _world.ScreenWidth;
         var h = _world.ScreenHeight;
-        foreach (var canvas in RootCanvases())
+        var roots = RootCanvases();
+        for (var r = 0; r < roots.Count; r++)
         {
+            var canvas = roots[r];
             canvas.ApplyScreen(w, h);
-            foreach (var child in canvas.Node.Children) LayoutTree(child, canvas.Rect);
+            // Index loops: a foreach over the read-only child lists boxed an enumerator per node, every frame.
+            var children = canvas.Node.Children;
+            for (var i = 0; i < children.Count; i++) LayoutTree(children[i], canvas.Rect);
         }
     }
 
@@ -97,7 +109,8 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
             rect = parentRect with { Min = parentRect.Min - new Vector2(p.X, p.Y) };
         }
         group?.Arrange(rect);
-        foreach (var child in node.Children) LayoutTree(child, rect);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) LayoutTree(children[i], rect);
     }
 
     /// <summary>The rectangle of a node in its own space: its layout, or its parent's for a node without one.</summary>

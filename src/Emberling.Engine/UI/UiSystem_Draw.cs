@@ -16,9 +16,10 @@ public sealed partial class UiSystem
     {
         LayoutNow();
         var context = new UiDrawContext(renderer, _world.Time.Time);
-        foreach (var canvas in RootCanvases())
+        var roots = RootCanvases();
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (canvas.BehindScene == behindScene) DrawTree(canvas.Node, context);
+            if (roots[i].BehindScene == behindScene) DrawTree(roots[i].Node, context);
         }
     }
 
@@ -71,17 +72,20 @@ public sealed partial class UiSystem
             }
             context.UnitScale = UnitScaleOf(node) * context.ScaleA;
 
-            foreach (var component in node.Components)
+            // Index loops: a foreach over the read-only lists boxed an enumerator per node, every frame.
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is UiGraphic { IsActiveAndEnabled: true } graphic) DrawGuarded(graphic, context);
+                if (components[i] is UiGraphic { IsActiveAndEnabled: true } graphic) DrawGuarded(graphic, context);
             }
             var mask = node.GetComponent<RectMask>() is { IsActiveAndEnabled: true };
             if (mask) context.Renderer.PushClip(context.Transform(QuadOf(node, RectOf(node))).Bounds);
-            foreach (var child in node.Children) DrawTree(child, context);
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++) DrawTree(children[i], context);
             context.UnitScale = UnitScaleOf(node) * context.ScaleA;
-            foreach (var component in node.Components)
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is IUiOverlay overlay && component.IsActiveAndEnabled) overlay.DrawOverlay(context);
+                if (components[i] is IUiOverlay overlay && components[i].IsActiveAndEnabled) overlay.DrawOverlay(context);
             }
             if (mask) context.Renderer.PopClip();
         }

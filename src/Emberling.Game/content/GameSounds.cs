@@ -20,7 +20,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> Return = new(MakeReturn);
     private static readonly Lazy<AudioClip> Whoosh = new(MakeFireball);
     // The loop takes a good tenth of a second to synthesise: it is made on a worker and fades in when ready.
-    private static readonly Lazy<AudioClip> Bed = new(() => AudioClip.Later("Music", () => Synth.MusicLoop("Music", 76f)));
+    private static readonly Lazy<AudioClip> Bed = new(() => AudioClip.Later("Music", () => MakeMusic(Engine.Resources.ContentCache.Shared)));
     private static readonly Lazy<AudioClip[]> Touches = new(MakeTouchSounds);
 
     /// <summary>A soft, round pop for every button press.</summary>
@@ -75,6 +75,25 @@ public static class GameSounds
         ("ButtonClick", Click), ("CoinChip", Coin), ("EggTap", Tap), ("EggBurst", Burst), ("PetReveal", Reveal),
         ("Eat", Munch), ("PetArrival", Arrive), ("PetReturn", Return), ("Fireball", Whoosh), ("Music", Bed),
     ];
+
+    /// <summary>The background loop, from <paramref name="cache"/> when it holds it (none: always synthesised).</summary>
+    internal static AudioClip MakeMusic(Engine.Resources.ContentCache? cache) => Cached(cache, "Music", "music-loop|76", () => Synth.MusicLoop("Music", 76f));
+
+    /// <summary>A clip from the content cache when it holds one made from the same inputs, else made now and kept there.</summary>
+    private static AudioClip Cached(Engine.Resources.ContentCache? cache, string name, string inputs, Func<AudioClip> make)
+    {
+        if (cache == null) return make();
+        var bytes = cache.GetOrMake("sound", inputs, () =>
+        {
+            var samples = make().Samples;
+            var data = new byte[samples.Length * 2];
+            for (var i = 0; i < samples.Length; i++) System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(2 * i), samples[i]);
+            return data;
+        });
+        var pcm = new short[bytes.Length / 2];
+        for (var i = 0; i < pcm.Length; i++) pcm[i] = System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(2 * i));
+        return new AudioClip(name, pcm);
+    }
 
     private static AudioClip MakeButtonClick() => Synth.Mix("ButtonClick",
         Synth.Chirp("click body", 620, 980, 0.07f, Waveform.Triangle, new Envelope(0.002f, 0.05f, 0.1f, 0.02f), 0.55f),

@@ -45,6 +45,7 @@ public static partial class ARSceneContent
         var lines = UiKit.Text(card, "Body", body, Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
         lines.Node.Rect().TopBand(214, 72, 32, 32);
         button = UiKit.Button(card, buttonName, buttonLabel, style, icon, onClick);
+        button.MainAction = true;
         button.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(230, Theme.ButtonHeight));
         return card;
     }

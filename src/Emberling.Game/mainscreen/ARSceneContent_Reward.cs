@@ -26,6 +26,7 @@ public static partial class ARSceneContent
         ui.loginReward_reward = AmountPill(card, "loginReward_reward", 266);
 
         var collect = UiKit.Button(card, "CollectButton", "Collect", "ember", "check", ui.GetReward);
+        collect.MainAction = true;
         collect.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(240, Theme.ButtonHeight));
         var twice = UiKit.Button(card, "DoubleButton", "Double it", "teal", "video", ui.DoubleReward);
         twice.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(240, Theme.SmallButtonHeight + 6));
@@ -43,6 +44,7 @@ public static partial class ARSceneContent
         ui.RewardCollocted_reward = AmountPill(card, "RewardCollocted_reward", 206);
         ui.RewardCollocted_name = NameLine(card, "RewardCollocted_name", CollectedLine, 262);
         var ok = UiKit.Button(card, "ConfirmRewardButton", "Pick them up", "ember", "coin", ui.ConfirmReward);
+        ok.MainAction = true;
         ok.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(250, Theme.ButtonHeight));
         ok.Node.Find("Icon")!.GetComponent<UiImage>()!.Color = Color.White;
         return panel;

@@ -72,29 +72,33 @@ public static class FlowLook
         var c = new Vector2(75, 97);
         const float hw = 62;
         const float hh = 86;
-        var painter = new SpritePainter(size.X, size.Y, density);
-        painter.FillGradient(q => EggShape(q, c, hw, hh), Shell, ShellShade, c.Y - hh, c.Y + hh);
-        // Shade on the lower right, light on the upper left: a round body lit from the glow above.
-        painter.Fill(q => Sdf.Intersect(EggShape(q, c, hw, hh), -EggShape(q, c + new Vector2(-14, -12), hw, hh)), ShellShade.Shade(-0.12f).WithAlpha(0.55f));
-        (float X, float Y, float R)[] speckles =
-        [
-            (52, 70, 7), (92, 52, 5), (104, 96, 9), (60, 118, 6), (84, 140, 8), (42, 150, 5), (112, 136, 5), (72, 92, 4), (98, 168, 4),
-        ];
-        foreach (var (x, y, r) in speckles)
+        var image = SpritePainter.Picture("FlowLook/flow_egg", size.X, size.Y, density, painter =>
         {
-            painter.Fill(q => Sdf.Intersect(Sdf.Circle(q, new Vector2(x, y), r), EggShape(q, c, hw - 2, hh - 2)), Speckle.WithAlpha(0.85f));
-        }
-        painter.Shadow(q => Sdf.Circle(q, new Vector2(50, 52), 10), Color.White.WithAlpha(0.75f), 14);
-        painter.Fill(q => Sdf.Circle(q, new Vector2(46, 48), 5), Color.White.WithAlpha(0.9f));
-        return new Sprite("flow_egg", new Texture(painter.ToImage(), "sprite flow_egg")) { PixelsPerUnit = density };
+            painter.FillGradient(q => EggShape(q, c, hw, hh), Shell, ShellShade, c.Y - hh, c.Y + hh);
+            // Shade on the lower right, light on the upper left: a round body lit from the glow above.
+            painter.Fill(q => Sdf.Intersect(EggShape(q, c, hw, hh), -EggShape(q, c + new Vector2(-14, -12), hw, hh)), ShellShade.Shade(-0.12f).WithAlpha(0.55f));
+            (float X, float Y, float R)[] speckles =
+            [
+                (52, 70, 7), (92, 52, 5), (104, 96, 9), (60, 118, 6), (84, 140, 8), (42, 150, 5), (112, 136, 5), (72, 92, 4), (98, 168, 4),
+            ];
+            foreach (var (x, y, r) in speckles)
+            {
+                painter.Fill(q => Sdf.Intersect(Sdf.Circle(q, new Vector2(x, y), r), EggShape(q, c, hw - 2, hh - 2)), Speckle.WithAlpha(0.85f));
+            }
+            painter.Shadow(q => Sdf.Circle(q, new Vector2(50, 52), 10), Color.White.WithAlpha(0.75f), 14);
+            painter.Fill(q => Sdf.Circle(q, new Vector2(46, 48), 5), Color.White.WithAlpha(0.9f));
+        });
+        return new Sprite("flow_egg", new Texture(image, "sprite flow_egg")) { PixelsPerUnit = density };
     }
 
     private static Sprite PaintGlow(float density)
     {
-        var painter = new SpritePainter(200, 200, density);
-        painter.Shadow(q => Sdf.Circle(q, painter.Center, 34), GlowColour.WithAlpha(0.7f), 64);
-        painter.Shadow(q => Sdf.Circle(q, painter.Center, 36), Color.Hex("#FFE2A8").WithAlpha(0.75f), 34);
-        return new Sprite("flow_glow", new Texture(painter.ToImage(), "sprite flow_glow")) { PixelsPerUnit = density };
+        var image = SpritePainter.Picture("FlowLook/flow_glow", 200, 200, density, painter =>
+        {
+            painter.Shadow(q => Sdf.Circle(q, painter.Center, 34), GlowColour.WithAlpha(0.7f), 64);
+            painter.Shadow(q => Sdf.Circle(q, painter.Center, 36), Color.Hex("#FFE2A8").WithAlpha(0.75f), 34);
+        });
+        return new Sprite("flow_glow", new Texture(image, "sprite flow_glow")) { PixelsPerUnit = density };
     }
 
     private static Sprite PaintSparkle(float density)

@@ -59,9 +59,11 @@ public static partial class TrainingContent
     /// main screen's training panel, and their props into the content's scene. The training shown
     /// follows the pet's activity when the panel opens (target, laser or jump), and hiding the
     /// panel leaves it. The result sheets' back buttons call <paramref name="hideTrain"/>;
-    /// <paramref name="panelMain"/> comes back with the target training's result.
+    /// <paramref name="panelMain"/> comes back with the target training's result. The screen's
+    /// <paramref name="hideWhileOpen"/> controls (the pet's reset button, asked for at each opening) step aside meanwhile, so
+    /// a tap at a target behind one never lands on it.
     /// </summary>
-    public static Built Build(Node content, Action hideTrain, Node? panelMain)
+    public static Built Build(Node content, Action hideTrain, Node? panelMain, Func<IEnumerable<Node?>>? hideWhileOpen = null)
     {
         var scene = content.Scene ?? throw new InvalidOperationException("the training panel is not in a scene");
         Register(scene.World.Resources());
@@ -77,7 +79,9 @@ public static partial class TrainingContent
             Panels = [target.Node, laser.Node, jump.Node],
         };
         built.Show(-1);
-        content.AddComponent<TrainingSwitch>().Trainings = built;
+        var training = content.AddComponent<TrainingSwitch>();
+        training.Trainings = built;
+        training.HideWhileOpen = hideWhileOpen;
         return built;
     }
 
@@ -101,7 +105,9 @@ public static partial class TrainingContent
     /// <summary>A cream pill with an icon and a value, for the in-game displays.</summary>
     private static UiText Pill(Node parent, string name, string icon, string value, Vector2 anchor, Vector2 position, float width = 128, Color? iconColor = null)
     {
-        var text = UiKit.Counter(parent, name, icon, value);
+        var text = UiKit.Counter(parent, name + "Pill", icon, value);
+        // The label carries the name, so the trace tells the counters apart.
+        text.Node.Name = name;
         text.FontSize = Theme.Heading;
         var pill = text.Node.Parent!;
         if (pill.Find("Icon")?.GetComponent<UiImage>() is { } glyph) glyph.Color = iconColor ?? Theme.Ember;

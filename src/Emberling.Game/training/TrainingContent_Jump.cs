@@ -55,7 +55,7 @@ public static partial class TrainingContent
             hearts[i] = heart.Node;
         }
         jump.hearts = hearts;
-        jump.currentScoreTxt = Pill(panel, "Score", "star", "0", new Vector2(0.5f, 1), new Vector2(88, -20), 100, Theme.Gold);
+        jump.currentScoreTxt = Pill(panel, "currentScoreTxt", "star", "0", new Vector2(0.5f, 1), new Vector2(88, -20), 100, Theme.Gold);
 
         // The timing bar: a track with the good zone and the perfect zone in the middle.
         var bar = UiKit.Image(panel, "JumpBar", "track", type: ImageType.Sliced);
@@ -64,11 +64,12 @@ public static partial class TrainingContent
         good.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(JumpBar.Normal * 2, 28));
         var best = UiKit.Image(bar.Node, "BestZone", "fill_gold", type: ImageType.Sliced);
         best.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(JumpBar.Best * 2, 28));
-        var handle = UiKit.Image(bar.Node, "Handle", "knob", Theme.Plum);
-        handle.PreserveAspect = false;
-        var handleRect = handle.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(-JumpBar.Travel, 0), new Vector2(22, 60));
+        // A plum pill with a white core, standing above and below the track.
+        var handle = UiKit.Image(bar.Node, "Handle", "badge", Theme.Plum, ImageType.Sliced);
+        handle.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(-JumpBar.Travel, 0), new Vector2(20, 64));
         handle.Node.LocalPosition = new Vector3(-JumpBar.Travel, 0, 0);
-        _ = handleRect;
+        var core = UiKit.Image(handle.Node, "Core", "badge", Theme.Paper, ImageType.Sliced);
+        core.Node.Rect().Stretch(6, 10, 6, 10);
         var sweep = handle.Node.AddComponent<PathAnimation>();
         sweep.Points = [new Vector3(JumpBar.Travel, 0, 0)];
         sweep.Duration = JumpBar.SweepSeconds;
@@ -86,6 +87,7 @@ public static partial class TrainingContent
         cheer.OutlineWidth = 3;
         cheer.Wrap = false;
         cheer.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 172), new Vector2(300, 44));
+        jump.OnGameOver = best => Click(best ? TrainingSounds.Fanfare : null);
         jump.OnJumpResult = points =>
         {
             cheer.Text = points switch { 2 => "Perfect! +2", 1 => "Nice! +1", _ => "Oops!" };
@@ -124,7 +126,7 @@ public static partial class TrainingContent
         jump.scoreTxt = Stat(endSheet, "Score", "Score", "points", new Vector2(-82, -160), Theme.Ember);
         jump.bestScoreTxt = Stat(endSheet, "BestScore", "Best", "points", new Vector2(82, -160), Theme.TealDeep);
         MainButton(endSheet, "RestartButton", "Play again", "ember", "play", jump.Restart, nameof(UITrainJump.Restart), new Vector2(0, 96));
-        MainButton(endSheet, "JumpEndBack", "Back", "cream", "back", hideTrain, "HideTrain", new Vector2(0, 26));
+        MainButton(endSheet, "JumpEndBack", "Back", "teal", "back", hideTrain, "HideTrain", new Vector2(0, 26));
         return jump;
     }
 }

@@ -40,9 +40,10 @@ public static partial class TrainingContent
 
         var common = UiKit.Group(panel, "Panel_Common");
         train.Panel_Common = common;
-        train.TargetNumberText = Pill(common, "TargetNumber", "target", "0/20", new Vector2(0.5f, 1), new Vector2(-72, -20), 136, Theme.Rose);
-        train.TimeText = Pill(common, "Time", "clock", "0", new Vector2(0.5f, 1), new Vector2(72, -20), 112);
+        train.TargetNumberText = Pill(common, "TargetNumberText", "target", "0/20", new Vector2(0.5f, 1), new Vector2(-72, -20), 136, Theme.Rose);
+        train.TimeText = Pill(common, "TimeText", "clock", "0", new Vector2(0.5f, 1), new Vector2(72, -20), 112);
         var counter = train.TargetNumberText.Node.Parent!;
+        train.OnEnd = _ => Click(TrainingSounds.Fanfare);
         train.OnHit = _ =>
         {
             counter.KillTweens();

@@ -166,8 +166,8 @@ public static class TrainingRigs
         var beamNode = parent.AddChild(new Node("LineLaser"));
         var beam = beamNode.AddComponent<LineRenderer>();
         beam.PositionCount = 2;
-        beam.StartWidth = 0.09f;
-        beam.EndWidth = 0.06f;
+        beam.StartWidth = 0.16f;
+        beam.EndWidth = 0.11f;
         var material = new Material(ShaderKind.Beam, "LaserBeam") { Color = LaserRed };
         material.SetTexture(LineAnimation.NoiseMask, ProceduralTextures.NoiseTexture(Color.Black, Color.White, 8, 3, seed: 23));
         material.SetTextureScale(LineAnimation.NoiseMask, new Vector2(4, 1));
@@ -186,11 +186,11 @@ public static class TrainingRigs
         var dot = parent.AddChild(new Node("LaserPoint"));
         var spot = dot.AddChild(new Node("Spot") { LocalEulerAngles = new Vector3(-90, 0, 0) });
         var spotCard = spot.AddComponent<MeshRenderer>();
-        spotCard.Mesh = PetMeshes.Card(0.9f, 0.9f);
+        spotCard.Mesh = PetMeshes.Card(1.7f, 1.7f);
         spotCard.SharedMaterial = Glow(LaserRed, 230);
         var core = dot.AddChild(new Node("Core") { LocalPosition = new Vector3(0, 0.005f, 0), LocalEulerAngles = new Vector3(-90, 0, 0) });
         var coreCard = core.AddComponent<MeshRenderer>();
-        coreCard.Mesh = PetMeshes.Card(0.28f, 0.28f);
+        coreCard.Mesh = PetMeshes.Card(0.55f, 0.55f);
         coreCard.SharedMaterial = Glow(new Color(255, 235, 235), 255);
         var sparkle = dot.AddComponent<ParticleEffect>();
         sparkle.EmissionRate = 14;
@@ -198,7 +198,7 @@ public static class TrainingRigs
         sparkle.StartSpeedMin = 0.3f;
         sparkle.StartSpeedMax = 0.9f;
         sparkle.ConeAngle = 50;
-        sparkle.StartSize = 0.14f;
+        sparkle.StartSize = 0.22f;
         sparkle.EndSize = 0.02f;
         sparkle.StartColor = new Color(255, 120, 130);
         sparkle.EndColor = LaserRed.WithAlpha(0f);

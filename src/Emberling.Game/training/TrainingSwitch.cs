@@ -12,15 +12,32 @@ public sealed class TrainingSwitch : Component
 {
     public TrainingContent.Built? Trainings;
 
+    /// <summary>Screen controls that would catch the taps of a game (the pet's reset button); hidden while a training is open.</summary>
+    public Func<IEnumerable<Node?>>? HideWhileOpen;
+
+    private readonly List<Node> _hidden = [];
+
     public override void OnEnable()
     {
+        foreach (var control in HideWhileOpen?.Invoke() ?? [])
+        {
+            if (control is not { ActiveSelf: true }) continue;
+            control.SetActive(false);
+            _hidden.Add(control);
+        }
         Trainings?.Show(TypeOf(PlayerManager.Instance?.PetCurrentState));
     }
 
     public override void OnDisable()
     {
         // Only a closed panel leaves: a scene unloading takes the panel down without closing it.
-        if (Node.Parent is { ActiveSelf: false }) Trainings?.Leave();
+        if (Node.Parent is not { ActiveSelf: false }) return;
+        Trainings?.Leave();
+        foreach (var control in _hidden)
+        {
+            if (!control.IsDestroyed) control.SetActive(true);
+        }
+        _hidden.Clear();
     }
 
     /// <summary>The training type of an activity: 0 target, 1 laser, 2 jump, -1 none.</summary>

@@ -77,6 +77,9 @@ public sealed class UITrain : Component
     /// <summary>Fits a pet that has no fire of its own for the training (a pet rebuilt for a new skin); optional.</summary>
     public Action<Node>? EquipPet;
 
+    /// <summary>Told at the end of a run whether it set a new record; optional.</summary>
+    public Action<bool>? OnEnd;
+
     /// <summary>Called after each hit with the hits so far (the counter's little pop); optional.</summary>
     public Action<int>? OnHit;
 
@@ -103,7 +106,7 @@ public sealed class UITrain : Component
 
     public override void OnEnable()
     {
-        if (Player == null || Player.IsDestroyed) FindPet();
+        FindPet();
         PlayerTrans?.KillTweens();
         PlayerAni?.SetBool("Turn", false);
         Panel_Common?.SetActive(true);
@@ -119,20 +122,33 @@ public sealed class UITrain : Component
         ReLoadTarget();
     }
 
+    /// <summary>
+    /// Looks the pet up once, and its animated body again whenever it has been swapped (a skin
+    /// that is a whole new body): the animator and the fire live on the body.
+    /// </summary>
     private void FindPet()
     {
-        Player = PlayerManager.Instance?.Player;
-        if (Player == null) return;
-        PlayerTrans = Player.Find(Content.Pet.PetNames.Parent);
-        StartRotate = PlayerTrans?.LocalRotation ?? Quaternion.Identity;
-        PlayerAni = Player.GetComponentInChildren<Animator>(includeInactive: true);
-        PlayerFire = Player.GetComponentInChildren<PetFire>(includeInactive: true);
-        if (PlayerFire == null && EquipPet != null)
+        if (Player == null || Player.IsDestroyed)
         {
-            EquipPet(Player);
-            PlayerFire = Player.GetComponentInChildren<PetFire>(includeInactive: true);
+            Player = PlayerManager.Instance?.Player;
+            if (Player == null) return;
+            PlayerTrans = Player.Find(Content.Pet.PetNames.Parent);
+            StartRotate = PlayerTrans?.LocalRotation ?? Quaternion.Identity;
+            PlayerAni = null;
+            PlayerFire = null;
+            CameraTrans = Camera.Main(W)?.Node;
         }
-        CameraTrans = Camera.Main(W)?.Node;
+        if (PlayerAni == null || PlayerAni.IsDestroyed) PlayerAni = Player.GetComponentInChildren<Animator>(includeInactive: true);
+        if (PlayerFire == null || PlayerFire.IsDestroyed)
+        {
+            PlayerFire = Player.GetComponentInChildren<PetFire>(includeInactive: true);
+            if (PlayerFire == null && EquipPet != null)
+            {
+                EquipPet(Player);
+                PlayerFire = Player.GetComponentInChildren<PetFire>(includeInactive: true);
+            }
+        }
+        if (CameraTrans == null || CameraTrans.IsDestroyed) CameraTrans = Camera.Main(W)?.Node;
     }
 
     /// <summary>The placement radius and height grow with the pet's level, unclamped past 30.</summary>
@@ -242,6 +258,7 @@ public sealed class UITrain : Component
             if (BestTimeText != null) BestTimeText.Text = Seconds(best);
         }
         if (TrainTimeText != null) TrainTimeText.Text = Seconds(CurrentTime);
+        OnEnd?.Invoke(NewRecord is { ActiveSelf: true });
         Log.Info("target training done in " + CurrentTime.ToString(CultureInfo.InvariantCulture) + " s, best " + PlayerPrefsKey.BestTrainTime.ToString(CultureInfo.InvariantCulture));
         W.Trace.Event("train", "target end " + CurrentTime.ToString(CultureInfo.InvariantCulture));
     }

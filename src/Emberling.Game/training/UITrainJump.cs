@@ -66,6 +66,9 @@ public sealed class UITrainJump : Component
     /// <summary>Told the points of each jump (0 for a failed one), for the little "Perfect!" pop; optional.</summary>
     public Action<int>? OnJumpResult;
 
+    /// <summary>Told at each game over whether the score set a new best; optional.</summary>
+    public Action<bool>? OnGameOver;
+
     private const string CountDownName = "VideoCountDown";
     private const string ReduceLifeName = "ReduceLife";
 
@@ -88,8 +91,9 @@ public sealed class UITrainJump : Component
         playerAnim?.SetInteger("TrainJump", 1);
         if (playerTrainTrans != null)
         {
-            // The rig stands where the pet stands, its run-up to the pet's left.
+            // The rig stands where the pet stands, its run-up to the pet's left, and grows with it.
             playerTrainTrans.Position = startPos;
+            playerTrainTrans.LocalScale = new Vector3(playerTrans?.Parent?.LocalScale.X ?? 1);
             playerTrainTrans.EulerAngles = startRotate - new Vector3(0, 90, 0);
             if (playerTrans != null) currentTween = playerTrans.TweenRotate(playerTrainTrans.EulerAngles, 1f);
         }
@@ -101,6 +105,14 @@ public sealed class UITrainJump : Component
         tranpolineAnim?.SetBool("Jump", true);
         isJump = false;
         handleTween?.Play();
+    }
+
+    public override void Update()
+    {
+        // The space bar is the desktop's Jump button, while the button itself is on screen.
+        if (!W.Input.GetKeyDown(Engine.Input.Key.Space)) return;
+        if (videoPanel is { ActiveSelf: true } || EndPanel is { ActiveSelf: true }) return;
+        Jump();
     }
 
     public void Jump()
@@ -198,7 +210,9 @@ public sealed class UITrainJump : Component
         videoPanel?.SetActive(false);
         EndPanel?.SetActive(true);
         if (scoreTxt != null) scoreTxt.Text = currentScore.ToString(CultureInfo.InvariantCulture);
-        if (currentScore > TrainingSaves.PetTrainJump) TrainingSaves.PetTrainJump = currentScore;
+        var best = currentScore > TrainingSaves.PetTrainJump;
+        if (best) TrainingSaves.PetTrainJump = currentScore;
+        OnGameOver?.Invoke(best);
         if (bestScoreTxt != null) bestScoreTxt.Text = TrainingSaves.PetTrainJump.ToString(CultureInfo.InvariantCulture);
         W.Trace.Event("train", "jump game over " + currentScore.ToString(CultureInfo.InvariantCulture));
     }

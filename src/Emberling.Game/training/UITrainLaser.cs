@@ -54,8 +54,10 @@ public sealed class UITrainLaser : Component
         if (Player == null || Player.IsDestroyed)
         {
             Player = PlayerManager.Instance?.Player;
-            PlayerAnimator = Player?.GetComponentInChildren<Animator>(includeInactive: true);
+            PlayerAnimator = null;
         }
+        // A skin that is a whole new body brings its own animator.
+        if (PlayerAnimator == null || PlayerAnimator.IsDestroyed) PlayerAnimator = Player?.GetComponentInChildren<Animator>(includeInactive: true);
         LaserPos = Vector3.Zero;
         LaserParentPos = DontDestroyAR.Instance?.LaserPos ?? LaserParentPos;
         ShadowPanel?.SetActive(true);

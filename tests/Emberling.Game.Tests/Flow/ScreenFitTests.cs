@@ -57,4 +57,17 @@ public sealed class ScreenFitTests
         Assert.True(ar.UI.Panel_GuideSummon!.ActiveInHierarchy);
         ScreenFit.Assert(ar.World);
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_main_screen_with_a_settled_pet_fits(int width, int height)
+    {
+        var ar = new ArSceneRig().WithPet(isNew: false);
+        ScreenFit.Resize(ar.World, width, height);
+        ar.EnterAndFindFloor();
+        ar.TapFloor();
+        ar.Run(2.5f);
+        Assert.True(ar.UI.Panel_Main!.ActiveInHierarchy);
+        ScreenFit.Assert(ar.World);
+    }
 }

@@ -32,11 +32,14 @@ public class TrainingInRoomTests
             ar.Run(0.2f);
             Assert.Equal(state, ar.Manager.PetCurrentState);
             Assert.Equal([panel], content.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
+            // The reset button would catch taps meant for the game.
+            Assert.False(rig.UI.ButtonReset!.ActiveSelf);
             ar.Run(0.6f);
             ar.Click("TrainBackButton");
             ar.Run(0.6f);
             Assert.Equal(PetState.Idle, ar.Manager.PetCurrentState);
             Assert.True(rig.UI.Panel_Main!.ActiveSelf);
+            Assert.True(rig.UI.ButtonReset!.ActiveSelf);
             Assert.DoesNotContain(content.Children, c => c.ActiveSelf);
             ar.Clock.Now = ar.Clock.Now.AddSeconds(1);
             Assert.Equal(!tires, PlayerPrefsKey.IsCanTrain());
@@ -52,5 +55,40 @@ public class TrainingInRoomTests
         Assert.Equal("09:59", rig.UI.Panel_Tired.FindDeep("TimeText")!.GetComponent<Engine.UI.UiText>()!.Text);
         Assert.Equal("Rex is tired", rig.UI.Panel_Tired.FindDeep("TiredContent")!.Find("Title")!.GetComponent<Engine.UI.UiText>()!.Text);
         Assert.Same(content.Find("TrainTarget")!.GetComponent<UITrain>(), UITrain.Instace);
+    }
+
+    [Fact]
+    public void A_pet_that_changed_its_body_still_flies_and_breathes_fire_at_the_targets()
+    {
+        var rig = new MainRig().Placed();
+        var ar = rig.Ar;
+        var parent = ar.Pet.Find("Parent")!;
+        // A first visit to the target training fits the fire to the body worn then.
+        ar.Click("TrainButton");
+        ar.Run(0.3f);
+        ar.Click("TrainTargetButton");
+        ar.Run(0.5f);
+        ar.Click("TrainBackButton");
+        ar.Clock.Now = ar.Clock.Now.AddMinutes(11);
+        ar.Run(0.6f);
+
+        parent.GetComponent<ReLoadPetObject>()!.ReLoadPet("PetModel/Frost");
+        ar.Run(0.3f);
+        var body = parent.GetComponent<Content.Pet.PetRig>()!.Model;
+        Assert.Null(body.GetComponent<PetFire>());
+        ar.Click("TrainButton");
+        ar.Run(0.3f);
+        ar.Click("TrainTargetButton");
+        ar.Run(0.3f);
+        Assert.NotNull(body.GetComponent<PetFire>());
+        Assert.True(body.GetComponent<Engine.Animation.Animator>()!.GetBool("Fly"));
+        ar.Click("TipButton");
+        ar.Run(0.6f);
+        var train = UITrain.Instace!;
+        var target = train.Target!.Children.First(c => c.Layer == Engine.Core.Layers.Targets);
+        var screen = Engine.Rendering.Camera.Main(ar.World)!.WorldToScreenPoint(target.Position);
+        ar.Tap(new System.Numerics.Vector2(screen.X, screen.Y));
+        ar.RunUntil(() => train.TargetNumber == 1, 3);
+        Assert.Contains("train fireball", ar.Trace);
     }
 }

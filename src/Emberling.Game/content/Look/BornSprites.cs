@@ -96,9 +96,7 @@ public static class BornSprites
     private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint, float border = 0, Vector4 padding = default)
     {
         var density = Sprites.Density;
-        var painter = new SpritePainter(size.X, size.Y, density);
-        paint(painter);
-        return new Sprite(name, new Texture(painter.ToImage(), "sprite " + name), null, border * density)
+        return new Sprite(name, new Texture(SpritePainter.Picture("BornSprites/" + name, size.X, size.Y, density, paint), "sprite " + name), null, border * density)
         {
             PixelsPerUnit = density,
             Padding = padding * density,

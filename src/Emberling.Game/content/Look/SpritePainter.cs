@@ -23,6 +23,33 @@ public sealed class SpritePainter
         _rgba = new float[PixelWidth * PixelHeight * 4];
     }
 
+    /// <summary>
+    /// The picture of a painting, from the content cache when it holds one for the same
+    /// <paramref name="key"/>, size and density; else painted now (and kept there). The key names
+    /// the recipe, so it must be unique among the game's paintings.
+    /// </summary>
+    public static Image Picture(string key, float width, float height, float pixelsPerUnit, Action<SpritePainter> paint) =>
+        Picture(key, width, height, pixelsPerUnit, paint, Engine.Resources.ContentCache.Shared);
+
+    /// <summary>As <see cref="Picture(string, float, float, float, Action{SpritePainter})"/> with a given cache (none: always painted).</summary>
+    internal static Image Picture(string key, float width, float height, float pixelsPerUnit, Action<SpritePainter> paint, Engine.Resources.ContentCache? cache)
+    {
+        var inputs = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{key}|{width:R}|{height:R}|{pixelsPerUnit:R}");
+        byte[] Paint()
+        {
+            var painter = new SpritePainter(width, height, pixelsPerUnit);
+            paint(painter);
+            return painter.ToImage().Pixels;
+        }
+        var w = Math.Max(1, (int)MathF.Ceiling(width * pixelsPerUnit));
+        var h = Math.Max(1, (int)MathF.Ceiling(height * pixelsPerUnit));
+        var pixels = cache != null ? cache.GetOrMake("picture", inputs, Paint) : Paint();
+        if (pixels.Length != w * h * 4) pixels = Paint();
+        var image = new Image(w, h);
+        pixels.CopyTo(image.Pixels, 0);
+        return image;
+    }
+
     public float Width { get; }
 
     public float Height { get; }

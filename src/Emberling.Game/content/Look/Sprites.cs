@@ -83,9 +83,7 @@ public static partial class Sprites
     /// <summary>A sprite from a painting of <paramref name="size"/> units with a nine-slice border and a padding, both in units.</summary>
     private static Sprite Make(string name, Vector2 size, float density, Action<SpritePainter> paint, float border = 0, Vector4 padding = default)
     {
-        var painter = new SpritePainter(size.X, size.Y, density);
-        paint(painter);
-        var texture = new Texture(painter.ToImage(), "sprite " + name);
+        var texture = new Texture(SpritePainter.Picture("Sprites/" + name, size.X, size.Y, density, paint), "sprite " + name);
         return new Sprite(name, texture, null, border * density)
         {
             PixelsPerUnit = density,

@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Emberling.Engine.Resources;
+
+/// <summary>
+/// Content that code makes (painted pictures, synthesised sound) kept on disk between runs, so a
+/// launch reads it instead of making it again. Each entry is filed under a hash of what made it:
+/// its kind, the generator's inputs and the build's own salt (a new build makes everything anew).
+/// A file that is missing, cut short, altered or of another format is made again and rewritten;
+/// the cache never fails the game: where it cannot write, or where the disk is getting full (the
+/// saves may live on it), content is simply made each time.
+/// </summary>
+public sealed class ContentCache
+{
+    private static ReadOnlySpan<byte> Magic => "EMBC"u8;
+    private const int FormatVersion = 1;
+    private const int HeaderSize = 4 + 4 + 4 + 32;
+
+    /// <summary>Space the cache always leaves free on its disk: saves come first, and a cache can always be made again.</summary>
+    public const long KeepFreeBytes = 256L << 20;
+
+    private readonly string _folder;
+    private readonly string _salt;
+
+    public ContentCache(string folder, string salt)
+    {
+        _folder = folder;
+        _salt = salt;
+    }
+
+    /// <summary>The game's cache, set at launch; null (no cache) in tests and tools unless they set one.</summary>
+    public static ContentCache? Shared { get; set; }
+
+    /// <summary>A salt that changes with every build of these assemblies: their module version ids.</summary>
+    public static string BuildSalt(params System.Reflection.Assembly[] assemblies) =>
+        string.Join("+", assemblies.Select(a => a.ManifestModule.ModuleVersionId.ToString("N")));
+
+    /// <summary>The file an entry lives in.</summary>
+    public string PathFor(string kind, string inputs)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(_salt + "\n" + kind + "\n" + inputs));
+        return Path.Combine(_folder, kind + "-" + Convert.ToHexStringLower(hash.AsSpan(0, 16)) + ".bin");
+    }
+
+    /// <summary>The cached bytes of an entry, or those <paramref name="make"/> returns (then stored).</summary>
+    public byte[] GetOrMake(string kind, string inputs, Func<byte[]> make)
+    {
+        var path = PathFor(kind, inputs);
+        if (TryRead(path) is { } cached) return cached;
+        var made = make();
+        TryWrite(path, made);
+        return made;
+    }
+
+    private static byte[]? TryRead(string path)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (file.Length < HeaderSize || !file.AsSpan(0, 4).SequenceEqual(Magic)) return null;
+        if (BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4)) != FormatVersion) return null;
+        var length = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
+        if (length < 0 || length != file.Length - HeaderSize) return null;
+        var payload = file.AsSpan(HeaderSize);
+        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(file.AsSpan(12, 32))) return null;
+        return payload.ToArray();
+    }
+
+    private static void TryWrite(string path, byte[] payload)
+    {
+        var file = new byte[HeaderSize + payload.Length];
+        Magic.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), FormatVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), payload.Length);
+        SHA256.HashData(payload).CopyTo(file.AsSpan(12));
+        payload.CopyTo(file.AsSpan(HeaderSize));
+        // Written aside and moved into place, so a reader (another copy of the game) never sees half a file.
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".part";
+        try
+        {
+            var folder = Directory.CreateDirectory(Path.GetDirectoryName(path)!).FullName;
+            if (new DriveInfo(folder).AvailableFreeSpace < KeepFreeBytes + file.Length) return;
+            File.WriteAllBytes(temporary, file);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: the content was made and is used; only the copy on disk is missing.
+            }
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+
+namespace Emberling.EndToEnd.Tests;
+
+/// <summary>
+/// A new player's trainings in a real window: target practice to the twentieth hit, the tired
+/// panel counting down, and eleven minutes later the laser chase and the trampoline to game over
+/// (that launch headless, frame for frame, so the sliding handle is where the script expects it).
+/// </summary>
+[Collection("display")]
+public class TrainingTests(XDisplay display)
+{
+    private static readonly DateTime Start = new(2026, 12, 20, 9, 0, 0);
+
+    // Hatch, name, call the pet onto the floor and read the four guide pages.
+    private static readonly string[] FirstRun =
+    [
+        "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
+        "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 4",
+        "click ConfirmButton", "wait 1", "click KeepCommon", "wait 1", "type Blaze", "wait 0.3", "click NameDone", "wait 4",
+        "click SummonButton", "wait 0.5", "hold-key Down 0.4", "wait 4", "tap-plane floor", "wait 7",
+        "click GuideWelcomeButton", "wait 0.6", "click GuideEaringButton", "wait 0.6",
+        "click GuideGrowingButton", "wait 0.6", "click GuideCareForButton", "wait 0.6", "quit",
+    ];
+
+    private static string[] Return(string shots, IEnumerable<string> then) =>
+    [
+        "wait 1", "click StartButton", "wait 4", "hold-key Down 0.4", "wait 4", "tap-plane floor", "wait 3",
+        .. then.Select(l => l.Replace("SHOTS", shots, StringComparison.Ordinal)),
+        "quit",
+    ];
+
+    private static IEnumerable<string> TargetPractice()
+    {
+        yield return "click TrainButton";
+        yield return "wait 0.5";
+        yield return "click TrainTargetButton";
+        yield return "wait 1";
+        yield return "screenshot SHOTS/tips.png";
+        yield return "click TipButton";
+        yield return "wait 1";
+        // A hit target lingers a second with its burst: the next click waits for it to go.
+        for (var i = 0; i < 20; i++)
+        {
+            yield return "tap-node Target";
+            yield return "wait 0.3";
+            if (i == 4) yield return "screenshot SHOTS/target.png";
+            yield return "wait 1.4";
+        }
+        yield return "wait 0.5";
+        yield return "screenshot SHOTS/result.png";
+        yield return "click EndBack";
+        yield return "wait 1.5";
+        yield return "click TrainButton";
+        yield return "wait 0.5";
+        yield return "click TrainJumpButton";
+        yield return "wait 1.2";
+        yield return "screenshot SHOTS/tired.png";
+        yield return "click CloseButton";
+        yield return "wait 0.5";
+    }
+
+    // Frame-exact, so the trampoline's handle is where the script expects it: the run is headless.
+    private static IEnumerable<string> LaserThenTrampoline() =>
+    [
+        // Eleven minutes away earn eleven coins first.
+        "click LoginRewardCloseButton", "wait 0.6",
+        "click TrainButton", "wait 0.5", "click TrainLaserButton", "wait 1",
+        // Hold the pointer on the floor a little in front of the pet: the dot waits there until it is caught.
+        "press 265 590", "wait 12", "release", "wait 0.5",
+        "click TrainBackButton", "wait 1",
+        // The handle sets off from the end of the bar as the panel opens, and each jump holds it:
+        // three quick jumps all miss the middle.
+        "click TrainButton", "wait 0.5", "click TrainJumpButton", "click JumpButton",
+        "wait 4.1", "click JumpButton", "wait 4.1", "click JumpButton",
+        "wait 9.5", "click JumpEndBack", "wait 1",
+    ];
+
+    [Fact]
+    public void Target_practice_to_twenty_hits_tires_the_pet_and_eleven_minutes_later_it_chases_the_laser_and_jumps_to_game_over()
+    {
+        var data = Directory.CreateTempSubdirectory("emberling-e2e-training-").FullName;
+        var shots = Path.Combine(data, "shots");
+        Directory.CreateDirectory(shots);
+
+        var quit = Run(data, "first", FirstRun, Start, headless: true, game => game.WaitFor("store IsFirstLoad 1"));
+
+        quit = Run(data, "targets", Return(shots, TargetPractice()), quit, headless: false, game =>
+        {
+            game.WaitFor("show TrainTarget", 60);
+            game.WaitFor("text TargetNumberText 5/20", 60);
+            var target = new PngProbe(WaitForShot(game, shots, "target.png"));
+            // The counter pill at the top is white over the room.
+            var pill = target.Pixel(200, 46);
+            Assert.True(pill.R > 200 && pill.G > 200 && pill.B > 200, $"no hit counter: {pill}");
+            var end = game.WaitFor("train target end", 90);
+            var seconds = int.Parse(end.Split(' ')[^1], CultureInfo.InvariantCulture);
+            Assert.InRange(seconds, 20, 60);
+            game.WaitFor("text TargetNumberText 20/20");
+            game.WaitFor("store BestTrainTime " + seconds);
+            game.WaitFor("show Panel_End");
+            var result = new PngProbe(WaitForShot(game, shots, "result.png"));
+            Assert.True(IsWhite(result.Pixel(70, 600)), $"no result card: {result.Pixel(70, 600)}");
+            game.WaitFor("store LastTrainTime");
+            game.WaitFor("show Panel_Tired", 30);
+            game.WaitFor("text TimeText 09:5");
+            Assert.DoesNotContain(game.Trace, l => l.Contains("show TrainJump", StringComparison.Ordinal));
+            var tired = new PngProbe(WaitForShot(game, shots, "tired.png"));
+            Assert.True(IsWhite(tired.Pixel(70, 600)), $"no tired card: {tired.Pixel(70, 600)}");
+        });
+
+        Run(data, "later", Return(shots, LaserThenTrampoline()), quit.AddMinutes(11), headless: true, game =>
+        {
+            game.WaitFor("show TrainLaser", 60);
+            game.WaitFor("train laser caught", 60);
+            game.WaitFor("show TrainJump", 30);
+            Assert.DoesNotContain(game.Trace, l => l.Contains("show Panel_Tired", StringComparison.Ordinal));
+            game.WaitFor("train jump failed score 0", 30);
+            game.WaitFor("show videoPanel", 30);
+            game.WaitFor("text countDownText 0", 30);
+            game.WaitFor("train jump game over 0", 30);
+            game.WaitFor("show EndPanel");
+            game.WaitFor("store LastTrainTime");
+            Assert.DoesNotContain(game.Trace, l => l.Contains("train jump success", StringComparison.Ordinal));
+        });
+    }
+
+    /// <summary>Runs one launch to its end with a script and the clock at <paramref name="now"/>; answers the saved quit time.</summary>
+    private DateTime Run(string data, string name, string[] script, DateTime now, bool headless, Action<GameProcess> check)
+    {
+        var file = Path.Combine(data, name + ".txt");
+        File.WriteAllLines(file, script);
+        var args = new List<string> { "--ads", "never", "--script", file, "--now", now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture), "--exit-after", "170" };
+        if (headless) args.Add("--headless");
+        using var game = new GameProcess(display, data, [.. args]);
+        check(game);
+        var saved = game.WaitFor("store ExitGameTime", 170);
+        Assert.True(game.WaitForExit(30), name + " did not end");
+        Assert.Equal(0, game.ExitCode);
+        var ticks = long.Parse(saved.Split(' ')[^1], CultureInfo.InvariantCulture);
+        return new DateTime(ticks);
+    }
+
+    private static string WaitForShot(GameProcess game, string folder, string name)
+    {
+        var path = Path.Combine(folder, name);
+        game.WaitFor("screenshot " + path, 90);
+        return path;
+    }
+
+    private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 235 && c.G > 235 && c.B > 225;
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Emberling.Engine.Audio;
+using Emberling.Engine.Rendering;
+using Emberling.Engine.Resources;
+using Emberling.Game.Content;
+using Emberling.Game.Content.Look;
+using Emberling.Game.Scenes;
+
+namespace Emberling.Game.Tests.Look;
+
+/// <summary>What a launch reads back from the content cache is what painting or synthesising makes.</summary>
+public sealed class CachedContentTests
+{
+    private static ContentCache NewCache() => new(Directory.CreateTempSubdirectory("emberling-cache-").FullName, "test build");
+
+    private static void PaintEgg(SpritePainter p)
+    {
+        var c = new Vector2(75, 97);
+        p.FillGradient(q => FlowLook.EggShape(q, c, 62, 86), FlowLook.Shell, FlowLook.ShellShade, c.Y - 86, c.Y + 86);
+        p.Shadow(q => Sdf.Circle(q, new Vector2(50, 52), 10), Color.White.WithAlpha(0.75f), 14);
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2.75f)]
+    public void A_picture_read_from_the_cache_equals_a_fresh_painting(float density)
+    {
+        var fresh = new SpritePainter(150, 190, density);
+        PaintEgg(fresh);
+        var expected = fresh.ToImage();
+
+        var cache = NewCache();
+        var first = SpritePainter.Picture("test/egg", 150, 190, density, PaintEgg, cache);
+        var read = SpritePainter.Picture("test/egg", 150, 190, density, _ => throw new InvalidOperationException("painted again"), cache);
+
+        foreach (var image in new[] { first, read })
+        {
+            Assert.Equal((expected.Width, expected.Height), (image.Width, image.Height));
+            Assert.Equal(expected.Pixels, image.Pixels);
+        }
+    }
+
+    [Fact]
+    public void The_music_read_from_the_cache_equals_freshly_synthesised_music()
+    {
+        var fresh = GameSounds.MakeMusic(null);
+        var cache = NewCache();
+        GameSounds.MakeMusic(cache);
+        var read = GameSounds.MakeMusic(cache);
+        Assert.Equal("Music", read.Name);
+        Assert.True(fresh.Samples.SequenceEqual(read.Samples));
+        Assert.True(fresh.SampleCount > AudioClip.SampleRate, "the loop is seconds long");
+    }
+}
