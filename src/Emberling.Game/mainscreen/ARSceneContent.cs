@@ -26,6 +26,7 @@ public static partial class ARSceneContent
     {
         var resources = world.Resources();
         if (!resources.Contains(PetContent.BornBabyPrefix + 0)) PetContent.Register(resources);
+        if (!resources.Contains(Care.FeedController.FoodPrefix + 0)) Content.Care.CareContent.Register(resources);
         world.Scenes.Register(SceneNames.ARScene, Build);
     }
 
@@ -40,9 +41,9 @@ public static partial class ARSceneContent
         {
             pet.LocalScale = new Vector3(PetScale);
             PetTouchContent.AddTo(pet);
+            PetSoundContent.AddTo(pet);
             PetDressContent.Dress(pet);
-            var shadow = pet.AddChild(new Node("Shadow") { LocalPosition = new Vector3(0, 0.01f, 0) }).AddComponent<BlobShadow>();
-            shadow.Radius = new Vector2(0.6f, 0.5f);
+            PetSoundContent.AddShadow(scene, pet);
             pet.SetActive(false);
             manager.SetPlayer(pet);
         }

@@ -117,6 +117,7 @@ public static partial class ARSceneContent
 
         var coins = CoinContent.AddCoinLabel(panel);
         coins.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -128), new Vector2(118, 38));
+        Care.MeterContent.AddMainMeters(panel);
         BuildMainButtons(panel, ui);
         return panel;
     }

@@ -22,5 +22,5 @@ public static partial class ARSceneContent
     /// Fills the tray's content area with the feeding screen and answers whether it did; the main
     /// panel's feed button shows only for a filled panel.
     /// </summary>
-    private static bool FillFeed(Node content, ARSceneUI ui) => false;
+    private static bool FillFeed(Node content, ARSceneUI ui) => Care.FeedPanelContent.Fill(content, ui) != null;
 }

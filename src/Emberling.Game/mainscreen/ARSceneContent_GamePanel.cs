@@ -22,5 +22,5 @@ public static partial class ARSceneContent
     /// Fills the tray's content area with the toy play and answers whether it did; the main
     /// panel's play button shows only for a filled panel.
     /// </summary>
-    private static bool FillGame(Node content, ARSceneUI ui) => false;
+    private static bool FillGame(Node content, ARSceneUI ui) => Care.GamePanelContent.Fill(content, ui) != null;
 }

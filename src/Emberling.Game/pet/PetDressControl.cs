@@ -167,6 +167,7 @@ public sealed class PetDressControl : Component
         if (Head != null) Head.LocalScale = new Vector3(Math.Max(2.35f - 0.045f * l, 1));
         if (ToyTarget != null) ToyTarget.LocalPosition = Along(ToyScmall, ToyBig, l);
         if (FeetTarget != null) FeetTarget.LocalPosition = Along(FeedScmall, FeedBig, l);
+        World?.Trace.Event("grow", level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + s.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static Vector3 Along(Vector3 small, Vector3 big, float level) =>

@@ -21,8 +21,8 @@ public sealed partial class PlayerController : Component
     /// <summary>Ray length of the body-part tests, in units.</summary>
     public const float RayLength = 800f;
 
-    /// <summary>World units moved per dragged pixel.</summary>
-    public const float DragUnitsPerPixel = 0.005f;
+    /// <summary>World units moved per dragged pixel where the ground under the finger cannot be found.</summary>
+    public const float DragUnitsPerPixel = 0.025f;
 
     /// <summary>Stroke particles a second when a stroke begins.</summary>
     public const int StartEmission = 3;
@@ -115,18 +115,28 @@ public sealed partial class PlayerController : Component
     public override void Update()
     {
         isTouch = false;
+        var input = W.Input;
+        var pointer = new Vector3(input.PointerPosition, 0);
+        // A drag or stroke ends with its release wherever that is, over a button too; otherwise
+        // the pet stays in its drag pose and the next press anywhere drags it at once.
+        if (input.GetMouseButtonUp(0) && CurrentState == PetState.Idle && (isDrag || SlipBodyEffect is { ActiveSelf: true }))
+        {
+            isTouch = true;
+            Release(pointer);
+            return;
+        }
         if (PlayerPrefsKey.IsMouseOverUGUI)
         {
             isCanClick = false;
             return;
         }
         if (CurrentState != PetState.Idle) return;
-        var input = W.Input;
-        var pointer = new Vector3(input.PointerPosition, 0);
         var clock = (float)Time.Time;
 
         if (input.GetMouseButtonDown(0))
         {
+            // A press after a release that was never seen (the pet was busy then) starts afresh.
+            if (isDrag || SlipBodyEffect is { ActiveSelf: true }) Release(pointer);
             isTouch = true;
             begin_pet_positon = parentTrans?.LocalPosition ?? Vector3.Zero;
             TouchBegin = pointer;
@@ -224,14 +234,43 @@ public sealed partial class PlayerController : Component
         return W.Physics().Raycast(ray, RayLength, Layers.GetMask("Player"), out hit);
     }
 
-    /// <summary>Moves the pet root by the pointer's way from the press point: x across, screen y along z, never up.</summary>
+    /// <summary>
+    /// Moves the pet root by the pointer's way from the press point, never up: the ground under
+    /// the finger moves by as much as the finger, so the pet stays under it. Without a camera (or
+    /// with the pointer above the horizon) it falls back to a fixed distance per pixel.
+    /// </summary>
     public void MovePet(Vector3 position)
     {
-        snap_position = new Vector3(
-            begin_pet_positon.X + (position.X - TouchBegin.X) * DragUnitsPerPixel,
-            begin_pet_positon.Y,
-            begin_pet_positon.Z + (position.Y - TouchBegin.Y) * DragUnitsPerPixel);
+        var anchor = parentTrans?.Parent;
+        var begin = anchor?.TransformPoint(begin_pet_positon) ?? begin_pet_positon;
+        var camera = World != null ? Camera.Main(W) : null;
+        if (camera != null && GroundPoint(camera, position, begin.Y, out var now) && GroundPoint(camera, TouchBegin, begin.Y, out var start))
+        {
+            var world = begin + (now - start);
+            world.Y = begin.Y;
+            snap_position = anchor?.InverseTransformPoint(world) ?? world;
+            snap_position.Y = begin_pet_positon.Y;
+        }
+        else
+        {
+            snap_position = new Vector3(
+                begin_pet_positon.X + (position.X - TouchBegin.X) * DragUnitsPerPixel,
+                begin_pet_positon.Y,
+                begin_pet_positon.Z + (position.Y - TouchBegin.Y) * DragUnitsPerPixel);
+        }
         if (parentTrans != null) parentTrans.LocalPosition = snap_position;
+    }
+
+    /// <summary>Where the ray through a screen point meets the level ground at <paramref name="height"/>.</summary>
+    private static bool GroundPoint(Camera camera, Vector3 screen, float height, out Vector3 point)
+    {
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        point = default;
+        if (ray.Direction.Y > -1e-3f) return false;
+        var t = (height - ray.Origin.Y) / ray.Direction.Y;
+        if (t <= 0 || t > RayLength) return false;
+        point = ray.Origin + ray.Direction * t;
+        return true;
     }
 
     public void MoveEnd() => PlayerAni?.SetBool("Drag", false);

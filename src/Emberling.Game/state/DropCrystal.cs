@@ -5,6 +5,7 @@ using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.Resources;
 using Emberling.Game.Pet;
+using Emberling.Game.Platform;
 
 namespace Emberling.Game.State;
 
@@ -54,11 +55,14 @@ public sealed class DropCrystal : Component
 
     /// <summary>
     /// The values of <paramref name="objNum"/> pickups carrying <paramref name="coinNum"/> coins in
-    /// all: an even share each, the last taking what the rounding left (10 over 3 is 3, 3, 4).
+    /// all: an even share each, the last taking what the rounding left (10 over 3 is 3, 3, 4); two
+    /// coins over three pickups are two pickups of one.
     /// </summary>
     public static int[] SplitCoins(int coinNum, int objNum)
     {
-        if (objNum <= 0) return [];
+        // Never a pickup worth nothing: fewer coins than pickups make one pickup a coin.
+        if (coinNum > 0 && coinNum < objNum) objNum = coinNum;
+        if (objNum <= 0 || coinNum <= 0) return [];
         var share = coinNum / objNum;
         var values = new int[objNum];
         for (var i = 0; i < objNum - 1; i++) values[i] = share;
@@ -80,14 +84,44 @@ public sealed class DropCrystal : Component
         }
     }
 
-    /// <summary>A random point at <see cref="m_Radius"/> from the pet, at the pet's height.</summary>
+    /// <summary>
+    /// A random point at <see cref="m_Radius"/> from the pet, on a surface: the highest detected
+    /// surface under that point that is not above the pet (the floor beside a table the pet stands
+    /// on), the lowest one where the point is past every outline, or the pet's own height while no
+    /// surface is known.
+    /// </summary>
     public Vector3 GetTargetPos()
     {
         var angle = Random.NextSingle() * 6.2831855f;
+        Player = PlayerManager.Instance?.Player ?? Player;
         var at = Player?.Position ?? Vector3.Zero;
         TargetPos = at + new Vector3(m_Radius * MathF.Cos(angle), 0, m_Radius * MathF.Sin(angle));
+        TargetPos.Y = SurfaceUnder(TargetPos, at.Y) ?? at.Y;
         return TargetPos;
     }
+
+    /// <summary>The height of the highest detected surface under <paramref name="point"/> no higher than <paramref name="ceiling"/>.</summary>
+    private float? SurfaceUnder(Vector3 point, float ceiling)
+    {
+        var planes = World?.GetService<IArService>()?.Planes;
+        if (planes == null) return null;
+        float? best = null;
+        float? lowest = null;
+        foreach (var plane in planes)
+        {
+            if (!plane.IsTracked) continue;
+            var y = plane.CenterPose.Position.Y;
+            if (y > ceiling + SurfaceSlack) continue;
+            if (lowest is not { } l || y < l) lowest = y;
+            if (best is { } b && y <= b) continue;
+            if (plane.IsInsideOutline(new Vector3(point.X, y, point.Z))) best = y;
+        }
+        // Past every outline seen so far, a ray down ends on the floor: the lowest surface known.
+        return best ?? lowest;
+    }
+
+    /// <summary>How far above the pet's feet a surface may be and still count as the one it stands on (units).</summary>
+    public const float SurfaceSlack = 0.3f;
 
     public override void Update()
     {

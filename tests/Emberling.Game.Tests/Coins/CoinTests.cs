@@ -22,7 +22,9 @@ public sealed class CoinTests
     [InlineData(2, 2, new[] { 1, 1 })]
     [InlineData(1, 1, new[] { 1 })]
     [InlineData(7, 3, new[] { 2, 2, 3 })]
-    [InlineData(2, 3, new[] { 0, 0, 2 })]
+    // Fewer coins than pickups: one pickup a coin, never one worth nothing.
+    [InlineData(2, 3, new[] { 1, 1 })]
+    [InlineData(0, 3, new int[0])]
     [InlineData(5, 0, new int[0])]
     [InlineData(5, -1, new int[0])]
     public void A_drop_splits_its_coins_evenly_with_the_remainder_on_the_last_pickup(int coins, int pickups, int[] expected) =>

@@ -216,6 +216,9 @@ public class MainPanelsTests
     {
         var rig = new MainRig().Placed();
         var main = rig.UI.Panel_Main!;
+        // Every activity has filled its panel.
+        foreach (var name in new[] { ARSceneContent.MainTrainButton, ARSceneContent.MainFeedButton, ARSceneContent.MainGameButton, ARSceneContent.MainShopButton })
+            Assert.True(main.FindDeep(name)!.ActiveInHierarchy, name);
         Assert.True(main.FindDeep("SettingButton")!.ActiveInHierarchy);
 
         var clicks = rig.Count("sound ButtonClick");

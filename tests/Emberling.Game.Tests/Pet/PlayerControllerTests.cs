@@ -70,8 +70,12 @@ public sealed class PlayerControllerTests
         Assert.True(_pet.Animator.GetBool("Drag"));
         Assert.True(_pet.Controller_.isDrag);
 
+        var start = _pet.Root.Position;
         _rig.Move(press + new Vector2(100, -40));
-        Assert.True(Vector3.Distance(new Vector3(0.5f, 0, -0.2f), _pet.Root.LocalPosition) < 1e-5f, _pet.Root.LocalPosition.ToString());
+        // The ground under the finger moved as far as the pet did: it stays under the finger.
+        var travel = Finger.Travel(_rig.World, press, press + new Vector2(100, -40), start.Y);
+        Assert.True(Vector3.Distance(start + travel, _pet.Root.Position) < 1e-3f, $"{_pet.Root.Position} expected {start + travel}");
+        Assert.True(travel.Length() > 1f, "a hundred pixels move the pet more than ten centimetres");
 
         _rig.Release();
         Assert.False(_pet.Animator.GetBool("Drag"));
@@ -88,7 +92,7 @@ public sealed class PlayerControllerTests
         _rig.Move(press + new Vector2(11, 0));
         _rig.Wait(0.55f);
         Assert.True(_pet.Controller_.isDrag);
-        Assert.Equal(11 * 0.005f, _pet.Root.LocalPosition.X, 5);
+        Assert.Equal(Finger.Travel(_rig.World, press, press + new Vector2(11, 0), 0).X, _pet.Root.LocalPosition.X, 3);
         _rig.Release();
         var dropped = _pet.Root.LocalPosition;
 

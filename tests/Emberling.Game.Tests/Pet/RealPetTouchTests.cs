@@ -35,7 +35,8 @@ public sealed class RealPetTouchTests
         rig.Press(belly);
         rig.Wait(0.55f);
         rig.Move(belly + new System.Numerics.Vector2(60, 0));
-        Assert.Equal(start.X + 0.3f, pet.LocalPosition.X, 3);
+        var travel = Finger.Travel(rig.World, belly, belly + new System.Numerics.Vector2(60, 0), pet.Position.Y);
+        Assert.Equal(start.X + travel.X, pet.LocalPosition.X, 2);
         rig.Release();
     }
 

@@ -34,12 +34,14 @@ public static class PetDressContent
         reload.IsStandardBody = true;
         reload.StandardBody = material => PetModel.BuildBody(material);
         var touch = petRoot.GetComponentInChildren<PlayerController>(includeInactive: true) != null;
+        var sounds = petRoot.GetComponentInChildren<PetSoundCall>(includeInactive: true) != null;
         var dress = parent.GetComponent<PetDressControl>() ?? parent.AddComponent<PetDressControl>();
         reload.BodyLoaded = body =>
         {
             if (body.GetComponent<PetBody>() is { } parts) rig?.Use(parts);
             Bind(dress, body);
             if (touch) PetTouchContent.AddTo(petRoot);
+            if (sounds) PetSoundContent.AddTo(petRoot);
         };
 
         dress.loadType = PetLoadType.Material;

@@ -163,13 +163,14 @@ public static partial class PetModel
         var fx = heart.AddComponent<ParticleEffect>();
         fx.EmissionRate = 3;
         fx.Lifetime = 1.4f;
-        fx.StartSpeedMin = 0.5f;
-        fx.StartSpeedMax = 0.9f;
+        // The room's units (10 cm): big enough to read at arm's length; they rise from over the head.
+        fx.StartSpeedMin = 1.2f;
+        fx.StartSpeedMax = 2f;
         fx.ConeAngle = 40;
-        fx.EmitterRadius = 0.25f;
+        fx.EmitterRadius = 0.45f;
         fx.Drag = 0.6f;
-        fx.StartSize = 0.16f;
-        fx.EndSize = 0.08f;
+        fx.StartSize = 0.55f;
+        fx.EndSize = 0.3f;
         fx.StartColor = new Color(255, 96, 140);
         fx.EndColor = new Color(255, 170, 200, 0);
         fx.Texture = PetTextures.Heart();

@@ -53,7 +53,25 @@ public sealed class PetRig : Component
 
     public override void Start() => SyncSkin();
 
-    public override void LateUpdate() => SyncSkin();
+    public override void LateUpdate()
+    {
+        SyncSkin();
+        FloatHearts();
+    }
+
+    /// <summary>Height of the stroke hearts over the crown of the head, in the pet root's units.</summary>
+    public const float HeartsAboveHead = 0.3f;
+
+    /// <summary>
+    /// Keeps the stroke hearts just over the crown of the head, where the player sees them: the
+    /// head sits ever higher as the pet grows, and its clips bob it about.
+    /// </summary>
+    private void FloatHearts()
+    {
+        if (Heart is not { ActiveSelf: true } || HatPos == null || Node.Parent == null) return;
+        var up = Node.Parent.Up * HeartsAboveHead * Node.Parent.LossyScale.Y;
+        Heart.Position = HatPos.Position + up;
+    }
 
     /// <summary>Puts the body's current material on every soft part.</summary>
     public void SyncSkin()

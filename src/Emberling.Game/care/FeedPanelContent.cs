@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+using Emberling.Engine.UI;
+using Emberling.Game.Content;
+using Emberling.Game.Content.Care;
+using Emberling.Game.Content.Look;
+using Emberling.Game.MainScreen;
+
+namespace Emberling.Game.Care;
+
+/// <summary>
+/// What the feeding tray holds: the hunger bar beside the title, a row of six foods with their
+/// prices (a locked food shows the age or video it waits for), the arrow over the chosen one and
+/// the bubble that tells how old the pet must be.
+/// </summary>
+public static class FeedPanelContent
+{
+    public const float EntryWidth = 66;
+    public const float EntryGap = 8;
+
+    public static readonly string[] Pictures = ["apple", "fish", "meat", "cake", "food", "flame"];
+
+    public static FeedController Fill(Node content, ARSceneUI ui)
+    {
+        var tray = content.Parent!;
+        // The controller lives beside the panel, not in it: a food in flight goes on when the tray closes.
+        var host = new Node("FeedController");
+        content.Scene!.Add(host);
+        var controller = host.AddComponent<FeedController>();
+        content.AddComponent<OnShown>().Shown = controller.PanelOpened;
+        controller.ButtonClip = GameSounds.ButtonClick;
+        controller.EatClip = GameSounds.Eat;
+        controller.time = CareTuning.FoodFlightSeconds;
+        controller.jumpOffset = CareTuning.FoodEatDistance;
+
+        var meter = UiKit.Image(tray, "FoodMeter", "badge", Theme.Paper, ImageType.Sliced);
+        meter.Node.Rect().Place(new Vector2(1, 1), new Vector2(-72, -16), new Vector2(176, 26));
+        UiKit.Image(meter.Node, "Icon", "meat").Node.Rect().Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(34, 34));
+        var slider = UiKit.Slider(meter.Node, "foodSlider", "fill_ember", meter: true);
+        slider.Node.Rect().Stretch(30, 6, 10, 6);
+        controller.foodSlider = slider;
+
+        var row = UiKit.Group(content, "FoodRow");
+        row.Rect().Stretch();
+        controller.MoveBG = row;
+        controller.MoveBGStartPos = new Vector3(0, -160, 0);
+
+        var foods = CareTuning.Foods;
+        var width = foods.Count * EntryWidth + (foods.Count - 1) * EntryGap;
+        controller.foodStartTrans = new Node[foods.Count];
+        foreach (var food in foods)
+        {
+            var cell = UiKit.Group(row, "Food" + food.Id.ToString(CultureInfo.InvariantCulture));
+            cell.Rect().Place(new Vector2(0.5f, 0), new Vector2(-width / 2 + EntryWidth / 2 + food.Id * (EntryWidth + EntryGap), 0), new Vector2(EntryWidth, 112));
+            cell.Rect().Pivot = new Vector2(0.5f, 0);
+            controller.foodStartTrans[food.Id] = cell;
+            BuildEntry(cell, food);
+        }
+
+        var arrow = UiKit.Image(row, "selectArrow", "arrow_down", Theme.Ember);
+        arrow.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(24, 24));
+        arrow.Node.LocalPosition = new Vector3(0, 100, 0);
+        arrow.Node.SetActive(false);
+        controller.selectArrow = arrow.Node;
+
+        var bubble = UiKit.Panel(tray, "UnlockPanel", "badge", Theme.Plum.WithAlpha(0.92f));
+        bubble.Type = ImageType.Sliced;
+        bubble.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 46), new Vector2(300, 40));
+        var words = UiKit.Text(bubble.Node, "Text", "Your dragon can eat this at age", Theme.Label, Theme.TextOnColour, TextAlign.MiddleLeft);
+        words.Wrap = false;
+        words.Node.Rect().Stretch(16, 0, 56, 0);
+        var number = UiKit.Text(bubble.Node, "unlockNumTxt", "0", Theme.Heading, Theme.Gold);
+        number.Wrap = false;
+        number.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(44, 36));
+        bubble.Node.SetActive(false);
+        controller.UnlockPanel = bubble.Node;
+        controller.unlockNumTxt = number;
+        return controller;
+    }
+
+    private static void BuildEntry(Node cell, FoodEntry food)
+    {
+        var item = cell.AddComponent<FoodItem>();
+        item.foodId = food.Id;
+        item.price = food.Price;
+        item.experience = food.Experience;
+        item.unlockType = food.Unlock;
+        item.unlockNum = food.UnlockNum;
+
+        var feed = UiKit.IconButton(cell, "FeedButton", Pictures[food.Id], "round_cream", Color.White, item.FoodClick, "FoodClick");
+        feed.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(62, 62));
+        item.FeedButton = feed.Node;
+
+        var locked = UiKit.IconButton(cell, "lockedButton", Pictures[food.Id], "round_cream", Color.White.WithAlpha(0.35f), item.UnlockButtonClick, "UnlockButtonClick");
+        locked.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(62, 62));
+        var padlock = UiKit.Image(locked.Node, "Lock", "lock", Theme.Plum);
+        padlock.Node.Rect().Place(new Vector2(1, 0), new Vector2(4, -4), new Vector2(26, 26));
+        var why = food.Unlock switch
+        {
+            UnlockFoodType.Year => "Age " + food.UnlockNum.ToString(CultureInfo.InvariantCulture),
+            UnlockFoodType.Video => "Video",
+            _ => "Soon",
+        };
+        var whyText = UiKit.Text(locked.Node, "Why", why, Theme.Caption, Theme.Plum);
+        whyText.Wrap = false;
+        whyText.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 20));
+        item.lockedButton = locked.Node;
+
+        var price = UiKit.Counter(cell, "Price", "coin", food.Price.ToString(CultureInfo.InvariantCulture));
+        price.Node.Parent!.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(64, 28));
+        price.Node.Parent!.Find("Icon")!.Rect().Place(new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(28, 28));
+        price.Node.Rect().Stretch(22, 0, 8, 0);
+        item.priceTxt = price;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Emberling.Engine.Core;
+using Emberling.Engine.UI;
+using Emberling.Game.State;
+
+namespace Emberling.Game.Care;
+
+/// <summary>One food of the feeding row: its price, its unlock rule, and the buttons that feed or explain the lock.</summary>
+public sealed class FoodItem : Component
+{
+    public UiText? priceTxt;
+    public UnlockFoodType unlockType;
+    public int foodId;
+    public int experience;
+    public Node? FeedButton;
+    public Node? lockedButton;
+    public int price;
+    public int unlockNum;
+
+    public override void Awake()
+    {
+        if (priceTxt != null) priceTxt.Text = price.ToString(CultureInfo.InvariantCulture);
+        var key = SavedKeys.FoodLocked(foodId);
+        var store = PlayerPrefsKey.Store;
+        if (store.GetInt(key, 0) == 0 && IsUnlocked(unlockType, unlockNum)) store.SetInt(key, 1);
+        var open = store.GetInt(key, 0) == 1;
+        FeedButton?.SetActive(open);
+        lockedButton?.SetActive(!open);
+    }
+
+    /// <summary>Whether the rule lets an entry unlock now.</summary>
+    public static bool IsUnlocked(UnlockFoodType type, int unlockNum) => type switch
+    {
+        UnlockFoodType.Nono => true,
+        UnlockFoodType.Year => PlayerPrefsKey.GetPlayerLevel() >= unlockNum,
+        UnlockFoodType.Video => PlayerPrefsKey.Store.GetInt(SavedKeys.FoodVideoNum, 0) >= unlockNum,
+        _ => false,
+    };
+
+    public void FoodClick()
+    {
+        var controller = FeedController.main;
+        if (controller == null) return;
+        controller.currentSelectFoodId = foodId;
+        controller.FoodClick(foodId, price, experience);
+    }
+
+    public void FoodBeginDrag()
+    {
+        var controller = FeedController.main;
+        if (controller == null) return;
+        controller.currentSelectFoodId = foodId;
+        controller.FoodBeginDrag(foodId, price);
+    }
+
+    public void FoodEndDrag() { }
+
+    /// <summary>The lock button: only an age not reached yet explains itself.</summary>
+    public void UnlockButtonClick()
+    {
+        if (unlockType != UnlockFoodType.Year || PlayerPrefsKey.GetPlayerLevel() >= unlockNum) return;
+        FeedController.main?.ShowLockedPanel(foodId, unlockType, unlockNum);
+    }
+}

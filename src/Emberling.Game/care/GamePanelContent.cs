@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+using Emberling.Engine.UI;
+using Emberling.Game.Common;
+using Emberling.Game.Content;
+using Emberling.Game.Content.Care;
+using Emberling.Game.Content.Look;
+using Emberling.Game.MainScreen;
+
+namespace Emberling.Game.Care;
+
+/// <summary>
+/// What the catch tray holds: the play bar beside the title, the row of four toys (or, during a
+/// game, the timing ring with its target and the catch count), and the card that tells the age a
+/// toy needs or offers it for sale.
+/// </summary>
+public static class GamePanelContent
+{
+    public const string HintText = "Tap when the ring shrinks inside the circle!";
+    public const string NiceText = "Nice catch!";
+    public const string TooYoungText = "Your dragon is too young for this toy. It can play with it at age";
+
+    public static readonly string[] Pictures = ["ball", "star", "target", "bone"];
+
+    public static UIGameController Fill(Node content, ARSceneUI ui)
+    {
+        var tray = content.Parent!;
+        // The controller lives beside the panel, not in it: a game goes on when the tray closes.
+        var host = new Node("UIGameController");
+        content.Scene!.Add(host);
+        var controller = host.AddComponent<UIGameController>();
+        content.AddComponent<OnShown>().Shown = controller.PanelOpened;
+        controller.ButtonClip = GameSounds.ButtonClick;
+        controller.ClickBallChip = CareSounds.Catch;
+        controller.time = CareTuning.ToyFlightSeconds;
+
+        var meter = UiKit.Image(tray, "PlayMeter", "badge", Theme.Paper, ImageType.Sliced);
+        meter.Node.Rect().Place(new Vector2(1, 1), new Vector2(-72, -16), new Vector2(176, 26));
+        UiKit.Image(meter.Node, "Icon", "face_happy").Node.Rect().Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(34, 34));
+        var slider = UiKit.Slider(meter.Node, "gameSlider", "fill_teal", meter: true);
+        slider.Node.Rect().Stretch(30, 6, 10, 6);
+        controller.gameSlider = slider;
+
+        var down = UiKit.Group(content, "downObj");
+        down.Rect().Stretch();
+        controller.downObj = down;
+        controller.MoveBG = down;
+        controller.MoveBGStartPos = new Vector3(0, -160, 0);
+        var toys = CareTuning.Toys;
+        const float width = 96;
+        controller.toyItemTrans = new Node[toys.Count];
+        foreach (var toy in toys)
+        {
+            var cell = UiKit.Group(down, "Toy" + toy.Id.ToString(CultureInfo.InvariantCulture));
+            cell.Rect().Place(new Vector2(0.5f, 0), new Vector2((toy.Id - (toys.Count - 1) / 2f) * (width + 10), 0), new Vector2(width, 112));
+            cell.Rect().Pivot = new Vector2(0.5f, 0);
+            controller.toyItemTrans[toy.Id] = cell;
+            BuildEntry(cell, toy);
+        }
+        var arrow = UiKit.Image(down, "selectArrow", "arrow_down", Theme.Teal);
+        arrow.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(24, 24));
+        arrow.Node.LocalPosition = new Vector3(0, 100, 0);
+        arrow.Node.SetActive(false);
+        controller.selectArrow = arrow.Node;
+
+        var crystal = UiKit.Text(tray, "crystalObj", "Every catch earns coins", Theme.Caption, Theme.PlumSoft, TextAlign.MiddleLeft);
+        crystal.Wrap = false;
+        crystal.Node.Rect().TopBand(40, 18, 24, 200);
+        controller.crystalObj = crystal.Node;
+
+        BuildRing(content, controller);
+        BuildUnlockCard(tray, controller);
+        return controller;
+    }
+
+    private static void BuildEntry(Node cell, ToyEntry toy)
+    {
+        var item = cell.AddComponent<GameItem>();
+        item.toyId = toy.Id;
+        item.experience = toy.Experience;
+        item.reward = toy.Reward;
+        item.unlockNum = toy.UnlockNum;
+        item.price = toy.Price;
+        item.unlockType1 = UnlockFoodType.Year;
+
+        var play = UiKit.IconButton(cell, "playButton", Pictures[toy.Id], "round_teal", Color.White, item.PlayButtonClick, "PlayButtonClick");
+        play.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(66, 66));
+        item.playButton = play.Node;
+        var locked = UiKit.IconButton(cell, "lockedButton", Pictures[toy.Id], "round_cream", Theme.PlumFaint, item.UnlockButtonClick, "UnlockButtonClick");
+        locked.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(66, 66));
+        UiKit.Image(locked.Node, "Lock", "lock", Theme.Plum).Node.Rect().Place(new Vector2(1, 0), new Vector2(4, -4), new Vector2(26, 26));
+        item.lockedButton = locked.Node;
+
+        var caption = UiKit.Counter(cell, "Reward", "coin", "+" + toy.Reward.ToString(CultureInfo.InvariantCulture));
+        caption.Node.Parent!.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(78, 28));
+        caption.Node.Parent!.Find("Icon")!.Rect().Place(new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(28, 28));
+        caption.Node.Rect().Stretch(24, 0, 10, 0);
+    }
+
+    private static void BuildRing(Node content, UIGameController controller)
+    {
+        var game = UiKit.Group(content, "ballPrograssObj");
+        game.Rect().Stretch();
+        game.SetActive(false);
+        controller.ballPrograssObj = game;
+
+        var hint = UiKit.Text(game, "Hint", HintText, Theme.Caption, Theme.PlumSoft);
+        hint.Wrap = false;
+        hint.BestFit = true;
+        hint.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(420, 18));
+
+        var dial = UiKit.Group(game, "Dial");
+        dial.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(116, 116));
+        // The window: a tap counts once the shrinking ring is inside this gold circle.
+        var window = UiKit.Image(dial, "Window", null, Theme.Gold.WithAlpha(0.9f));
+        window.Sprite = CareSprites.Disc;
+        window.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(116 * UIGameController.HitScale, 116 * UIGameController.HitScale));
+        var edge = UiKit.Image(dial, "WindowEdge", null, Theme.GoldDeep);
+        edge.Sprite = CareSprites.Ring;
+        edge.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(116 * UIGameController.HitScale, 116 * UIGameController.HitScale));
+        var core = UiKit.Image(dial, "Core", null, Theme.Ember);
+        core.Sprite = CareSprites.Disc;
+        core.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+        var ring = UiKit.Image(dial, "Circle", null, Theme.Teal);
+        ring.Sprite = CareSprites.Ring;
+        ring.Node.Rect().Stretch();
+        ring.Node.SetActive(false);
+        controller.ballPrograssCircle = ring.Node;
+
+        var ok = UiKit.Image(game, "clickOk", "badge", Theme.Leaf, ImageType.Sliced);
+        ok.Node.Rect().Place(new Vector2(0, 0.5f), new Vector2(8, 10), new Vector2(120, 34));
+        var okText = UiKit.Text(ok.Node, "Text", NiceText, Theme.Label, Theme.TextOnColour);
+        okText.Wrap = false;
+        okText.Node.Rect().Stretch(6, 0, 6, 0);
+        ok.Node.SetActive(false);
+        controller.clickOk = ok.Node;
+
+        var count = UiKit.Text(game, "clickNumTxt", "0", Theme.Title, Theme.Ember);
+        count.Outline = Theme.Paper;
+        count.OutlineWidth = 2;
+        count.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(-24, 10), new Vector2(90, 60));
+        count.Node.SetActive(false);
+        controller.clickNumTxt = count;
+    }
+
+    private static void BuildUnlockCard(Node tray, UIGameController controller)
+    {
+        var card = UiKit.Panel(tray, "UnlockPanel", "card", Theme.Paper);
+        card.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 150), new Vector2(400, 140));
+        card.Node.SetActive(false);
+        controller.UnlockPanel = card.Node;
+
+        var words = UiKit.Text(card.Node, "descriptTxt", TooYoungText, Theme.Body, Theme.Plum, TextAlign.MiddleLeft);
+        words.Node.Rect().TopBand(14, 64, 22, 90);
+        controller.descriptTxt = words.Node;
+        var number = UiKit.Text(card.Node, "unlockNumTxt", "0", Theme.Title, Theme.Ember);
+        number.Wrap = false;
+        number.Node.Rect().Place(new Vector2(1, 1), new Vector2(-24, -16), new Vector2(64, 60));
+        controller.unlockNumTxt = number;
+        words.Node.AddChild(number.Node);
+        number.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(72, 0), new Vector2(64, 60));
+
+        var close = UiKit.Button(card.Node, "unlockBtn", "OK", "teal", null, () => card.Node.SetActive(false), "CloseUnlock");
+        close.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(160, Theme.ButtonHeight));
+        controller.unlockBtn = close.Node;
+
+        var buy = UiKit.Button(card.Node, "buyBtn", "0", "gold", "coin", controller.BuyToy, "BuyToy");
+        buy.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(200, Theme.ButtonHeight));
+        controller.buyBtn = buy.Node;
+        controller.priceTxt = buy.Node.GetComponentInChildren<UiText>();
+        buy.Node.SetActive(false);
+    }
+}
