@@ -16,39 +16,33 @@ public class ArrivalTests(XDisplay display)
         using (var game = new GameProcess(display, data, "--exit-after", "120", "--ads", "never"))
         {
             game.WaitFor("first-frame");
-            Thread.Sleep(600);
-            game.Click(StartFlowTests.StartX, StartFlowTests.StartY);
+            game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
             game.WaitFor("scene BornScene");
             game.WaitFor("show Panel_Guide");
-            Thread.Sleep(400);
-            game.Click(410, 236);
-            game.WaitFor("hide Panel_Guide");
-            Thread.Sleep(1000);
-            for (var i = 0; i < 3; i++)
-            {
-                game.Click(270, 510);
-                Thread.Sleep(700);
-            }
+            game.ClickUntil(410, 236, "hide Panel_Guide");
+            game.ClickUntil(270, 510, "sound EggBurst", 60);
             game.WaitFor("show Panel_ReRoll");
-            Thread.Sleep(700);
-            game.Click(395, 866);
+            game.ClickUntil(395, 866, "click BornCanvas/Panel_ReRoll/ConfirmButton");
             // A Common pet is asked about once more before the name sheet.
             game.WaitUntil(() => Has(game, "show Panel_Tips") || Has(game, "show Panel_Name"), "neither the rarity question nor the name sheet came up");
             if (Has(game, "show Panel_Tips"))
             {
-                Thread.Sleep(400);
-                game.Click(270, 602);
+                game.ClickUntil(270, 602, "hide Panel_Tips");
             }
             game.WaitFor("show Panel_Name");
-            Thread.Sleep(300);
-            game.Type("Blaze");
-            Thread.Sleep(300);
-            game.Click(270, 870);
-            game.WaitFor("scene ARScene");
+            // Keys typed before the field has the keyboard are lost: type until the name is there whole.
+            game.WaitUntil(() =>
+            {
+                if (!game.Trace.Any(l => l.Contains("text Text B", StringComparison.Ordinal)))
+                {
+                    for (var i = 0; i < 6; i++) game.Key("BackSpace");
+                    game.Type("Blaze");
+                }
+                return game.Trace.Any(l => l.EndsWith("text Text Blaze", StringComparison.Ordinal));
+            }, "the name field did not take the name");
+            game.ClickUntil(270, 870, "scene ARScene");
             game.WaitFor("show Panel_GuideSummon");
-            Thread.Sleep(800);
-            game.Click(270, 609);
-            game.WaitFor("show PlaneDiscovery");
+            game.ClickUntil(270, 609, "show PlaneDiscovery");
             // Sweep the phone down towards the floor until it is found.
             game.Key("Down");
             game.WaitFor("ar plane floor");
@@ -63,9 +57,7 @@ public class ArrivalTests(XDisplay display)
             foreach (var page in new[] { "Panel_GuideWelcome", "Panel_Earing", "Panel_Growing", "Panel_CareFor" })
             {
                 game.WaitFor("show " + page);
-                Thread.Sleep(700);
-                game.Click(270, GuideButtonY);
-                game.WaitFor("hide " + page);
+                game.ClickUntil(270, GuideButtonY, "hide " + page);
             }
             game.WaitFor("store IsFirstLoad 1");
             var landed = game.WaitForShot(Path.Combine(data, "landed.png"), s => HeaderIsUp(s) && PetStandsAtTheTap(search, s),
@@ -79,8 +71,7 @@ public class ArrivalTests(XDisplay display)
         using (var again = new GameProcess(display, data, "--exit-after", "90", "--ads", "never"))
         {
             again.WaitFor("first-frame");
-            Thread.Sleep(600);
-            again.Click(StartFlowTests.StartX, StartFlowTests.StartY);
+            again.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
             again.WaitFor("scene ARScene");
             again.WaitFor("store LastTimeEnterGame");
             again.WaitFor("show PlaneDiscovery");
@@ -173,17 +164,15 @@ public class ArrivalTests(XDisplay display)
         var data = FreshFolder("gyro");
         using var game = new GameProcess(display, data, "--exit-after", "60", "--ads", "never", "--device", "not-capable");
         game.WaitFor("first-frame");
-        Thread.Sleep(600);
-        game.Click(StartFlowTests.StartX, StartFlowTests.StartY);
+        game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "click StartCanvas/StartButton");
         var said = game.WaitFor("text ResultText Unsupported Device Not Capable");
         var gyro = game.WaitFor("scene SceneGyro");
         Assert.InRange(Seconds(gyro) - Seconds(said), 4.9, 5.3);
         // The camera picture shows the room's wooden floor low down, where the start screen was mauve.
         game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => IsWood(s.Pixel(100, 650)) && IsWood(s.Pixel(440, 650)) && s.DistinctColours() > 60,
             "no camera picture of the room behind the view");
-        game.Click(270, 520);
         // The hint goes in the frame the pet appears.
-        game.WaitFor("hide PointText");
+        game.ClickUntil(270, 520, "hide PointText");
         Thread.Sleep(500);
         game.Screenshot(Path.Combine(data, "gyro-pet.png"));
     }
