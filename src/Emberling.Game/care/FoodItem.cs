@@ -1,6 +1,7 @@
 using System.Globalization;
 using Emberling.Engine.Core;
 using Emberling.Engine.UI;
+using Emberling.Game.Ads;
 using Emberling.Game.State;
 
 namespace Emberling.Game.Care;
@@ -20,6 +21,11 @@ public sealed class FoodItem : Component
     public override void Awake()
     {
         if (priceTxt != null) priceTxt.Text = price.ToString(CultureInfo.InvariantCulture);
+        ShowLock();
+    }
+
+    private void ShowLock()
+    {
         var key = SavedKeys.FoodLocked(foodId);
         var store = PlayerPrefsKey.Store;
         if (store.GetInt(key, 0) == 0 && IsUnlocked(unlockType, unlockNum)) store.SetInt(key, 1);
@@ -55,9 +61,24 @@ public sealed class FoodItem : Component
 
     public void FoodEndDrag() { }
 
-    /// <summary>The lock button: only an age not reached yet explains itself.</summary>
+    private void CountUnlockVideo()
+    {
+        var store = PlayerPrefsKey.Store;
+        store.SetInt(SavedKeys.FoodVideoNum, store.GetInt(SavedKeys.FoodVideoNum, 0) + 1);
+        ShowLock();
+    }
+
+    /// <summary>
+    /// The lock button: an age not reached yet explains itself; a food that unlocks by videos
+    /// offers one, and each finished video counts towards every such food.
+    /// </summary>
     public void UnlockButtonClick()
     {
+        if (unlockType == UnlockFoodType.Video)
+        {
+            if (World is { } world) RewardVideo.Offer(world, FeedController.main?.ButtonClip, RewardVideo.OnFinished(CountUnlockVideo));
+            return;
+        }
         if (unlockType != UnlockFoodType.Year || PlayerPrefsKey.GetPlayerLevel() >= unlockNum) return;
         FeedController.main?.ShowLockedPanel(foodId, unlockType, unlockNum);
     }

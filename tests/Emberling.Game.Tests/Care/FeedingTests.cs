@@ -130,6 +130,31 @@ public class FeedingTests
     }
 
     [Fact]
+    public void A_food_locked_by_videos_opens_after_a_finished_video_and_not_after_a_skipped_one()
+    {
+        var berries = CareTuning.Foods.Single(f => f.Unlock == UnlockFoodType.Video);
+        var rig = CareRig.Placed();
+        var video = new Shop.ScriptedVideo();
+        rig.World.SetService<Platform.IRewardedVideo>(video);
+        rig.UI.ShowFeed();
+        rig.Step();
+        var item = rig.Food(berries.Id);
+        Assert.False(item.FeedButton!.ActiveSelf);
+
+        item.UnlockButtonClick();
+        video.End(Platform.ShowResult.Skipped);
+        Assert.False(item.FeedButton.ActiveSelf);
+        Assert.Equal(0, PlayerPrefsKey.Store.GetInt(SavedKeys.FoodVideoNum, 0));
+
+        item.UnlockButtonClick();
+        video.End(Platform.ShowResult.Finished);
+        Assert.Equal(1, PlayerPrefsKey.Store.GetInt(SavedKeys.FoodVideoNum, 0));
+        Assert.True(item.FeedButton.ActiveSelf);
+        Assert.False(item.lockedButton!.ActiveSelf);
+        Assert.Equal(1, PlayerPrefsKey.Store.GetInt(SavedKeys.FoodLocked(berries.Id), 0));
+    }
+
+    [Fact]
     public void A_locked_food_by_age_tells_the_age_it_needs()
     {
         var cake = CareTuning.Foods[3];
