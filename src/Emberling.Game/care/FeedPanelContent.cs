@@ -35,12 +35,7 @@ public static class FeedPanelContent
         controller.time = CareTuning.FoodFlightSeconds;
         controller.jumpOffset = CareTuning.FoodEatDistance;
 
-        var meter = UiKit.Image(tray, "FoodMeter", "badge", Theme.Paper, ImageType.Sliced);
-        meter.Node.Rect().Place(new Vector2(1, 1), new Vector2(-72, -16), new Vector2(176, 26));
-        UiKit.Image(meter.Node, "Icon", "meat").Node.Rect().Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(34, 34));
-        var slider = UiKit.Slider(meter.Node, "foodSlider", "fill_ember", meter: true);
-        slider.Node.Rect().Stretch(30, 6, 10, 6);
-        controller.foodSlider = slider;
+        controller.foodSlider = TrayMeter.Add(tray, "FoodMeter", "meat", "foodSlider", "fill_ember");
 
         var row = UiKit.Group(content, "FoodRow");
         row.Rect().Stretch();

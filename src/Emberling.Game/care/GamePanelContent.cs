@@ -36,12 +36,7 @@ public static class GamePanelContent
         controller.ClickBallChip = CareSounds.Catch;
         controller.time = CareTuning.ToyFlightSeconds;
 
-        var meter = UiKit.Image(tray, "PlayMeter", "badge", Theme.Paper, ImageType.Sliced);
-        meter.Node.Rect().Place(new Vector2(1, 1), new Vector2(-72, -16), new Vector2(176, 26));
-        UiKit.Image(meter.Node, "Icon", "face_happy").Node.Rect().Place(new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(34, 34));
-        var slider = UiKit.Slider(meter.Node, "gameSlider", "fill_teal", meter: true);
-        slider.Node.Rect().Stretch(30, 6, 10, 6);
-        controller.gameSlider = slider;
+        controller.gameSlider = TrayMeter.Add(tray, "PlayMeter", "face_happy", "gameSlider", "fill_teal");
 
         var down = UiKit.Group(content, "downObj");
         down.Rect().Stretch();
