@@ -34,6 +34,22 @@ internal sealed class Boot : IDisposable
         Game.Scenes.StartSceneContent.WarmUp();
     });
 
+    /// <summary>
+    /// Makes on workers, while the window opens, what the wiring needs later and that needs
+    /// nothing else: the variant settings, the console streams the log and the trace write to,
+    /// and the simulated room with its feature points.
+    /// </summary>
+    public static void WarmUp(string appId)
+    {
+        _ = Task.Run(() =>
+        {
+            // A fault here shows again, as it always did, where the wiring asks for the same.
+            _ = Variants.For(appId);
+            _ = (Console.Out, Console.Error);
+        });
+        SimulatedArService.WarmUp();
+    }
+
     /// <exception cref="StoreLockedException">another copy of the game uses the same save folder</exception>
     /// <exception cref="StoreTooNewException">the save was made by a newer version of the game</exception>
     public static Boot Wire(World world, AppOptions options, AppPaths paths, StoreOpening opening, string appId, Task? content = null)
@@ -73,10 +89,9 @@ internal sealed class Boot : IDisposable
         DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder,
             clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
 
-        // The first screen's pictures are waited for; the window may have opened at another size
-        // than asked: pictures already painted keep their density, and the game's other sprites
-        // are painted for the window as it is, on workers, behind the first frames (one that a
-        // screen asks for before then is painted at once).
+        // The first screen's pictures are waited for. The window may have opened at another size
+        // than asked: pictures already painted keep their density, and those painted from now on
+        // (see PaintTheRest) are made for the window as it is.
         try
         {
             content?.Wait();
@@ -85,13 +100,23 @@ internal sealed class Boot : IDisposable
         {
             // Whatever failed on the workers is made again where it is first used, where a fault shows as before.
         }
-        var (width, height) = (world.ScreenWidth, world.ScreenHeight);
-        Game.Content.Look.Sprites.UseWindowSize(width, height);
-        _ = Task.Run(() => Game.Content.Look.Sprites.Prepare(width, height));
+        Game.Content.Look.Sprites.UseWindowSize(world.ScreenWidth, world.ScreenHeight);
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world, RoomPreview.Build);
-        _ = Game.Content.Pet.PetContent.WarmUp();
         return boot;
+    }
+
+    /// <summary>
+    /// Once the first frame is up: paints the game's other sprites for the window as it is and
+    /// every pet hide, on workers. Started any earlier, they would only take the processor from
+    /// the first frame, which needs none of them; a screen that asks for one before it is ready
+    /// paints it at once.
+    /// </summary>
+    public static void PaintTheRest(World world)
+    {
+        var (width, height) = (world.ScreenWidth, world.ScreenHeight);
+        _ = Task.Run(() => Game.Content.Look.Sprites.Prepare(width, height));
+        _ = Game.Content.Pet.PetContent.WarmUp();
     }
 
     public void Dispose()
