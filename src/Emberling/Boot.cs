@@ -55,25 +55,12 @@ internal sealed class Boot : IDisposable
     public static Boot Wire(World world, AppOptions options, AppPaths paths, StoreOpening opening, string appId, Task? content = null)
     {
         var boot = new Boot();
-        var store = opening.Take(world.Log);
-        boot._owned.Add(store);
-        store.Written = (key, value) => world.Trace.Event("store", key + " " + value);
-        store.WriteFailed = (key, reason) =>
-        {
-            world.Trace.Event("store-failed", key + " " + reason);
-            // The first failure of a run is the player's to know about; later ones only go to the log.
-            if (store.TakeNotice() is { } notice) world.GetService<INativeFunctions>()?.ShowToast(notice, ToastLength.Long);
-        };
-        boot.Notice = store.TakeNotice();
-        if (boot.Notice != null) world.Log.Warning(boot.Notice);
-        world.SetService<ISettingsStore>(store);
         // A headless run replays a script frame for frame, so its draws (the hatched pet, idle
         // moves, coin drops) come from a fixed seed; so do a scripted run's, so that the script
         // meets the same pets in a window.
         world.SetService(world.Backend.IsHeadless || options.ScriptPath != null ? new Random(ReplaySeed) : new Random());
 
         var variant = Variants.For(appId);
-        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
 
         IAudioDevice device = world.Backend.IsHeadless
             ? new NullAudioDevice(() => world.Time.Time)
@@ -101,6 +88,31 @@ internal sealed class Boot : IDisposable
             // Whatever failed on the workers is made again where it is first used, where a fault shows as before.
         }
         Game.Content.Look.Sprites.UseWindowSize(world.ScreenWidth, world.ScreenHeight);
+
+        // The save is taken last: it opens on a worker since launch, and all of the above needs
+        // none of it. Nothing reads or writes a setting before this.
+        SqliteSettingsStore store;
+        try
+        {
+            store = opening.Take(world.Log);
+        }
+        catch
+        {
+            boot.Dispose();
+            throw;
+        }
+        boot._owned.Add(store);
+        store.Written = (key, value) => world.Trace.Event("store", key + " " + value);
+        store.WriteFailed = (key, reason) =>
+        {
+            world.Trace.Event("store-failed", key + " " + reason);
+            // The first failure of a run is the player's to know about; later ones only go to the log.
+            if (store.TakeNotice() is { } notice) world.GetService<INativeFunctions>()?.ShowToast(notice, ToastLength.Long);
+        };
+        boot.Notice = store.TakeNotice();
+        if (boot.Notice != null) world.Log.Warning(boot.Notice);
+        world.SetService<ISettingsStore>(store);
+        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world, RoomPreview.Build);
         return boot;

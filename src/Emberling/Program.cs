@@ -33,16 +33,19 @@ internal static class Program
 
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
-        // Content made by code is kept between runs; a new build makes it anew.
-        Engine.Resources.ContentCache.Shared = new Engine.Resources.ContentCache(paths.CacheFolder,
-            Engine.Resources.ContentCache.BuildSalt(typeof(World).Assembly, typeof(Game.Content.GameSounds).Assembly));
-        // The first screen's content is painted while the window opens.
         var (width, height) = (kept?.Width ?? options.Width, kept?.Height ?? options.Height);
-        var content = Boot.PrepareContent(width, height);
         var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", new Logger(),
             kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
         IBackend backend = (IBackend?)window ?? new NullBackend(options.Width, options.Height);
-        GameHost MakeHost() => new(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
+        GameHost MakeHost()
+        {
+            // Content made by code is kept between runs; a new build makes it anew.
+            Engine.Resources.ContentCache.Shared = new Engine.Resources.ContentCache(paths.CacheFolder,
+                Engine.Resources.ContentCache.BuildSalt(typeof(World).Assembly, typeof(Game.Content.GameSounds).Assembly));
+            // The first screen's pictures and music are made on other workers meanwhile.
+            var content = Boot.PrepareContent(width, height);
+            return new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
+        }
         try
         {
             if (window == null) return MakeHost().Run();
