@@ -9,15 +9,22 @@ public static class Polling
     /// <summary>The deadline of a wait for something on screen.</summary>
     public const double ScreenSeconds = 30;
 
-    /// <summary>Takes screenshots until one satisfies <paramref name="ready"/>; fails with the last one's path.</summary>
-    public static PngProbe WaitForShot(this GameProcess game, string path, Func<PngProbe, bool> ready, string what, double seconds = ScreenSeconds)
+    /// <summary>
+    /// Takes screenshots until one satisfies <paramref name="ready"/>; fails with the last one's path
+    /// and what <paramref name="report"/> says of it.
+    /// </summary>
+    public static PngProbe WaitForShot(this GameProcess game, string path, Func<PngProbe, bool> ready, string what, double seconds = ScreenSeconds, Func<PngProbe, string>? report = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
             var shot = new PngProbe(game.Screenshot(path));
             if (ready(shot)) return shot;
-            if (DateTime.UtcNow > deadline || game.HasExited) throw new Xunit.Sdk.XunitException($"{what} (still not so after {seconds} s; last picture {path})");
+            if (DateTime.UtcNow > deadline || game.HasExited)
+            {
+                var seen = report != null ? ": " + report(shot) : "";
+                throw new Xunit.Sdk.XunitException($"{what} (still not so after {seconds} s; last picture {path}){seen}");
+            }
             Thread.Sleep(150);
         }
     }
