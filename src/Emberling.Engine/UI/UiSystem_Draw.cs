@@ -12,10 +12,12 @@ public sealed partial class UiSystem
         DrawFocusRing(renderer);
     }
 
+    private readonly UiDrawContext _drawContext = new();
+
     private void DrawCanvases(IRenderer renderer, bool behindScene)
     {
         LayoutNow();
-        var context = new UiDrawContext(renderer, _world.Time.Time);
+        var context = _drawContext.Reset(renderer, _world.Time.Time);
         var roots = RootCanvases();
         for (var i = 0; i < roots.Count; i++)
         {
