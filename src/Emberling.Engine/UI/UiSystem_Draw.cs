@@ -16,6 +16,8 @@ public sealed partial class UiSystem
 
     private void DrawCanvases(IRenderer renderer, bool behindScene)
     {
+        // Most screens have nothing behind the 3D view; the UI pass lays everything out anyway.
+        if (behindScene && !AnyBehindScene()) return;
         LayoutNow();
         var context = _drawContext.Reset(renderer, _world.Time.Time);
         var roots = RootCanvases();
@@ -23,6 +25,15 @@ public sealed partial class UiSystem
         {
             if (roots[i].BehindScene == behindScene) DrawTree(roots[i].Node, context);
         }
+    }
+
+    private bool AnyBehindScene()
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].BehindScene && _canvases[i].IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     /// <summary>Draws the canvases marked <see cref="Canvas.BehindScene"/> just before the 3D view.</summary>
