@@ -18,7 +18,7 @@ public sealed partial class UiSystem
     {
         // Most screens have nothing behind the 3D view; the UI pass lays everything out anyway.
         if (behindScene && !AnyBehindScene()) return;
-        LayoutNow();
+        LayoutForFrame();
         var context = _drawContext.Reset(renderer, _world.Time.Time);
         var roots = RootCanvases();
         for (var i = 0; i < roots.Count; i++)

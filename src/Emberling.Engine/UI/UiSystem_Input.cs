@@ -117,7 +117,7 @@ public sealed partial class UiSystem
     /// <summary>Called by the frame loop right after input is read.</summary>
     public void ProcessInput(InputState input)
     {
-        LayoutNow();
+        LayoutForFrame();
         _touchOverUi.Clear();
         var seen = _seenFingers;
         seen.Clear();
