@@ -119,6 +119,8 @@ public sealed class FeedController : Component
         if (PlayerPrefsKey.GetGameCoins() < _price) return;
         PlayerPrefsKey.AddGameCoins(-_price);
         LoadFood(_foodId);
+        // A food laid down lies still; the tumble is for one in flight.
+        if (currentFood?.GetComponentInChildren<SpinAnimation>() is { } tumble) tumble.Enabled = false;
     }
 
     public void FoodDrag() { }

@@ -86,6 +86,8 @@ public static class FeedPanelContent
 
         var feed = UiKit.IconButton(cell, "FeedButton", Pictures[food.Id], "round_cream", Color.White, item.FoodClick, "FoodClick");
         feed.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(62, 62));
+        // Pulling a food out of the tray lays it at the feed point instead of throwing it.
+        feed.OnBeginDrag.Add(nameof(FoodItem.FoodBeginDrag), item.FoodBeginDrag);
         item.FeedButton = feed.Node;
 
         var locked = UiKit.IconButton(cell, "lockedButton", Pictures[food.Id], "round_cream", Color.White.WithAlpha(0.35f), item.UnlockButtonClick, "UnlockButtonClick");
