@@ -138,6 +138,15 @@ public sealed class GlyphAtlas : IDisposable
         return page.Texture;
     }
 
+    /// <summary>Sends every page that gained glyphs (best done before a frame's draws, when no queued draw uses a page).</summary>
+    public void UploadChanged()
+    {
+        for (var i = 0; i < _pages.Count; i++)
+        {
+            if (_pages[i].Dirty) Texture(i);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var page in _pages)
