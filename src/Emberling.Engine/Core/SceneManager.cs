@@ -105,6 +105,9 @@ public sealed class SceneManager
         if (WarmUp(name) is { } warming) _warming.Add(warming);
     }
 
+    /// <summary>Whether a warm-up started by a load or ahead is still running on its worker.</summary>
+    public bool IsWarmingUp => _warming.Exists(w => !w.IsCompleted);
+
     /// <summary>Hands finished warm-up textures to the backend, a few a frame.</summary>
     private void PrepareWarmed()
     {
