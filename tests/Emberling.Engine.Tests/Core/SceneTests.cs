@@ -110,7 +110,7 @@ public class SceneTests
         world.Scenes.RegisterWarmUp("Two", () =>
         {
             ran.Set();
-            return [new Rendering.Texture(new Rendering.Image(2, 2), "ahead")];
+            return [new Emberling.Engine.Rendering.Texture(new Emberling.Engine.Rendering.Image(2, 2), "ahead")];
         });
         world.Scenes.WarmUpAhead("Two");
         world.Scenes.WarmUpAhead("Nowhere");
