@@ -8,15 +8,16 @@ namespace Emberling.Game.Scenes;
 
 /// <summary>
 /// On the loading screen before the hatching, once the next scene's content is made, draws the
-/// hatching stage's egg behind the screen's opaque sky, one part more each frame: software GL builds
-/// a drawing program for each kind of draw (and the off-screen view) the first time it meets it,
-/// which made the hatching screen's first frame take many times its usual time, and one kind a
-/// frame keeps every loading frame short. Nothing of it ever shows; a run without a window skips it.
+/// hatching stage's egg and a baby behind the screen's opaque sky, one kind of part more each frame:
+/// software GL builds a drawing program for each kind of draw (and the off-screen view) the first
+/// time it meets it, which made the hatching screen's first frame and the reveal take many times
+/// their usual time, and one kind a frame keeps every loading frame short. Nothing of it ever
+/// shows; a run without a window skips it.
 /// </summary>
 public sealed class ViewWarmUp : Component
 {
     private Node? _stage;
-    private readonly List<Component> _parts = [];
+    private readonly List<List<Component>> _parts = [];
     private int _shown;
     private bool _done;
 
@@ -33,7 +34,7 @@ public sealed class ViewWarmUp : Component
         // The egg was built last frame with nothing to draw it; now the empty view, then a part a frame, then it goes.
         if (_shown < _parts.Count)
         {
-            _parts[_shown++].Enabled = true;
+            foreach (var part in _parts[_shown++]) part.Enabled = true;
             return;
         }
         W.Destroy(_stage);
@@ -49,16 +50,21 @@ public sealed class ViewWarmUp : Component
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 52;
         camera.Enabled = false;
-        _parts.Add(camera);
-        if (W.Resources().Instantiate(PetContent.EggPath, _stage) is { } egg)
+        _parts.Add([camera]);
+        var kinds = new Dictionary<(Type, ShaderKind?, bool), List<Component>>();
+        foreach (var path in new[] { PetContent.EggPath, PetContent.BornBabyPrefix + 0 })
         {
-            foreach (var node in egg.SelfAndDescendants())
+            if (W.Resources().Instantiate(path, _stage) is not { } model) continue;
+            model.Tag = "Untagged";
+            foreach (var node in model.SelfAndDescendants())
             {
                 foreach (var component in node.Components)
                 {
                     if (component is not Renderer { Enabled: true } part) continue;
                     part.Enabled = false;
-                    _parts.Add(part);
+                    var kind = (part.GetType(), part.SharedMaterial?.Shader, part.SharedMaterial?.MainTexture != null);
+                    if (!kinds.TryGetValue(kind, out var same)) _parts.Add(kinds[kind] = same = []);
+                    same.Add(part);
                 }
             }
         }
