@@ -18,8 +18,11 @@ public sealed partial class RaylibRenderer
     /// <summary>Printable ASCII and the ellipsis of cut lines: nearly every glyph the game's own texts use.</summary>
     private static readonly string CommonLetters = string.Concat(Enumerable.Range(32, 95).Select(c => (char)c)) + "\u2026";
 
-    private readonly Queue<(string Text, FontWeight Weight)> _textToPrepare = new();
-    private readonly HashSet<(string, FontWeight)> _textQueued = [];
+    /// <summary>A text waiting for its glyphs (a class, so the queue needs no code of its own compiled at start).</summary>
+    private sealed record PendingText(string Text, FontWeight Weight);
+
+    private readonly Queue<PendingText> _textToPrepare = new();
+    private readonly HashSet<PendingText> _textQueued = [];
     private int _framesBegun;
 
     /// <summary>Texts waiting to be rasterised ahead (for tests and the bench).</summary>
@@ -28,8 +31,9 @@ public sealed partial class RaylibRenderer
     /// <summary>Queues a text whose glyphs should be ready before it is first drawn.</summary>
     public void PrepareText(string text, FontWeight weight)
     {
-        if (string.IsNullOrEmpty(text) || !_textQueued.Add((text, weight))) return;
-        _textToPrepare.Enqueue((text, weight));
+        var pending = new PendingText(text, weight);
+        if (string.IsNullOrEmpty(text) || !_textQueued.Add(pending)) return;
+        _textToPrepare.Enqueue(pending);
     }
 
     /// <summary>
@@ -49,7 +53,7 @@ public sealed partial class RaylibRenderer
         while (_textToPrepare.Count > 0 && clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             var (text, weight) = _textToPrepare.Dequeue();
-            _textQueued.Remove((text, weight));
+            _textQueued.Remove(new PendingText(text, weight));
             var stack = StackFor(weight);
             if (stack == null || _atlas == null) continue;
             for (var start = 0; start >= 0;)

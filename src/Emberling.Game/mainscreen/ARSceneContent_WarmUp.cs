@@ -13,7 +13,7 @@ public static partial class ARSceneContent
     /// <summary>
     /// The room screen's pictures, sounds and meshes, made on a worker before the screen is built:
     /// the side buttons' and panels' pictures, the shop cards, the pet's touch and care sounds, the
-    /// training rigs (built once and dropped, their nodes never reach a world). Hands back the
+    /// training rigs and a dressed pet (built once and dropped, their nodes never reach a world). Hands back the
     /// textures to send to the window.
     /// </summary>
     public static IEnumerable<Texture> WarmUp()
@@ -29,6 +29,8 @@ public static partial class ARSceneContent
         _ = TrainingRigs.Trampoline();
         _ = TrainingRigs.Laser(new Node("warm-up"));
         textures.AddRange(PetModel.WarmUp());
+        // Dressing a pet once here also has its code compiled before the room's build needs it.
+        PetDressContent.Dress(PetModel.Build(new Material(ShaderKind.Lit, "warm-up"), 0));
         return textures;
     }
 }
