@@ -25,23 +25,21 @@ internal sealed class Boot : IDisposable
     public string? Notice { get; private set; }
 
     /// <summary>
-    /// Paints the sprites and the first screen's pictures and starts its music on worker threads,
-    /// while the main thread opens the window and the store: none of it needs either.
+    /// Paints the first screen's pictures and starts its music on worker threads, while the main
+    /// thread opens the window: none of it needs the window.
     /// </summary>
     public static Task PrepareContent(int width, int height) => Task.Run(() =>
     {
         Game.Content.Look.Sprites.UseWindowSize(width, height);
-        Parallel.Invoke(
-            () => Game.Content.Look.Sprites.Prepare(width, height),
-            () => Game.Scenes.StartSceneContent.WarmUp());
+        Game.Scenes.StartSceneContent.WarmUp();
     });
 
     /// <exception cref="StoreLockedException">another copy of the game uses the same save folder</exception>
     /// <exception cref="StoreTooNewException">the save was made by a newer version of the game</exception>
-    public static Boot Wire(World world, AppOptions options, AppPaths paths, string appId, Task? content = null)
+    public static Boot Wire(World world, AppOptions options, AppPaths paths, StoreOpening opening, string appId, Task? content = null)
     {
         var boot = new Boot();
-        var store = SqliteSettingsStore.Open(Path.Combine(paths.DataFolder, "settings.db"), world.Log);
+        var store = opening.Take(world.Log);
         boot._owned.Add(store);
         store.Written = (key, value) => world.Trace.Event("store", key + " " + value);
         store.WriteFailed = (key, reason) =>
@@ -75,17 +73,21 @@ internal sealed class Boot : IDisposable
         DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder,
             clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
 
-        // The window may have opened at another size than asked: sprites already painted keep
-        // their pictures, and those still missing are painted for the window as it is.
+        // The first screen's pictures are waited for; the window may have opened at another size
+        // than asked: pictures already painted keep their density, and the game's other sprites
+        // are painted for the window as it is, on workers, behind the first frames (one that a
+        // screen asks for before then is painted at once).
         try
         {
             content?.Wait();
         }
         catch (AggregateException)
         {
-            // Whatever failed on the workers is made again here, where a fault shows as before.
+            // Whatever failed on the workers is made again where it is first used, where a fault shows as before.
         }
-        Game.Content.Look.Sprites.Prepare(world.ScreenWidth, world.ScreenHeight);
+        var (width, height) = (world.ScreenWidth, world.ScreenHeight);
+        Game.Content.Look.Sprites.UseWindowSize(width, height);
+        _ = Task.Run(() => Game.Content.Look.Sprites.Prepare(width, height));
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world, RoomPreview.Build);
         _ = Game.Content.Pet.PetContent.WarmUp();

@@ -71,12 +71,15 @@ internal sealed class GameHost
     /// <summary>Content being made on workers since launch, waited for before the first scene.</summary>
     public Task? Content { get; init; }
 
+    /// <summary>The save, being opened on a worker since launch.</summary>
+    public required StoreOpening Store { get; init; }
+
     public int Run()
     {
         Boot boot;
         try
         {
-            boot = Boot.Wire(_world, _options, _paths, _appId, Content);
+            boot = Boot.Wire(_world, _options, _paths, Store, _appId, Content);
         }
         catch (Engine.Store.StoreLockedException e)
         {

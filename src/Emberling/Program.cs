@@ -27,6 +27,7 @@ internal static class Program
 
         var appId = options.AppId ?? DefaultAppId;
         var paths = AppPaths.For(appId, options.DataDir);
+        var store = new StoreOpening(Path.Combine(paths.DataFolder, "settings.db"));
         using var logFile = LogFile.Open(paths.StateFolder);
 
         // The window opens as the player last left it, unless --size asks for another.
@@ -43,7 +44,7 @@ internal static class Program
                 kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
         try
         {
-            var host = new GameHost(backend, options, paths, appId, logFile, started) { Content = content };
+            var host = new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
             return host.Run();
         }
         finally

@@ -33,33 +33,19 @@ public static class PhotoForwardContent
     /// <summary>How far behind the pet the camera picture hangs.</summary>
     public const float PictureDistance = 40f;
 
-    public static void Register(World world)
-    {
-        var resources = world.Resources();
-        if (!resources.Contains(PetContent.BornBabyPrefix + 0)) PetContent.Register(resources);
-        world.Scenes.Register(SceneNames.PhotoForward, Build);
-    }
+    public static void Register(World world) => CameraViewPet.Register(world, SceneNames.PhotoForward, Build);
 
     public static void Build(Scene scene)
     {
-        var world = scene.World;
         AudioContent.AddAudioManager(scene, GameSounds.Music);
 
-        var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = "MainCamera";
-        var camera = cameraNode.AddComponent<Camera>();
-        camera.ClearFlags = CameraClear.DepthOnly;
-        camera.Near = 0.1f;
+        var camera = CameraViewPet.AddCamera(scene);
         camera.Far = 200f;
 
-        var path = PlayerPrefsKey.PetLoadPath;
-        var pet = world.Resources().Instantiate(string.IsNullOrEmpty(path) ? PetContent.BornBabyPrefix + 0 : path) ?? new Node("Player") { Tag = PetNames.PlayerTag };
-        pet.LocalPosition = PetPosition;
-        if (pet.Scene == null) scene.Add(pet);
-        var dress = PetDressContent.Dress(pet);
+        var (pet, dress) = CameraViewPet.AddPet(scene, PetPosition);
         // A grown dragon is larger than a baby here too, but not so much that it leaves the picture.
         var level = Math.Clamp(PlayerPrefsKey.GetPlayerLevel(), 0, PetDressControl.GrownLevel);
-        var growth = Math.Max(1, dress.PetSmallScale + (dress.PetMaxScale - dress.PetSmallScale) * level / PetDressControl.GrownLevel);
+        var growth = dress == null ? 1 : Math.Max(1, dress.PetSmallScale + (dress.PetMaxScale - dress.PetSmallScale) * level / PetDressControl.GrownLevel);
         pet.LocalScale = new Vector3(PetScale / MathF.Sqrt(growth));
 
         BuildBackdrop(scene);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 
 namespace Emberling.Game.Platform;
@@ -37,7 +38,7 @@ public static partial class Variants
         VariantFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<VariantFile>(json, JsonOptions);
+            file = JsonSerializer.Deserialize(json, VariantJson.Default.VariantFile);
         }
         catch (JsonException e)
         {
@@ -84,12 +85,10 @@ public static partial class Variants
     private static string Required(string? value, string field, string? variant) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"variant '{variant}': '{field}' is missing") : value;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    // Read by generated code: the reflection-based reader costs tens of milliseconds at start-up.
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(VariantFile))]
+    private sealed partial class VariantJson : JsonSerializerContext;
 
     [GeneratedRegex("^[A-Z0-9]{20}$")]
     private static partial Regex AnalyticsKeyPattern();

@@ -29,34 +29,22 @@ public static class GyroSceneContent
     /// <summary>Degrees a second the glowing ring under the pet turns.</summary>
     public const float HaloSpeed = 40f;
 
-    public static void Register(World world)
-    {
-        var resources = world.Resources();
-        if (!resources.Contains(PetContent.BornBabyPrefix + 0)) PetContent.Register(resources);
-        world.Scenes.Register(SceneNames.SceneGyro, Build);
-    }
+    public static void Register(World world) => CameraViewPet.Register(world, SceneNames.SceneGyro, Build);
 
     public static void Build(Scene scene)
     {
-        var world = scene.World;
         AudioContent.AddAudioManager(scene, GameSounds.Music);
 
         var rig = scene.CreateNode("CameraRig");
-        var cameraNode = rig.AddChild(new Node("Main Camera") { Tag = "MainCamera" });
-        var camera = cameraNode.AddComponent<Camera>();
-        camera.ClearFlags = CameraClear.DepthOnly;
-        camera.Near = 0.1f;
+        var camera = CameraViewPet.AddCamera(scene, rig);
         var gyro = rig.AddComponent<GyroCameraControl>();
-        gyro.gyroCamera = cameraNode;
+        gyro.gyroCamera = camera.Node;
 
         // Before the first tap the pet waits in front of the camera, hidden.
-        var pet = world.Resources().Instantiate(SavedPetModel.Path(world.Resources(), world.Log));
-        pet ??= new Node("Pet");
+        var (pet, _) = CameraViewPet.AddPet(scene, new Vector3(0, 0, UIGyro.PlaceDistance));
         pet.LocalScale = new Vector3(PetScale);
-        pet.LocalPosition = new Vector3(0, 0, UIGyro.PlaceDistance);
         pet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         pet.AddComponent<TurnToViewer>();
-        if (pet.Find(PetNames.Parent) != null) PetDressContent.Dress(pet);
         var halo = pet.AddChild(new Node("Halo") { LocalPosition = new Vector3(0, 0.02f, 0) });
         halo.AddComponent<spin>().RotationSpeed = HaloSpeed;
         var ring = halo.AddChild(new Node("Ring") { LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2) }).AddComponent<MeshRenderer>();

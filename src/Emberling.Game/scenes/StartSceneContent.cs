@@ -24,14 +24,28 @@ public static class StartSceneContent
 
     public static readonly Vector2 ButtonSize = new(260, 66);
 
+    /// <summary>The game's shared sprites this screen shows: the button's faces and the status backing.</summary>
+    private static readonly string[] SharedSprites = ["button_ember", "button_grey", "badge"];
+
     /// <summary>
-    /// Paints the screen's pictures and starts its music; only data, safe on a worker while the
-    /// window opens. Call after the sprite density is set for the window.
+    /// Paints the screen's pictures (side by side) and starts its music: everything the first
+    /// frame needs and nothing more. Only data, safe on a worker while the window opens. Call
+    /// after the sprite density is set for the window.
     /// </summary>
     public static Texture[] WarmUp()
     {
-        _ = (GameSounds.Music, GameSounds.ButtonClick);
-        return [FlowLook.Sky.Texture, FlowLook.Egg.Texture, FlowLook.Glow.Texture, FlowLook.Sparkle.Texture, FlowLook.GroundShadow.Texture];
+        var pictures = new Func<Sprite>[]
+        {
+            () => FlowLook.Sky, () => FlowLook.Egg, () => FlowLook.Glow, () => FlowLook.Sparkle, () => FlowLook.GroundShadow,
+            () => Sprites.Get(SharedSprites[0]), () => Sprites.Get(SharedSprites[1]), () => Sprites.Get(SharedSprites[2]),
+        };
+        var textures = new Texture[pictures.Length];
+        Parallel.For(0, pictures.Length + 1, i =>
+        {
+            if (i < pictures.Length) textures[i] = pictures[i]().Texture;
+            else _ = (GameSounds.Music, GameSounds.ButtonClick);
+        });
+        return textures;
     }
 
     public static void Build(Scene scene)

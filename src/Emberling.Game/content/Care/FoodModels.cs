@@ -2,9 +2,9 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
-using Emberling.Engine.Tweening;
 using Emberling.Game.Care;
 using Emberling.Game.Content.Pet;
+using static Emberling.Game.Content.ModelParts;
 
 namespace Emberling.Game.Content.Care;
 
@@ -26,34 +26,14 @@ public static class FoodModels
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "foods are 0..5"),
     };
 
-    private static Material Lit(string name, Color color, float gloss = 0.4f, Color? glow = null)
-    {
-        var material = new Material(ShaderKind.Lit, name) { Color = color };
-        material.SetFloat("_Glossiness", gloss);
-        if (glow is { } g) material.SetColor("_EmissionColor", g);
-        return material;
-    }
-
-    private static Node Part(Node parent, string name, Mesh mesh, Material material, Vector3 at, Vector3? euler = null, Vector3? scale = null)
-    {
-        var node = new Node(name) { LocalPosition = at, LocalScale = scale ?? Vector3.One };
-        if (euler is { } e) node.LocalEulerAngles = e;
-        parent.AddChild(node);
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return node;
-    }
+    // Foods are a little less glossy than toys unless a part says otherwise.
+    private static Material Lit(string name, Color color, float gloss = 0.4f, Color? glow = null) => ModelParts.Lit(name, color, gloss, glow);
 
     private static (Node Root, Node Look) Food(int id, float radius, Color crumbA, Color crumbB)
     {
         var root = new Node(FeedController.FoodPrefix.Split('/')[1] + id);
-        var look = new Node("FoodObj");
-        root.AddChild(look);
         // A gentle tumble in flight reads as thrown, not carried.
-        var tumble = look.AddComponent<SpinAnimation>();
-        tumble.Axis = Vector3.Normalize(new Vector3(0.6f, 1, 0.2f));
-        tumble.DegreesPerSecond = 150;
+        var look = Spinning(root, "FoodObj", new Vector3(0.6f, 1, 0.2f), 150);
         root.AddComponent<SphereCollider>().Radius = radius;
         root.AddComponent<FoodAction>();
         var destroy = root.AddComponent<DestoryFood>();
@@ -98,8 +78,7 @@ public static class FoodModels
     public static Node Fish()
     {
         var (root, look) = Food(1, 0.42f, new Color(150, 200, 255), new Color(255, 255, 255));
-        var scales = new Material(ShaderKind.Lit, "Fish") { MainTexture = ProceduralTextures.Stripes(new Color(110, 170, 230), new Color(150, 200, 245), count: 6) };
-        scales.SetFloat("_Glossiness", 0.8f);
+        var scales = ModelParts.Lit("Fish", ProceduralTextures.Stripes(new Color(110, 170, 230), new Color(150, 200, 245), count: 6), 0.8f);
         Part(look, "Body", MeshBuilder.Sphere(0.3f, 24, 14), scales, Vector3.Zero, scale: new Vector3(0.55f, 0.7f, 1.25f));
         var fin = Lit("FishFin", new Color(255, 160, 90));
         Part(look, "Tail", MeshBuilder.Cone(0.2f, 0.28f, 16), fin, new Vector3(0, 0, -0.46f), new Vector3(-90, 0, 0), new Vector3(0.3f, 1, 1));

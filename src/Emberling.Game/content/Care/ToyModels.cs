@@ -1,7 +1,7 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
-using Emberling.Engine.Tweening;
+using static Emberling.Game.Content.ModelParts;
 
 namespace Emberling.Game.Content.Care;
 
@@ -21,33 +21,12 @@ public static class ToyModels
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "toys are 0..3"),
     };
 
-    private static Material Lit(string name, Color color, float gloss = 0.5f, Color? glow = null)
-    {
-        var material = new Material(ShaderKind.Lit, name) { Color = color };
-        material.SetFloat("_Glossiness", gloss);
-        if (glow is { } g) material.SetColor("_EmissionColor", g);
-        return material;
-    }
-
-    private static Node Part(Node parent, string name, Mesh mesh, Material material, Vector3 at, Vector3? euler = null, Vector3? scale = null)
-    {
-        var node = new Node(name) { LocalPosition = at, LocalScale = scale ?? Vector3.One };
-        if (euler is { } e) node.LocalEulerAngles = e;
-        parent.AddChild(node);
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return node;
-    }
+    private static Material Lit(string name, Color color, float gloss = 0.5f, Color? glow = null) => ModelParts.Lit(name, color, gloss, glow);
 
     private static (Node Root, Node Look) Toy(int id, Vector3 axis, float degreesPerSecond)
     {
         var root = new Node("Toy" + id);
-        var look = new Node("Look");
-        root.AddChild(look);
-        var spin = look.AddComponent<SpinAnimation>();
-        spin.Axis = Vector3.Normalize(axis);
-        spin.DegreesPerSecond = degreesPerSecond;
+        var look = Spinning(root, "Look", axis, degreesPerSecond);
         var circle = new Node("Cirle");
         root.AddChild(circle);
         var ring = circle.AddComponent<MeshRenderer>();
@@ -60,11 +39,7 @@ public static class ToyModels
     public static Node Ball()
     {
         var (root, look) = Toy(0, new Vector3(1, 0.3f, 0), 300);
-        var stripes = new Material(ShaderKind.Lit, "BeachBall")
-        {
-            MainTexture = ProceduralTextures.Stripes(new Color(255, 90, 90), new Color(255, 250, 240), count: 3),
-        };
-        stripes.SetFloat("_Glossiness", 0.8f);
+        var stripes = ModelParts.Lit("BeachBall", ProceduralTextures.Stripes(new Color(255, 90, 90), new Color(255, 250, 240), count: 3), 0.8f);
         Part(look, "Ball", MeshBuilder.Sphere(0.5f, 28, 18), stripes, Vector3.Zero);
         Part(look, "CapTop", MeshBuilder.Sphere(0.13f, 12, 8), Lit("BallCap", new Color(70, 170, 255), 0.8f), new Vector3(0, 0.45f, 0), scale: new Vector3(1, 0.4f, 1));
         Part(look, "CapBottom", MeshBuilder.Sphere(0.13f, 12, 8), Lit("BallCap", new Color(70, 170, 255), 0.8f), new Vector3(0, -0.45f, 0), scale: new Vector3(1, 0.4f, 1));

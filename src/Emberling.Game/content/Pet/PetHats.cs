@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using static Emberling.Game.Content.ModelParts;
 
 namespace Emberling.Game.Content.Pet;
 
@@ -28,32 +29,6 @@ public static class PetHats
     private static readonly Lazy<Material> Sapphire = new(() => Lit("HatSapphire", new Color(60, 120, 240), 0.95f, new Color(0, 20, 70)));
     private static readonly Lazy<Material> White = new(() => Lit("HatWhite", new Color(255, 252, 246), 0.2f));
 
-    private static Material Lit(string name, Color color, float gloss, Color? glow = null)
-    {
-        var material = new Material(ShaderKind.Lit, name) { Color = color };
-        material.SetFloat("_Glossiness", gloss);
-        if (glow is { } g) material.SetColor("_EmissionColor", g);
-        return material;
-    }
-
-    private static Material Textured(string name, Texture texture, float gloss)
-    {
-        var material = new Material(ShaderKind.Lit, name) { MainTexture = texture };
-        material.SetFloat("_Glossiness", gloss);
-        return material;
-    }
-
-    private static Node Part(Node parent, string name, Mesh mesh, Material material, Vector3 at, Vector3? euler = null, Vector3? scale = null)
-    {
-        var node = new Node(name) { LocalPosition = at, LocalScale = scale ?? Vector3.One };
-        if (euler is { } e) node.LocalEulerAngles = e;
-        parent.AddChild(node);
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return node;
-    }
-
     private static Node Root(string name) => new(name);
 
     /// <summary>A striped cone, jauntily tipped, with a fluffy bobble.</summary>
@@ -62,7 +37,7 @@ public static class PetHats
         var hat = Root("PartyHat");
         var tilt = new Node("Tilt") { LocalEulerAngles = new Vector3(-8, 0, 12) };
         hat.AddChild(tilt);
-        var stripes = Textured("PartyStripes", ProceduralTextures.Stripes(new Color(70, 200, 210), new Color(255, 214, 80), count: 5, diagonal: true), 0.4f);
+        var stripes = Lit("PartyStripes", ProceduralTextures.Stripes(new Color(70, 200, 210), new Color(255, 214, 80), count: 5, diagonal: true), 0.4f);
         Part(tilt, "Cone", MeshBuilder.Cone(0.115f, 0.3f, 28), stripes, new Vector3(0, 0.13f, 0));
         Part(tilt, "Trim", MeshBuilder.Torus(0.112f, 0.018f, 28, 10), White.Value, new Vector3(0, -0.012f, 0));
         Part(tilt, "Bobble", MeshBuilder.Sphere(0.04f, 16, 10), Lit("PartyBobble", new Color(255, 96, 140), 0.2f), new Vector3(0, 0.29f, 0));
@@ -106,7 +81,7 @@ public static class PetHats
     public static Node Beanie()
     {
         var hat = Root("Beanie");
-        var knit = Textured("BeanieKnit", ProceduralTextures.Stripes(new Color(96, 176, 236), new Color(78, 150, 214), count: 12), 0.1f);
+        var knit = Lit("BeanieKnit", ProceduralTextures.Stripes(new Color(96, 176, 236), new Color(78, 150, 214), count: 12), 0.1f);
         Part(hat, "Cap", MeshBuilder.Sphere(0.215f, 28, 16), knit, new Vector3(0, -0.08f, -0.01f), scale: new Vector3(1, 0.8f, 1));
         Part(hat, "Rim", MeshBuilder.Torus(0.2f, 0.035f, 32, 12), Lit("BeanieRim", new Color(255, 244, 226), 0.1f), new Vector3(0, -0.075f, -0.01f), new Vector3(-12, 0, 0));
         Part(hat, "Bobble", MeshBuilder.Sphere(0.065f, 16, 10), Lit("BeanieBobble", new Color(255, 250, 244), 0.05f), new Vector3(0, 0.11f, -0.02f));
@@ -145,7 +120,7 @@ public static class PetHats
     public static Node WizardHat()
     {
         var hat = Root("WizardHat");
-        var cloth = Textured("WizardCloth", ProceduralTextures.Spots(new Color(64, 60, 150), new Color(255, 222, 110), perSide: 5, radius: 0.12f, seed: 19), 0.35f);
+        var cloth = Lit("WizardCloth", ProceduralTextures.Spots(new Color(64, 60, 150), new Color(255, 222, 110), perSide: 5, radius: 0.12f, seed: 19), 0.35f);
         Part(hat, "Brim", MeshBuilder.Cylinder(0.24f, 0.016f, 40), cloth, new Vector3(0, 0, 0), new Vector3(-6, 0, 0));
         var lower = new Node("Lower") { LocalPosition = new Vector3(0, 0.01f, -0.01f), LocalEulerAngles = new Vector3(-10, 0, 0) };
         hat.AddChild(lower);

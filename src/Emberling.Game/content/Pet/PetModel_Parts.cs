@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using static Emberling.Game.Content.ModelParts;
 
 namespace Emberling.Game.Content.Pet;
 
@@ -17,13 +18,6 @@ public static partial class PetModel
     };
 
     private static readonly Material FireGlowMaterial = new(ShaderKind.Additive, "PetFireGlow") { Color = new Color(255, 140, 50) };
-
-    private static Material Lit(string name, Color color, float gloss)
-    {
-        var material = new Material(ShaderKind.Lit, name) { Color = color };
-        material.SetFloat("_Glossiness", gloss);
-        return material;
-    }
 
     /// <summary>Where the head's round cranium sits in the head bone's space.</summary>
     private static readonly Vector3 HeadCentre = new(0, 0.167f, 0.02f);
