@@ -169,12 +169,15 @@ public class ArrivalTests(XDisplay display)
         var gyro = game.WaitFor("scene SceneGyro");
         Assert.InRange(Seconds(gyro) - Seconds(said), 4.9, 5.3);
         // The camera picture shows the room's wooden floor low down, where the start screen was mauve.
-        game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => IsWood(s.Pixel(100, 650)) && IsWood(s.Pixel(440, 650)) && s.DistinctColours() > 60,
+        var view = game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => IsWood(s.Pixel(100, 650)) && IsWood(s.Pixel(440, 650)) && s.DistinctColours() > 60,
             "no camera picture of the room behind the view");
-        // The hint goes in the frame the pet appears.
+        // The hint goes in the frame the pet appears; the pet stands on the clicked spot, its body
+        // above it, while the still phone's picture beside it stays as it was.
         game.ClickUntil(270, 520, "hide PointText");
-        Thread.Sleep(500);
-        game.Screenshot(Path.Combine(data, "gyro-pet.png"));
+        int AtClick(PngProbe s) => Changed(view, s, 210, 400, 330, 540);
+        int Beside(PngProbe s) => Changed(view, s, 10, 400, 130, 540);
+        game.WaitForShot(Path.Combine(data, "gyro-pet.png"), s => AtClick(s) > Beside(s) + 2000, "the pet did not come where the view was clicked",
+            report: s => $"{AtClick(s)} pixels changed over the clicked spot, {Beside(s)} beside it");
     }
 
     /// <summary>Window y of the main button of a guide page (and of the other cards of the same height).</summary>

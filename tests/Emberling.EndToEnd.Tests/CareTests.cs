@@ -13,8 +13,7 @@ public class CareTests(XDisplay display)
 {
     private static readonly string[] Hatch =
     [
-        "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
-        "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 4",
+        .. ScriptedRuns.HatchTheEgg, "wait 4",
         "click ConfirmButton", "wait 1", "click KeepCommon", "wait 1.5", "type Blaze", "key Enter", "wait 4",
         "click SummonButton", "wait 1",
     ];

@@ -198,6 +198,27 @@ public sealed class GameProcess : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>
+    /// Drags with the left button through window pixels (origin top-left), a short pause at each
+    /// step; with <paramref name="ctrl"/> held, the second finger of a pinch moves mirrored.
+    /// </summary>
+    public void Drag(IReadOnlyList<(int X, int Y)> path, bool ctrl = false)
+    {
+        var window = WindowId();
+        string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+        Tool("xdotool", "mousemove", "--window", window, N(path[0].X), N(path[0].Y));
+        if (ctrl) Tool("xdotool", "keydown", "ctrl");
+        Thread.Sleep(120);
+        Tool("xdotool", "mousedown", "1");
+        foreach (var (x, y) in path.Skip(1))
+        {
+            Tool("xdotool", "mousemove", "--window", window, N(x), N(y));
+            Thread.Sleep(30);
+        }
+        Tool("xdotool", "mouseup", "1");
+        if (ctrl) Tool("xdotool", "keyup", "ctrl");
+    }
+
     public void Type(string text)
     {
         var window = WindowId();

@@ -32,7 +32,7 @@ public class HatchingTests(XDisplay display)
 
         game.ClickUntil(AgainX, ResultButtonsY, "click BornCanvas/Panel_ReRoll/ReRollButton");
         game.WaitFor("sound PetReveal");
-        WaitForCount(game, "show Panel_ReRoll", 2);
+        game.WaitForCount("show Panel_ReRoll", 2);
         var rarity = int.Parse(game.Trace.Last(l => l.Contains(" store PetType ", StringComparison.Ordinal)).Split(' ')[^1]);
         bool Tinted((byte R, byte G, byte B) c) => rarity switch
         {
@@ -67,15 +67,5 @@ public class HatchingTests(XDisplay display)
         game.ClickUntil(DoneX, DoneY, "store PetName Ember");
         game.WaitFor("store HaveSetPet 1");
         game.WaitFor("scene ARScene");
-    }
-
-    private static void WaitForCount(GameProcess game, string text, int count, double seconds = 20)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (game.Trace.Count(l => l.Contains(text, StringComparison.Ordinal)) < count)
-        {
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"'{text}' was not seen {count} times:\n{string.Join("\n", game.Trace.TakeLast(30))}");
-            Thread.Sleep(100);
-        }
     }
 }

@@ -6,8 +6,7 @@ public class HeadlessReplayTests(XDisplay display)
     // Start, hatch, draw again twice: every draw of the game is in it.
     private static readonly string[] Hatching =
     [
-        "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
-        "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 4",
+        .. ScriptedRuns.HatchTheEgg, "wait 4",
         "click ReRollButton", "wait 4", "click ReRollButton", "wait 4", "quit",
     ];
 

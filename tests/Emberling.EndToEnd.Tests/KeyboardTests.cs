@@ -14,13 +14,13 @@ public class KeyboardTests(XDisplay display)
         // Enter presses the start screen's main action; Tab shows the ring on it first.
         game.Key("Tab");
         game.WaitFor("focus StartCanvas/StartButton");
-        PressUntil(game, "Return", "key-press StartCanvas/StartButton");
+        game.KeyUntil("Return", "key-press StartCanvas/StartButton");
         game.WaitFor("scene BornScene", 60);
 
         // The guide page: Tab, then Enter on its button.
         game.WaitFor("show Panel_Guide");
-        PressUntil(game, "Tab", "/Panel_Guide/Card/GotIt");
-        PressUntil(game, "Return", "hide Panel_Guide");
+        game.KeyUntil("Tab", "/Panel_Guide/Card/GotIt");
+        game.KeyUntil("Return", "hide Panel_Guide");
 
         // Hatching is pet care and stays with the pointer.
         game.WaitUntil(() =>
@@ -29,12 +29,12 @@ public class KeyboardTests(XDisplay display)
             return game.Trace.Any(l => l.Contains("sound EggBurst", StringComparison.Ordinal));
         }, "the egg did not hatch", 60);
         game.WaitFor("show Panel_ReRoll");
-        PressUntil(game, "Return", "Panel_ReRoll/ConfirmButton");
+        game.KeyUntil("Return", "Panel_ReRoll/ConfirmButton");
         var rarity = int.Parse(game.Trace.Last(l => l.Contains(" store PetType ", StringComparison.Ordinal)).Split(' ')[^1]);
         if (rarity == 0)
         {
             game.WaitFor("show Panel_Tips");
-            PressUntil(game, "Return", "hide Panel_Tips");
+            game.KeyUntil("Return", "hide Panel_Tips");
         }
 
         // The name sheet: the field has the keyboard; Enter confirms.
@@ -52,7 +52,7 @@ public class KeyboardTests(XDisplay display)
         }, "Backspace did not empty the name field");
         game.Type("Ember");
         game.WaitFor("text Text Ember");
-        PressUntil(game, "Return", "store PetName Ember");
+        game.KeyUntil("Return", "store PetName Ember");
         game.WaitFor("scene ARScene");
     }
 
@@ -61,22 +61,5 @@ public class KeyboardTests(XDisplay display)
     {
         var line = game.Trace.LastOrDefault(l => l.Split(' ') is [_, _, "text", "Text", ..]);
         return line == null ? null : string.Join(' ', line.Split(' ').Skip(4));
-    }
-
-    /// <summary>Presses a key until the trace shows its effect: a screen still tweening in may miss the first press.</summary>
-    private static void PressUntil(GameProcess game, string key, string effect)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(Polling.ScreenSeconds);
-        while (true)
-        {
-            game.Key(key);
-            var until = DateTime.UtcNow.AddSeconds(3);
-            while (DateTime.UtcNow < until)
-            {
-                if (game.Trace.Any(l => l.Contains(effect, StringComparison.Ordinal))) return;
-                Thread.Sleep(50);
-            }
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"'{key}' did not lead to '{effect}':\n{string.Join("\n", game.Trace.TakeLast(30))}");
-        }
     }
 }

@@ -9,15 +9,22 @@ public static class Polling
     /// <summary>The deadline of a wait for something on screen.</summary>
     public const double ScreenSeconds = 30;
 
-    /// <summary>Takes screenshots until one satisfies <paramref name="ready"/>; fails with the last one's path.</summary>
-    public static PngProbe WaitForShot(this GameProcess game, string path, Func<PngProbe, bool> ready, string what, double seconds = ScreenSeconds)
+    /// <summary>
+    /// Takes screenshots until one satisfies <paramref name="ready"/>; fails with the last one's path
+    /// and what <paramref name="report"/> says of it.
+    /// </summary>
+    public static PngProbe WaitForShot(this GameProcess game, string path, Func<PngProbe, bool> ready, string what, double seconds = ScreenSeconds, Func<PngProbe, string>? report = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
             var shot = new PngProbe(game.Screenshot(path));
             if (ready(shot)) return shot;
-            if (DateTime.UtcNow > deadline || game.HasExited) throw new Xunit.Sdk.XunitException($"{what} (still not so after {seconds} s; last picture {path})");
+            if (DateTime.UtcNow > deadline || game.HasExited)
+            {
+                var seen = report != null ? ": " + report(shot) : "";
+                throw new Xunit.Sdk.XunitException($"{what} (still not so after {seconds} s; last picture {path}){seen}");
+            }
             Thread.Sleep(150);
         }
     }
@@ -33,20 +40,38 @@ public static class Polling
         }
     }
 
+    /// <summary>Polls the trace until <paramref name="count"/> lines contain <paramref name="text"/>.</summary>
+    public static void WaitForCount(this GameProcess game, string text, int count, double seconds = ScreenSeconds) =>
+        game.WaitUntil(() => game.Trace.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count, $"'{text}' was not seen {count} times", seconds);
+
     /// <summary>Clicks until the trace shows the click's effect: a screen still tweening in may miss the first click.</summary>
-    public static void ClickUntil(this GameProcess game, int x, int y, string effect, double seconds = ScreenSeconds)
+    public static void ClickUntil(this GameProcess game, int x, int y, string effect, double seconds = ScreenSeconds) =>
+        game.RepeatUntil(() => game.Click(x, y), effect, $"a click at {x},{y}", seconds);
+
+    /// <summary>Presses a key until the trace shows its effect.</summary>
+    public static void KeyUntil(this GameProcess game, string key, string effect, double seconds = ScreenSeconds) =>
+        game.RepeatUntil(() => game.Key(key), effect, $"'{key}'", seconds);
+
+    /// <summary>
+    /// Does <paramref name="act"/> (a click, a key, a drag), then again every few seconds, until a
+    /// trace line after the first try contains <paramref name="effect"/>: an effect seen earlier in
+    /// the run (the first of two openings of a panel) does not count.
+    /// </summary>
+    public static void RepeatUntil(this GameProcess game, Action act, string effect, string what, double seconds = ScreenSeconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var before = game.Trace.Count;
+        bool Seen() => game.Trace.Skip(before).Any(l => l.Contains(effect, StringComparison.Ordinal));
         while (true)
         {
-            game.Click(x, y);
+            act();
             var until = DateTime.UtcNow.AddSeconds(2);
             while (DateTime.UtcNow < until)
             {
-                if (game.Trace.Any(l => l.Contains(effect, StringComparison.Ordinal))) return;
+                if (Seen()) return;
                 Thread.Sleep(50);
             }
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"a click at {x},{y} did not lead to '{effect}' within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{what} did not lead to '{effect}' within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
         }
     }
 }

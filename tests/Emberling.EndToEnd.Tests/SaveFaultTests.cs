@@ -17,8 +17,7 @@ public class SaveFaultTests(XDisplay display)
     // A new player's first run: hatch, keep the Common pet, name it "Ash", into the room.
     internal static readonly string[] Hatch =
     [
-        "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
-        "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 4.5",
+        .. ScriptedRuns.HatchTheEgg, "wait 4.5",
         "click ConfirmButton", "wait 0.5", "click KeepCommon", "wait 0.5", "type Ash", "wait 0.5", "key Enter", "wait 3", "quit",
     ];
 

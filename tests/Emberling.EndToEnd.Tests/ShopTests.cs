@@ -12,8 +12,7 @@ public class ShopTests(XDisplay display)
 
     private static readonly string[] Hatch =
     [
-        "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
-        "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 4",
+        .. ScriptedRuns.HatchTheEgg, "wait 4",
         "click ConfirmButton", "wait 1", "click KeepCommon", "wait 1", "type Moss", "wait 0.3", "click NameDone", "wait 4",
         "click SummonButton", "wait 0.5", "hold-key Down 0.6", "wait 3", "tap-plane floor", "wait 8",
         "click GuideWelcomeButton", "wait 0.6", "click GuideEaringButton", "wait 0.6", "click GuideGrowingButton", "wait 0.6",

@@ -51,7 +51,6 @@ public class StartFlowTests(XDisplay display)
         using var game = new GameProcess(display, data, "--exit-after", "60");
         game.WaitFor("scene StartScene");
         game.WaitFor("first-frame");
-        Thread.Sleep(300);
         WindowCloser.RequestClose(display.Name, game.WindowId());
         game.WaitFor("quit");
         Assert.True(game.WaitForExit(20), "the game did not end after its window was closed");

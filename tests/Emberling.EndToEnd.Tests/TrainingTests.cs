@@ -12,24 +12,6 @@ public class TrainingTests(XDisplay display)
 {
     private static readonly DateTime Start = new(2026, 12, 20, 9, 0, 0);
 
-    // Hatch, name, call the pet onto the floor and read the four guide pages.
-    private static readonly string[] FirstRun =
-    [
-        "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
-        "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 4",
-        "click ConfirmButton", "wait 1", "click KeepCommon", "wait 1", "type Blaze", "wait 0.3", "click NameDone", "wait 4",
-        "click SummonButton", "wait 0.5", "hold-key Down 0.4", "wait 4", "tap-plane floor", "wait 7",
-        "click GuideWelcomeButton", "wait 0.6", "click GuideEaringButton", "wait 0.6",
-        "click GuideGrowingButton", "wait 0.6", "click GuideCareForButton", "wait 0.6", "quit",
-    ];
-
-    private static string[] Return(string shots, IEnumerable<string> then) =>
-    [
-        "wait 1", "click StartButton", "wait 4", "hold-key Down 0.4", "wait 4", "tap-plane floor", "wait 3",
-        .. then.Select(l => l.Replace("SHOTS", shots, StringComparison.Ordinal)),
-        "quit",
-    ];
-
     private static IEnumerable<string> TargetPractice()
     {
         yield return "click TrainButton";
@@ -83,13 +65,13 @@ public class TrainingTests(XDisplay display)
         var shots = Path.Combine(data, "shots");
         Directory.CreateDirectory(shots);
 
-        var quit = Run(data, "first", FirstRun, Start, headless: true, game => game.WaitFor("store IsFirstLoad 1"));
+        var quit = Run(data, "first", ScriptedRuns.FirstRun, Start, headless: true, game => game.WaitFor("store IsFirstLoad 1"));
 
-        quit = Run(data, "targets", Return(shots, TargetPractice()), quit, headless: false, game =>
+        quit = Run(data, "targets", ScriptedRuns.Return(shots, TargetPractice()), quit, headless: false, game =>
         {
             game.WaitFor("show TrainTarget", 60);
             game.WaitFor("text TargetNumberText 5/20", 60);
-            var target = new PngProbe(WaitForShot(game, shots, "target.png"));
+            var target = new PngProbe(game.ScriptShot(shots, "target.png"));
             // The counter pill at the top is white over the room.
             var pill = target.Pixel(200, 46);
             Assert.True(pill.R > 200 && pill.G > 200 && pill.B > 200, $"no hit counter: {pill}");
@@ -99,17 +81,17 @@ public class TrainingTests(XDisplay display)
             game.WaitFor("text TargetNumberText 20/20");
             game.WaitFor("store BestTrainTime " + seconds);
             game.WaitFor("show Panel_End");
-            var result = new PngProbe(WaitForShot(game, shots, "result.png"));
+            var result = new PngProbe(game.ScriptShot(shots, "result.png"));
             Assert.True(IsWhite(result.Pixel(70, 600)), $"no result card: {result.Pixel(70, 600)}");
             game.WaitFor("store LastTrainTime");
             game.WaitFor("show Panel_Tired", 30);
             game.WaitFor("text TimeText 09:5");
             Assert.DoesNotContain(game.Trace, l => l.Contains("show TrainJump", StringComparison.Ordinal));
-            var tired = new PngProbe(WaitForShot(game, shots, "tired.png"));
+            var tired = new PngProbe(game.ScriptShot(shots, "tired.png"));
             Assert.True(IsWhite(tired.Pixel(70, 600)), $"no tired card: {tired.Pixel(70, 600)}");
         });
 
-        Run(data, "later", Return(shots, LaserThenTrampoline()), quit.AddMinutes(11), headless: true, game =>
+        Run(data, "later", ScriptedRuns.Return(shots, LaserThenTrampoline()), quit.AddMinutes(11), headless: true, game =>
         {
             game.WaitFor("show TrainLaser", 60);
             game.WaitFor("train laser caught", 60);
@@ -125,28 +107,8 @@ public class TrainingTests(XDisplay display)
         });
     }
 
-    /// <summary>Runs one launch to its end with a script and the clock at <paramref name="now"/>; answers the saved quit time.</summary>
-    private DateTime Run(string data, string name, string[] script, DateTime now, bool headless, Action<GameProcess> check)
-    {
-        var file = Path.Combine(data, name + ".txt");
-        File.WriteAllLines(file, script);
-        var args = new List<string> { "--ads", "never", "--script", file, "--now", now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture), "--exit-after", "170" };
-        if (headless) args.Add("--headless");
-        using var game = new GameProcess(display, data, [.. args]);
-        check(game);
-        var saved = game.WaitFor("store ExitGameTime", 170);
-        Assert.True(game.WaitForExit(30), name + " did not end");
-        Assert.Equal(0, game.ExitCode);
-        var ticks = long.Parse(saved.Split(' ')[^1], CultureInfo.InvariantCulture);
-        return new DateTime(ticks);
-    }
-
-    private static string WaitForShot(GameProcess game, string folder, string name)
-    {
-        var path = Path.Combine(folder, name);
-        game.WaitFor("screenshot " + path, 90);
-        return path;
-    }
+    private DateTime Run(string data, string name, string[] script, DateTime now, bool headless, Action<GameProcess> check) =>
+        ScriptedRuns.RunToQuit(display, data, name, script, now, headless, 170, check);
 
     private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 235 && c.G > 235 && c.B > 225;
 }

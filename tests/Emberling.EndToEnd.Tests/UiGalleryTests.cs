@@ -1,3 +1,8 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+using Emberling.Game.Content.Gallery;
+
 namespace Emberling.EndToEnd.Tests;
 
 [Collection("display")]
@@ -41,9 +46,89 @@ public class UiGalleryTests(XDisplay display)
         game.WaitFor("hide Panel_Popup");
         game.Click(475, 910);
         game.WaitFor("show Panel_3D");
-        var showcase = game.WaitForShot(Path.Combine(data, "gallery-3d.png"), 
-            s => Differences(before, s, 0, 300, 540, 800) > 2000 && s.Pixel(80, 910).B > 220, "the 3D tab shows no 3D view");
+        var shapes = ShowcaseShapes();
+        var showcase = game.WaitForShot(Path.Combine(data, "gallery-3d.png"),
+            s => s.Pixel(80, 910).B > 220 && shapes.All(x => x.Shows(s)), "the 3D tab does not show the showcase's shapes where its camera puts them",
+            report: s => string.Join("; ", shapes.Select(x => x.Report(s))));
         AssertColour(showcase, 80, 910, "tab bar over the 3D view", (r, g, b) => r > 240 && g > 235 && b > 220);
+    }
+
+    /// <summary>
+    /// The showcase's plain-coloured shapes whose hues are far from the wooden floor's and the
+    /// backdrop's (the coral and peach pieces are too near them to tell apart), where the gallery's
+    /// own camera puts them in a 540 x 960 window: the same scene built headless, on its 3D tab.
+    /// The sphere is also sampled half its radius above and below its middle: lit from above, it
+    /// is brighter at the top.
+    /// </summary>
+    private static List<Shape> ShowcaseShapes()
+    {
+        var world = new World(new NullBackend(540, 960));
+        UiGallery.Register(world.Scenes);
+        world.Scenes.LoadSceneNow(UiGallery.SceneName);
+        // The showcase is switched on by hand: a tab that failed to show it must fail on screen, not here.
+        world.Find("GalleryCanvas")!.GetComponent<UiGalleryController>()!.Showcase!.SetActive(true);
+        var camera = Camera.Main(world) ?? throw new InvalidOperationException("the gallery's 3D tab has no camera");
+        (int X, int Y) Pixel(Vector3 p)
+        {
+            var at = camera.WorldToScreenPoint(p);
+            return ((int)at.X, 960 - 1 - (int)at.Y);
+        }
+        (string Name, Color Material, float LitRadius)[] shapes =
+        [
+            ("Cylinder", GalleryLook.Teal, 0), ("Capsule", GalleryLook.Lilac, 0), ("MorphBlob", GalleryLook.Berry, 0),
+            ("Sphere", GalleryLook.Mint, 0.55f), ("Box", GalleryLook.Sky, 0),
+        ];
+        return [.. shapes.Select(x =>
+        {
+            var centre = world.Find(x.Name)!.Position;
+            var lift = Vector3.UnitY * x.LitRadius / 2;
+            return new Shape(x.Name, x.Material, Pixel(centre), x.LitRadius > 0 ? (Pixel(centre + lift), Pixel(centre - lift)) : null);
+        })];
+    }
+
+    /// <summary>A shape of the showcase, judged by the hue of its material where its middle should be, and by its shading.</summary>
+    private sealed record Shape(string Name, Color Material, (int X, int Y) At, ((int X, int Y) Top, (int X, int Y) Bottom)? Lit)
+    {
+        /// <summary>Most of a small patch at the middle has the material's hue and a good part of its saturation.</summary>
+        public bool Shows(PngProbe shot) => Matching(shot) >= 20 && (Lit == null || Shading(shot) >= 15);
+
+        private int Matching(PngProbe shot)
+        {
+            var (hue, saturation) = HueOf(Material.R, Material.G, Material.B);
+            var count = 0;
+            for (var dy = -2; dy <= 2; dy++)
+            {
+                for (var dx = -2; dx <= 2; dx++)
+                {
+                    var (r, g, b) = shot.Pixel(At.X + dx, At.Y + dy);
+                    var (h, s) = HueOf(r, g, b);
+                    var apart = Math.Abs(h - hue) % 360;
+                    if (Math.Min(apart, 360 - apart) <= 15 && s >= saturation * 0.4) count++;
+                }
+            }
+            return count;
+        }
+
+        /// <summary>How much brighter the top of a lit shape is than its bottom.</summary>
+        private double Shading(PngProbe shot) => Lit is { } lit ? Luma(shot.Pixel(lit.Top.X, lit.Top.Y)) - Luma(shot.Pixel(lit.Bottom.X, lit.Bottom.Y)) : 0;
+
+        private static double Luma((byte R, byte G, byte B) c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+
+        public string Report(PngProbe shot)
+        {
+            var (r, g, b) = shot.Pixel(At.X, At.Y);
+            var shading = Lit != null ? $", {Shading(shot):0} brighter at the top than the bottom" : "";
+            return $"{Name} at {At.X},{At.Y}: {Matching(shot)} of 25 pixels in its colour, the middle {r},{g},{b} (hue {HueOf(r, g, b).Hue:0}, its material {HueOf(Material.R, Material.G, Material.B).Hue:0}){shading}";
+        }
+
+        private static (double Hue, double Saturation) HueOf(byte r, byte g, byte b)
+        {
+            double max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+            if (max <= 0 || max - min < 1) return (0, 0);
+            var d = max - min;
+            var hue = max == r ? (g - b) / d : max == g ? 2 + (b - r) / d : 4 + (r - g) / d;
+            return ((hue * 60 + 360) % 360, d / max);
+        }
     }
 
     private static bool IsPeach((byte R, byte G, byte B) c) => c.R > 240 && c.G is > 180 and < 225 && c.B is > 150 and < 200;

@@ -12,24 +12,6 @@ public class WelcomeBackTests(XDisplay display)
 {
     private static readonly DateTime Start = new(2026, 12, 20, 9, 0, 0);
 
-    // Hatch, name, call the pet onto the floor and read the four guide pages.
-    private static readonly string[] FirstRun =
-    [
-        "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
-        "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 4",
-        "click ConfirmButton", "wait 1", "click KeepCommon", "wait 1", "type Blaze", "wait 0.3", "click NameDone", "wait 4",
-        "click SummonButton", "wait 0.5", "hold-key Down 0.4", "wait 4", "tap-plane floor", "wait 7",
-        "click GuideWelcomeButton", "wait 0.6", "click GuideEaringButton", "wait 0.6",
-        "click GuideGrowingButton", "wait 0.6", "click GuideCareForButton", "wait 0.6", "quit",
-    ];
-
-    private static string[] Return(string shots, params string[] then) =>
-    [
-        "wait 1", "click StartButton", "wait 4", "hold-key Down 0.4", "wait 4", "tap-plane floor", "wait 3",
-        .. then.Select(l => l.Replace("SHOTS", shots, StringComparison.Ordinal)),
-        "quit",
-    ];
-
     [Fact]
     public void The_time_away_pays_coins_that_drop_around_the_pet_and_a_day_later_the_pet_is_welcomed_a_year_older()
     {
@@ -37,14 +19,14 @@ public class WelcomeBackTests(XDisplay display)
         var shots = Path.Combine(data, "shots");
         Directory.CreateDirectory(shots);
 
-        var quit = Run(data, "first", FirstRun, Start, headless: true, game =>
+        var quit = Run(data, "first", ScriptedRuns.FirstRun, Start, headless: true, game =>
         {
             foreach (var page in new[] { "Panel_GuideWelcome", "Panel_Earing", "Panel_Growing", "Panel_CareFor" }) game.WaitFor("show " + page);
             game.WaitFor("store IsFirstLoad 1");
         });
 
         // Ninety minutes after the quit: 90 coins, collected, then dropped as three coins of 30.
-        quit = Run(data, "later", Return(shots,
+        quit = Run(data, "later", ScriptedRuns.Return(shots,
             "screenshot SHOTS/reward.png", "wait 0.2", "click CollectButton", "wait 0.8",
             "screenshot SHOTS/collected.png", "click ConfirmRewardButton", "wait 2",
             "tap-node CoinPickup", "wait 1.3", "tap-node CoinPickup", "wait 1.3", "tap-node CoinPickup", "wait 1.3",
@@ -64,17 +46,17 @@ public class WelcomeBackTests(XDisplay display)
             game.WaitFor("store GameSoundValue 0");
             game.WaitFor("show Panel_HideUI");
             game.WaitFor("hide Panel_HideUI");
-            var offer = new PngProbe(WaitForShot(game, shots, "reward.png"));
+            var offer = new PngProbe(game.ScriptShot(shots, "reward.png"));
             // The card is white and the amount pill gold, in the middle of the window.
             Assert.True(IsWhite(offer.Pixel(270, 440)), $"no card behind the offer: {offer.Pixel(270, 440)}");
-            var settings = new PngProbe(WaitForShot(game, shots, "settings.png"));
+            var settings = new PngProbe(game.ScriptShot(shots, "settings.png"));
             Assert.True(IsWhite(settings.Pixel(58, 520)), $"no settings card: {settings.Pixel(58, 520)}");
-            var hidden = new PngProbe(WaitForShot(game, shots, "hidden.png"));
+            var hidden = new PngProbe(game.ScriptShot(shots, "hidden.png"));
             Assert.False(IsWhite(hidden.Pixel(270, 60)), "the header stayed while the interface was hidden");
         });
 
         // A day later the pet is a year older: the welcome first, then the offer for the time away.
-        Run(data, "next-day", Return(shots,
+        Run(data, "next-day", ScriptedRuns.Return(shots,
             "screenshot SHOTS/welcome.png", "wait 0.2", "click WelcomeButton", "wait 0.8", "screenshot SHOTS/next-offer.png",
             "click LoginRewardCloseButton", "wait 0.5"), quit.AddDays(1), headless: false, game =>
         {
@@ -87,28 +69,8 @@ public class WelcomeBackTests(XDisplay display)
         });
     }
 
-    /// <summary>Runs one launch to its end with a script and the clock at <paramref name="now"/>; answers the saved quit time.</summary>
-    private DateTime Run(string data, string name, string[] script, DateTime now, bool headless, Action<GameProcess> check)
-    {
-        var file = Path.Combine(data, name + ".txt");
-        File.WriteAllLines(file, script);
-        var args = new List<string> { "--ads", "never", "--script", file, "--now", now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture), "--exit-after", "150" };
-        if (headless) args.Add("--headless");
-        using var game = new GameProcess(display, data, [.. args]);
-        var saved = game.WaitFor("store ExitGameTime", 150);
-        check(game);
-        Assert.True(game.WaitForExit(30), name + " did not end");
-        Assert.Equal(0, game.ExitCode);
-        var ticks = long.Parse(saved.Split(' ')[^1], CultureInfo.InvariantCulture);
-        return new DateTime(ticks);
-    }
-
-    private static string WaitForShot(GameProcess game, string folder, string name)
-    {
-        var path = Path.Combine(folder, name);
-        game.WaitFor("screenshot " + path);
-        return path;
-    }
+    private DateTime Run(string data, string name, string[] script, DateTime now, bool headless, Action<GameProcess> check) =>
+        ScriptedRuns.RunToQuit(display, data, name, script, now, headless, 150, check);
 
     private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 235 && c.G > 235 && c.B > 225;
 
