@@ -10,7 +10,7 @@ namespace Emberling.Bench.Frames;
 /// frame of a first run, the headless room frame, allocations in the room and the peak memory of a
 /// 60 s windowed run. Needs a DISPLAY (Xvfb will do) and a Release build of the solution.
 /// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches]
-/// (--start-up-only: only the start-up; --hitches: only the hitches of the first run)
+/// (--start-up-only: only the start-up; --hitches: only the hitches of the first run; --runs 0 skips the start-up launches)
 /// </summary>
 internal static class Program
 {
@@ -44,7 +44,8 @@ internal static class Program
             return 2;
         }
         Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, load average at start {LoadAverage()}");
-        if (!hitchesOnly) StartUp(game, bare, runs);
+        // --runs 0 leaves the start-up out, for measuring the screens alone.
+        if (!hitchesOnly && runs > 0) StartUp(game, bare, runs);
         if (!startUpOnly)
         {
             if (!hitchesOnly) Screens(game);
