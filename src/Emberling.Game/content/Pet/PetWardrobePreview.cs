@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
-using Emberling.Game.Pet;
 
 namespace Emberling.Game.Content.Pet;
 
