@@ -59,19 +59,28 @@ public static class Polling
     /// </summary>
     public static void RepeatUntil(this GameProcess game, Action act, string effect, string what, double seconds = ScreenSeconds)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         var before = game.Trace.Count;
-        bool Seen() => game.Trace.Skip(before).Any(l => l.Contains(effect, StringComparison.Ordinal));
+        game.RepeatUntil(act, () => game.Trace.Skip(before).Any(l => l.Contains(effect, StringComparison.Ordinal)), $"{what} did not lead to '{effect}'", seconds);
+    }
+
+    /// <summary>
+    /// Does <paramref name="act"/>, then again every few seconds, until <paramref name="done"/>
+    /// holds. Unlike a tight poll that acts on every check, a slow game is given time to answer,
+    /// so few extra presses are left on their way when the condition is met.
+    /// </summary>
+    public static void RepeatUntil(this GameProcess game, Action act, Func<bool> done, string what, double seconds = ScreenSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
             act();
             var until = DateTime.UtcNow.AddSeconds(2);
             while (DateTime.UtcNow < until)
             {
-                if (Seen()) return;
+                if (done()) return;
                 Thread.Sleep(50);
             }
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{what} did not lead to '{effect}' within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{what} within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
         }
     }
 }
