@@ -7,8 +7,8 @@ namespace Emberling.Engine.Raylib;
 /// </summary>
 internal static class MipChain
 {
-    /// <summary>Every level of an RGBA8 picture from full size down to 1 x 1, and how many there are.</summary>
-    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
+    /// <summary>The bytes of every level of a <paramref name="width"/> x <paramref name="height"/> RGBA8 picture, and how many levels there are.</summary>
+    public static long Size(int width, int height, out int levels)
     {
         levels = 1;
         var total = (long)width * height * 4;
@@ -18,7 +18,16 @@ internal static class MipChain
             h = Math.Max(1, h / 2);
             total += (long)w * h * 4;
         }
-        var chain = new byte[total];
+        return total;
+    }
+
+    /// <summary>
+    /// Writes every level, from full size down to 1 x 1, into <paramref name="chain"/> (<see cref="Size"/>
+    /// bytes), so a caller can make them in memory it frees at once: the chain is only needed while
+    /// it is uploaded.
+    /// </summary>
+    public static void Fill(ReadOnlySpan<byte> rgba, int width, int height, int levels, Span<byte> chain)
+    {
         rgba[..(width * height * 4)].CopyTo(chain);
         var from = 0;
         var to = width * height * 4;
@@ -48,6 +57,5 @@ internal static class MipChain
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 }

@@ -76,21 +76,27 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Texture2D gpu;
         // Tiled surface textures are seen at a slant and far away: mipmaps keep them from shimmering.
         var mipmapped = texture.Repeat && texture.Smooth;
-        var levels = 1;
-        var pixels = mipmapped ? MipChain.Build(texture.Image.Pixels, texture.Width, texture.Height, out levels) : texture.Image.Pixels;
         unsafe
         {
-            fixed (byte* data = pixels)
+            if (mipmapped)
             {
-                var image = new Raylib_cs.Image
+                // The chain lives only for the upload: made in native memory and freed at once,
+                // where an array of it stayed on the managed heap as garbage until a full collection.
+                var size = MipChain.Size(texture.Width, texture.Height, out var levels);
+                var chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)size);
+                try
                 {
-                    Data = data,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = levels,
-                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Rl.LoadTextureFromImage(image);
+                    MipChain.Fill(texture.Image.Pixels, texture.Width, texture.Height, levels, new Span<byte>(chain, checked((int)size)));
+                    gpu = Rl.LoadTextureFromImage(RgbaImage(chain, texture, levels));
+                }
+                finally
+                {
+                    System.Runtime.InteropServices.NativeMemory.Free(chain);
+                }
+            }
+            else
+            {
+                fixed (byte* data = texture.Image.Pixels) gpu = Rl.LoadTextureFromImage(RgbaImage(data, texture, 1));
             }
         }
         if (mipmapped)
@@ -106,6 +112,15 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         _uploaded.Add(texture);
         return gpu;
     }
+
+    private static unsafe Raylib_cs.Image RgbaImage(byte* data, Texture texture, int levels) => new()
+    {
+        Data = data,
+        Width = texture.Width,
+        Height = texture.Height,
+        Mipmaps = levels,
+        Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+    };
 
     public void PushClip(ScreenRect rect)
     {

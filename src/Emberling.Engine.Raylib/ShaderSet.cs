@@ -142,22 +142,18 @@ internal sealed class ShaderSet : IDisposable
             }
 
             // Offsets and scales of any other texture reach the shader as "<name>_ST" (scale xy, offset zw).
-            foreach (var name in material.TextureOffsets.Keys.Concat(material.TextureScales.Keys))
-            {
-                if (name is Rendering.Material.MainTextureName or "_NoiseMask") continue;
-                var key = name + "_ST";
-                if (_setNow.ContainsKey(key)) continue;
-                Set(key, ScaleOffset(material, name));
-                _setNow[key] = true;
-            }
+            // This runs for every draw: the material's tables are walked with their own (struct)
+            // enumerators, not through the interface, which boxed one per table per draw.
+            SetTransforms(material, Entries(material.TextureOffsets));
+            SetTransforms(material, Entries(material.TextureScales));
 
-            foreach (var (name, value) in material.Floats)
+            foreach (var (name, value) in Entries(material.Floats))
             {
                 if (_setNow.ContainsKey(name)) continue;
                 Set(name, value);
                 _setNow[name] = false;
             }
-            foreach (var (name, c) in material.Colors)
+            foreach (var (name, c) in Entries(material.Colors))
             {
                 Set(name, new Vector4(c.Rf, c.Gf, c.Bf, c.Af));
                 _setNow[name] = true;
@@ -170,6 +166,30 @@ internal sealed class ShaderSet : IDisposable
             }
             (_setByLast, _setNow) = (_setNow, _setByLast);
         }
+
+        private void SetTransforms(Rendering.Material material, Dictionary<string, Vector2> table)
+        {
+            foreach (var name in table.Keys)
+            {
+                if (name is Rendering.Material.MainTextureName or "_NoiseMask") continue;
+                var key = TransformName(name);
+                if (_setNow.ContainsKey(key)) continue;
+                Set(key, ScaleOffset(material, name));
+                _setNow[key] = true;
+            }
+        }
+
+        private static readonly Dictionary<string, string> TransformNames = new(StringComparer.Ordinal);
+
+        /// <summary>"&lt;texture&gt;_ST", made once per texture name.</summary>
+        private static string TransformName(string texture)
+        {
+            if (!TransformNames.TryGetValue(texture, out var key)) TransformNames[texture] = key = texture + "_ST";
+            return key;
+        }
+
+        private static Dictionary<string, T> Entries<T>(IReadOnlyDictionary<string, T> table) =>
+            table as Dictionary<string, T> ?? new Dictionary<string, T>(table, StringComparer.Ordinal);
 
         private static Vector4 ScaleOffset(Rendering.Material material, string texture)
         {

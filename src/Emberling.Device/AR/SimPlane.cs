@@ -108,7 +108,8 @@ internal sealed class SimPlane : ArPlane
     {
         var cw = Surface.Width / Columns;
         var cd = Surface.Depth / Rows;
-        var corners = new List<Vector2>();
+        var corners = _corners;
+        corners.Clear();
         for (var i = 0; i < _observed.Length; i++)
         {
             if (!_observed[i]) continue;
@@ -119,7 +120,7 @@ internal sealed class SimPlane : ArPlane
             corners.Add(new Vector2(x0, z0 + cd));
             corners.Add(new Vector2(x0 + cw, z0 + cd));
         }
-        ConvexHull(corners, _hull2d);
+        ConvexHull(corners, _hull2d, _lower, _upper);
         _outline.Clear();
         foreach (var c in _hull2d) _outline.Add(new Vector3(c.X, Surface.Height, c.Y));
         _pose = new Pose(new Vector3(Centroid(_hull2d, out var cz), Surface.Height, cz), Quaternion.Identity);
@@ -148,8 +149,14 @@ internal sealed class SimPlane : ArPlane
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
+    // Working lists of the outline, kept between rebuilds: a plane is rebuilt each time the
+    // camera makes out more of it, many times while the player looks around.
+    private readonly List<Vector2> _corners = [];
+    private readonly List<Vector2> _lower = [];
+    private readonly List<Vector2> _upper = [];
+
     /// <summary>Andrew's monotone chain; the hull comes out counter-clockwise in (x, z).</summary>
-    private static void ConvexHull(List<Vector2> points, List<Vector2> hull)
+    private static void ConvexHull(List<Vector2> points, List<Vector2> hull, List<Vector2> lower, List<Vector2> upper)
     {
         hull.Clear();
         if (points.Count < 3)
@@ -158,13 +165,13 @@ internal sealed class SimPlane : ArPlane
             return;
         }
         points.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
-        var lower = new List<Vector2>();
+        lower.Clear();
         foreach (var p in points)
         {
             while (lower.Count >= 2 && Cross(lower[^1] - lower[^2], p - lower[^2]) <= 0) lower.RemoveAt(lower.Count - 1);
             lower.Add(p);
         }
-        var upper = new List<Vector2>();
+        upper.Clear();
         for (var i = points.Count - 1; i >= 0; i--)
         {
             var p = points[i];

@@ -119,15 +119,18 @@ public sealed partial class SimulatedArService : IArService, IFrameSystem
         // Most frames nothing is due, and then nothing is allocated.
         var anyDue = false;
         foreach (var d in _due) anyDue |= d.Due <= now;
-        if (anyDue)
-        {
-            foreach (var entry in _due.Where(d => d.Due <= now).OrderBy(d => d.Due).ToArray())
-            {
-                _due.Remove(entry);
-                entry.Complete();
-            }
-        }
+        if (anyDue) CompleteDue(now);
         Step(dt);
+    }
+
+    // Apart from the frame: the query's closure over the time would be made every frame, due or not.
+    private void CompleteDue(double now)
+    {
+        foreach (var entry in _due.Where(d => d.Due <= now).OrderBy(d => d.Due).ToArray())
+        {
+            _due.Remove(entry);
+            entry.Complete();
+        }
     }
 
     /// <summary>One camera frame: detection, points and anchors. The frame loop calls it through <see cref="Animate"/>.</summary>

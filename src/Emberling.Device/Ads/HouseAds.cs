@@ -77,15 +77,24 @@ public sealed partial class HouseAds : IAdNetwork, IRewardedVideo, IFrameSystem
     public void Animate(float dt)
     {
         var now = _world.Time.Time + 1e-6;
-        foreach (var entry in _due.Where(d => d.Due <= now).OrderBy(d => d.Due).ToArray())
-        {
-            _due.Remove(entry);
-            entry.Run();
-        }
+        // Most frames nothing is due, and then nothing is allocated.
+        var anyDue = false;
+        foreach (var d in _due) anyDue |= d.Due <= now;
+        if (anyDue) RunDue(now);
         if (Presenting != null)
         {
             Presenting.Elapsed += dt;
             HandlePointer();
+        }
+    }
+
+    // Apart from the frame: the query's closure over the time would be made every frame, due or not.
+    private void RunDue(double now)
+    {
+        foreach (var entry in _due.Where(d => d.Due <= now).OrderBy(d => d.Due).ToArray())
+        {
+            _due.Remove(entry);
+            entry.Run();
         }
     }
 
@@ -115,8 +124,15 @@ public sealed partial class HouseAds : IAdNetwork, IRewardedVideo, IFrameSystem
     }
 
     /// <summary>Whether a shown banner covers a point (drawing pixels, origin top-left).</summary>
-    public bool BannerAt(System.Numerics.Vector2 point, float screenWidth, float screenHeight) =>
-        _banners.Any(b => b.IsVisible && b.Rect(screenWidth, screenHeight).Contains(point));
+    public bool BannerAt(System.Numerics.Vector2 point, float screenWidth, float screenHeight)
+    {
+        // Asked every frame: a loop, where a query made a closure each time.
+        for (var i = 0; i < _banners.Count; i++)
+        {
+            if (_banners[i].IsVisible && _banners[i].Rect(screenWidth, screenHeight).Contains(point)) return true;
+        }
+        return false;
+    }
 
     /// <summary>A tap on a house banner: there is no advertiser to visit, so it is only noted.</summary>
     internal void ClickBanner() => TraceAd("banner", "clicked");

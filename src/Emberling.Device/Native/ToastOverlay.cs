@@ -61,7 +61,8 @@ public sealed class ToastOverlay(World world) : IFrameSystem, IDrawPass
         var (w, h) = ((float)r.Width, (float)r.Height);
         var size = Math.Max(16f, w * 0.036f);
         var lines = OverlayKit.Wrap(r, Current, size, w * 0.72f);
-        var textWidth = lines.Max(l => r.MeasureText(l, size).X);
+        var textWidth = 0f;
+        for (var i = 0; i < lines.Count; i++) textWidth = Math.Max(textWidth, r.MeasureText(lines[i], size).X);
         var lineHeight = size * 1.3f;
         var boxW = textWidth + size * 2;
         var boxH = lines.Count * lineHeight + size;

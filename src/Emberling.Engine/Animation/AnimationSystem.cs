@@ -18,11 +18,23 @@ public sealed class AnimationSystem : IFrameSystem
 
     internal void Unregister(Animator animator) => _animators.Remove(animator);
 
+    // The frame's copy of the list (an animator may come or go while another one ticks), reused.
+    private readonly List<Animator> _ticking = [];
+
     public void Animate(float dt)
     {
-        foreach (var animator in _animators.ToArray())
+        _ticking.Clear();
+        _ticking.AddRange(_animators);
+        try
         {
-            if (animator.IsActiveAndEnabled) animator.Tick(dt);
+            for (var i = 0; i < _ticking.Count; i++)
+            {
+                if (_ticking[i].IsActiveAndEnabled) _ticking[i].Tick(dt);
+            }
+        }
+        finally
+        {
+            _ticking.Clear();
         }
     }
 }

@@ -103,23 +103,30 @@ public sealed partial class Animator
         }
     }
 
+    private readonly List<AnimatorStateMachine> _machinesUp = [];
+
     private AnimatorTransition? FindTransition(LayerState ls, double from, double to)
     {
         var current = ls.Current!;
-        // Any-state transitions of the root first, then of each machine nearer the state.
-        var machines = new List<AnimatorStateMachine>();
+        // Any-state transitions of the root first, then of each machine nearer the state. The
+        // list is reused and the lists walked by index: this runs every frame for every layer.
+        var machines = _machinesUp;
+        machines.Clear();
         for (var m = current.Parent; m != null; m = m.Parent) machines.Add(m);
         for (var i = machines.Count - 1; i >= 0; i--)
         {
-            foreach (var transition in machines[i].AnyStateTransitions)
+            var any = machines[i].AnyStateTransitions;
+            for (var k = 0; k < any.Count; k++)
             {
+                var transition = any[k];
                 if (!transition.CanTransitionToSelf && LeadsTo(transition.Destination, current)) continue;
                 if (Holds(transition, current, from, to)) return transition;
             }
         }
-        foreach (var transition in current.Transitions)
+        var own = current.Transitions;
+        for (var k = 0; k < own.Count; k++)
         {
-            if (Holds(transition, current, from, to)) return transition;
+            if (Holds(own[k], current, from, to)) return own[k];
         }
         return null;
     }
@@ -130,9 +137,10 @@ public sealed partial class Animator
     private bool Holds(AnimatorTransition transition, AnimatorState source, double from, double to)
     {
         if (transition.HasExitTime && !ExitTimeReached(transition.ExitTime, source.Loop, from, to)) return false;
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (!ConditionHolds(condition)) return false;
+            if (!ConditionHolds(conditions[i])) return false;
         }
         return true;
     }
@@ -243,8 +251,9 @@ public sealed partial class Animator
         if (lastLoop - firstLoop > MaxEventLoopsPerFrame) firstLoop = lastLoop - MaxEventLoopsPerFrame;
         for (var loop = firstLoop; loop <= lastLoop; loop++)
         {
-            foreach (var e in events)
+            for (var k = 0; k < events.Count; k++)
             {
+                var e = events[k];
                 var at = loop + e.Time;
                 if (at <= from || at > to) continue;
                 var handled = Node.SendMessage(e.Function, e.Argument);
@@ -301,7 +310,17 @@ public sealed partial class Animator
             pose.Loop = 0;
             t = (float)Math.Clamp(time, 0, 1);
         }
-        Guard("clip " + state.Clip!.Name, () => sampler(pose, t));
+        // Called directly, not through Guard: a name and a closure per layer per frame were garbage.
+        try
+        {
+            sampler(pose, t);
+        }
+        catch (Exception e)
+        {
+            var world = Node?.World;
+            if (world == null) throw;
+            world.ReportException(this, "clip " + state.Clip!.Name, e);
+        }
     }
 
     private void ComposeAndApply()

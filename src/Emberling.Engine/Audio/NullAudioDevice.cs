@@ -47,7 +47,8 @@ public sealed class NullAudioDevice(Func<double> clock) : IAudioDevice
     public void Update()
     {
         var now = clock();
-        foreach (var (id, voice) in _voices.ToArray())
+        // Removing while walking a dictionary is allowed; a copy each frame was garbage.
+        foreach (var (id, voice) in _voices)
         {
             if (!voice.Loop && now >= voice.End) _voices.Remove(id);
         }

@@ -77,6 +77,7 @@ public sealed partial class World
         {
             _systems.Add(system);
             _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+            _systemsSnapshot = null;
         }
         if (service is IDrawPass pass) AddDrawPass(pass);
         return service;
@@ -92,9 +93,23 @@ public sealed partial class World
         if (_drawPasses.Contains(pass)) return;
         _drawPasses.Add(pass);
         _drawPasses.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _drawPassesSnapshot = null;
     }
 
-    public void RemoveDrawPass(IDrawPass pass) => _drawPasses.Remove(pass);
+    public void RemoveDrawPass(IDrawPass pass)
+    {
+        if (_drawPasses.Remove(pass)) _drawPassesSnapshot = null;
+    }
+
+    // The frame walks copies, so a system or pass added while they run joins at the next walk. A
+    // copy is made once per change instead of at every walk; it is replaced, never changed, so a
+    // walk that is under way keeps the one it started with.
+    private IFrameSystem[]? _systemsSnapshot;
+    private IDrawPass[]? _drawPassesSnapshot;
+
+    private IFrameSystem[] SystemsSnapshot => _systemsSnapshot ??= _systems.ToArray();
+
+    private IDrawPass[] DrawPassesSnapshot => _drawPassesSnapshot ??= _drawPasses.ToArray();
 
     // ---- Finding ----------------------------------------------------------------------------
 

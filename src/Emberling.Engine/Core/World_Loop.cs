@@ -26,7 +26,7 @@ public sealed partial class World
         Time.DeltaTime = frameSeconds;
 
         Input.BeginFrame(input ?? _noInput, ScreenWidth, ScreenHeight);
-        foreach (var system in _systems.ToArray()) system.ProcessInput(Input);
+        foreach (var system in SystemsSnapshot) system.ProcessInput(Input);
 
         var steps = Time.TakeFixedSteps(frameSeconds);
         for (var i = 0; i < steps; i++)
@@ -47,7 +47,7 @@ public sealed partial class World
                 ReportException(c, "FixedUpdate", e);
             }
             }
-            foreach (var system in _systems.ToArray()) system.FixedStep(GameTime.FixedStep);
+            foreach (var system in SystemsSnapshot) system.FixedStep(GameTime.FixedStep);
             Time.FixedStepCount++;
             Time.InFixedStep = false;
             Time.DeltaTime = frameSeconds;
@@ -72,7 +72,7 @@ public sealed partial class World
         Sequences.RunFrame();
         Scenes.AdvanceLoads(frameSeconds);
 
-        foreach (var system in _systems.ToArray()) system.Animate(frameSeconds);
+        foreach (var system in SystemsSnapshot) system.Animate(frameSeconds);
 
         foreach (var c in LiveComponents())
         {
@@ -90,7 +90,7 @@ public sealed partial class World
 
         var drawStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         Backend.BeginDraw();
-        foreach (var pass in _drawPasses.ToArray())
+        foreach (var pass in DrawPassesSnapshot)
         {
             try
             {
@@ -102,7 +102,7 @@ public sealed partial class World
             }
         }
         Sequences.RunEndOfFrame();
-        foreach (var system in _systems.ToArray()) system.EndOfFrame();
+        foreach (var system in SystemsSnapshot) system.EndOfFrame();
         var presentStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         Backend.EndDraw();
         var presented = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -141,13 +141,7 @@ public sealed class ScriptRunner
     {
         var input = _context.Input;
         input.ClearFrameEvents();
-        var now = _context.World.Time.Time + 1e-6;
-        _context.HeldKeys.RemoveAll(h =>
-        {
-            if (h.ReleaseAt > now) return false;
-            input.KeysDown.Remove(h.Key);
-            return true;
-        });
+        if (_context.HeldKeys.Count > 0) ReleaseHeldKeys(input, _context.World.Time.Time + 1e-6);
 
         // Several commands may finish in one frame (waits of zero, screenshots); input commands end the frame.
         for (var guard = 0; guard < 1000 && _index < _steps.Count; guard++)
@@ -179,6 +173,15 @@ public sealed class ScriptRunner
         frame.KeysDown.UnionWith(input.KeysDown);
         frame.Typed.Append(input.Typed);
     }
+
+    // Apart from the frame's feed, whose every call would otherwise make this closure.
+    private void ReleaseHeldKeys(RawInput input, double now) =>
+        _context.HeldKeys.RemoveAll(h =>
+        {
+            if (h.ReleaseAt > now) return false;
+            input.KeysDown.Remove(h.Key);
+            return true;
+        });
 
     /// <summary>Marks steps after which the runner waits for the next frame.</summary>
     public interface IFrameConsumingStep;

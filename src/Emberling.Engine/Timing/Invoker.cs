@@ -67,12 +67,14 @@ public sealed class Invoker
     internal void RunDue()
     {
         var now = _world.Time.Time + 1e-6;
-        var due = new List<Entry>();
+        // One list for the frame's due calls, kept: a new one every frame was steady garbage.
+        var due = _dueNow;
+        due.Clear();
         foreach (var entry in _entries)
         {
             if (!entry.Cancelled && entry.Due <= now) due.Add(entry);
         }
-        due.Sort((a, b) => a.Due.CompareTo(b.Due));
+        if (due.Count > 1) due.Sort((a, b) => a.Due.CompareTo(b.Due));
         foreach (var entry in due)
         {
             if (entry.Cancelled || entry.Owner.Destroyed) continue;
@@ -85,8 +87,11 @@ public sealed class Invoker
             }
             _world.Guard(entry.Owner, "invoke " + entry.Name, entry.Action);
         }
+        due.Clear();
         _entries.RemoveAll(e => e.Cancelled || e.Owner.Destroyed);
     }
+
+    private readonly List<Entry> _dueNow = [];
 
     internal void RemoveOwnersOf(Node node)
     {

@@ -44,33 +44,48 @@ public sealed class LayoutGroup : Component
     /// <summary>Grow the group's own size along the stack (height for vertical and grid, width for horizontal) to hold the children.</summary>
     public bool FitContent { get; set; }
 
-    private static IEnumerable<RectTransform> Items(Node node)
+    // Refilled at each layout (several a frame): a fresh list and iterator each time were most of a UI frame's garbage.
+    private readonly List<RectTransform> _items = [];
+
+    private List<RectTransform> Items(Node node)
     {
-        foreach (var child in node.Children)
+        _items.Clear();
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var rt = child.GetComponent<RectTransform>();
-            if (rt != null) yield return rt;
+            if (rt != null) _items.Add(rt);
         }
+        return _items;
+    }
+
+    private static float SumAlong(List<RectTransform> items, int axis)
+    {
+        // Summed in double, as the query it replaced did, so layouts come out the same to the bit.
+        var sum = 0d;
+        for (var i = 0; i < items.Count; i++) sum += axis == 0 ? items[i].SizeDelta.X : items[i].SizeDelta.Y;
+        return (float)sum;
     }
 
     /// <summary>Before the group's own layout: grows it to its content.</summary>
     internal void FitSize(RectTransform self, UiRect parentRect)
     {
         if (!FitContent) return;
-        var items = Items(Node).ToList();
+        var items = Items(Node);
         var pad = Padding;
         switch (Kind)
         {
             case LayoutKind.Vertical:
             {
-                var height = pad.Y + pad.W + items.Sum(i => i.SizeDelta.Y) + Spacing.Y * Math.Max(0, items.Count - 1);
+                var height = pad.Y + pad.W + SumAlong(items, 1) + Spacing.Y * Math.Max(0, items.Count - 1);
                 SetAlong(self, parentRect, 1, height);
                 break;
             }
             case LayoutKind.Horizontal:
             {
-                var width = pad.X + pad.Z + items.Sum(i => i.SizeDelta.X) + Spacing.X * Math.Max(0, items.Count - 1);
+                var width = pad.X + pad.Z + SumAlong(items, 0) + Spacing.X * Math.Max(0, items.Count - 1);
                 SetAlong(self, parentRect, 0, width);
                 break;
             }
@@ -110,7 +125,7 @@ public sealed class LayoutGroup : Component
         var top = rect.Max.Y - pad.Y;
         var innerWidth = rect.Width - pad.X - pad.Z;
         var innerHeight = rect.Height - pad.Y - pad.W;
-        var items = Items(Node).ToList();
+        var items = Items(Node);
         var topLeft = new Vector2(0, 1);
         // Children are placed relative to the group's lower-left corner through anchors at (0, 0).
         Vector2 Local(Vector2 p) => p - rect.Min;
@@ -120,8 +135,9 @@ public sealed class LayoutGroup : Component
             case LayoutKind.Vertical:
             {
                 var y = top;
-                foreach (var item in items)
+                for (var n = 0; n < items.Count; n++)
                 {
+                    var item = items[n];
                     var size = item.SizeDelta;
                     var width = StretchAcross ? innerWidth : size.X;
                     var x = Centre ? left + (innerWidth - width) / 2 : left;
@@ -133,8 +149,9 @@ public sealed class LayoutGroup : Component
             case LayoutKind.Horizontal:
             {
                 var x = left;
-                foreach (var item in items)
+                for (var n = 0; n < items.Count; n++)
                 {
+                    var item = items[n];
                     var size = item.SizeDelta;
                     var height = StretchAcross ? innerHeight : size.Y;
                     var y = Centre ? top - (innerHeight - height) / 2 : top;

@@ -26,16 +26,27 @@ public abstract class UiGraphic : Component
 /// <summary>The state passed down the tree while drawing: renderer, inherited opacity and tint.</summary>
 public sealed class UiDrawContext
 {
-    internal UiDrawContext(IRenderer renderer, double time)
+    internal UiDrawContext()
+    {
+    }
+
+    /// <summary>Starts a pass over the canvases with this context (one is kept and reused, pass after pass).</summary>
+    internal UiDrawContext Reset(IRenderer renderer, double time)
     {
         Renderer = renderer;
         Time = time;
+        Alpha = 1;
+        Tint = Color.White;
+        UnitScale = 1;
+        ScaleA = 1;
+        ScaleB = default;
+        return this;
     }
 
-    public IRenderer Renderer { get; }
+    public IRenderer Renderer { get; private set; } = null!;
 
     /// <summary>Game seconds (caret blinking and similar).</summary>
-    public double Time { get; }
+    public double Time { get; private set; }
 
     /// <summary>Opacity inherited from canvas groups.</summary>
     public float Alpha { get; internal set; } = 1;

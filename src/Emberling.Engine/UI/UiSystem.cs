@@ -74,8 +74,26 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
 
     // ---- Layout ----
 
-    /// <summary>Lays out every canvas for the current window size (also done before input and drawing).</summary>
-    public void LayoutNow()
+    /// <summary>Lays out every canvas for the current window size, hidden parts included.</summary>
+    public void LayoutNow() => Layout(hiddenToo: true);
+
+    /// <summary>
+    /// The frame's own layouts, before input and drawing. Hidden parts (most of a screen's panels
+    /// at any time) are left as they are: a part that is shown again is laid out by the next of
+    /// these, before anything draws it or can press it. A new window size lays out everything, so
+    /// a hidden panel never keeps the rectangles of an old size.
+    /// </summary>
+    private void LayoutForFrame()
+    {
+        var size = (_world.ScreenWidth, _world.ScreenHeight);
+        var hiddenToo = size != _laidOutSize;
+        _laidOutSize = size;
+        Layout(hiddenToo);
+    }
+
+    private (int, int) _laidOutSize;
+
+    private void Layout(bool hiddenToo)
     {
         var w = _world.ScreenWidth;
         var h = _world.ScreenHeight;
@@ -86,13 +104,13 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
             canvas.ApplyScreen(w, h);
             // Index loops: a foreach over the read-only child lists boxed an enumerator per node, every frame.
             var children = canvas.Node.Children;
-            for (var i = 0; i < children.Count; i++) LayoutTree(children[i], canvas.Rect);
+            for (var i = 0; i < children.Count; i++) LayoutTree(children[i], canvas.Rect, hiddenToo);
         }
     }
 
-    private static void LayoutTree(Node node, UiRect parentRect)
+    private static void LayoutTree(Node node, UiRect parentRect, bool hiddenToo)
     {
-        if (node.IsDestroyed) return;
+        if (node.IsDestroyed || (!hiddenToo && !node.ActiveSelf)) return;
         UiRect rect;
         var rt = node.GetComponent<RectTransform>();
         var group = node.GetComponent<LayoutGroup>();
@@ -110,7 +128,7 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
         }
         group?.Arrange(rect);
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) LayoutTree(children[i], rect);
+        for (var i = 0; i < children.Count; i++) LayoutTree(children[i], rect, hiddenToo);
     }
 
     /// <summary>The rectangle of a node in its own space: its layout, or its parent's for a node without one.</summary>

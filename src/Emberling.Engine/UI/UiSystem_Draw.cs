@@ -12,15 +12,28 @@ public sealed partial class UiSystem
         DrawFocusRing(renderer);
     }
 
+    private readonly UiDrawContext _drawContext = new();
+
     private void DrawCanvases(IRenderer renderer, bool behindScene)
     {
-        LayoutNow();
-        var context = new UiDrawContext(renderer, _world.Time.Time);
+        // Most screens have nothing behind the 3D view; the UI pass lays everything out anyway.
+        if (behindScene && !AnyBehindScene()) return;
+        LayoutForFrame();
+        var context = _drawContext.Reset(renderer, _world.Time.Time);
         var roots = RootCanvases();
         for (var i = 0; i < roots.Count; i++)
         {
             if (roots[i].BehindScene == behindScene) DrawTree(roots[i].Node, context);
         }
+    }
+
+    private bool AnyBehindScene()
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].BehindScene && _canvases[i].IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     /// <summary>Draws the canvases marked <see cref="Canvas.BehindScene"/> just before the 3D view.</summary>

@@ -43,15 +43,25 @@ public sealed partial class UiSystem
     /// <summary>The topmost raycast-target UI node under an input point (origin bottom-left), or null.</summary>
     public Node? RaycastUI(Vector2 inputPosition)
     {
-        var canvases = RootCanvases().ToArray();
-        for (var i = canvases.Length - 1; i >= 0; i--)
+        // A copy of the roots (the shared list is refilled by the next layout), kept for reuse.
+        var canvases = _raycastRoots;
+        canvases.Clear();
+        canvases.AddRange(RootCanvases());
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i].Node;
             var hit = RaycastTree(canvas, ToDrawing(canvas, inputPosition));
-            if (hit != null) return hit;
+            if (hit != null)
+            {
+                canvases.Clear();
+                return hit;
+            }
         }
+        canvases.Clear();
         return null;
     }
+
+    private readonly List<Canvas> _raycastRoots = [];
 
     private static Node? RaycastTree(Node node, Vector2 point)
     {
@@ -68,9 +78,11 @@ public sealed partial class UiSystem
                 if (hit != null) return hit;
             }
         }
-        foreach (var component in node.Components)
+        // Index loops here and below: a foreach over the read-only lists boxes an enumerator, and these run every frame.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is UiGraphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && QuadOf(node, graphic.Rect).Contains(point)) return node;
+            if (components[i] is UiGraphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && QuadOf(node, graphic.Rect).Contains(point)) return node;
         }
         return null;
     }
@@ -80,9 +92,10 @@ public sealed partial class UiSystem
     {
         for (var p = hit; p != null; p = p.Parent)
         {
-            foreach (var component in p.Components)
+            var components = p.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is IPointerHandler && component.IsActiveAndEnabled) return component;
+                if (components[i] is IPointerHandler && components[i].IsActiveAndEnabled) return components[i];
             }
             if (p.GetComponent<Canvas>() != null && p.Parent?.GetComponentInParent<Canvas>() == null) break;
         }
@@ -98,12 +111,16 @@ public sealed partial class UiSystem
         return false;
     }
 
+    private readonly HashSet<int> _seenFingers = [];
+    private readonly List<int> _goneFingers = [];
+
     /// <summary>Called by the frame loop right after input is read.</summary>
     public void ProcessInput(InputState input)
     {
-        LayoutNow();
+        LayoutForFrame();
         _touchOverUi.Clear();
-        var seen = new HashSet<int>();
+        var seen = _seenFingers;
+        seen.Clear();
         for (var i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
@@ -111,7 +128,15 @@ public sealed partial class UiSystem
             var hit = RaycastUI(touch.Position);
             _touchOverUi.Add(Route(touch, hit));
         }
-        foreach (var finger in _presses.Keys.Where(f => !seen.Contains(f)).ToArray()) _presses.Remove(finger);
+        if (_presses.Count > 0)
+        {
+            _goneFingers.Clear();
+            foreach (var finger in _presses.Keys)
+            {
+                if (!seen.Contains(finger)) _goneFingers.Add(finger);
+            }
+            foreach (var finger in _goneFingers) _presses.Remove(finger);
+        }
 
         var pointerHit = input.TouchCount > 0 ? null : RaycastUI(input.PointerPosition);
         _pointerOverUi = input.TouchCount > 0 ? _touchOverUi[0] : pointerHit != null;
@@ -119,11 +144,14 @@ public sealed partial class UiSystem
         if (input.WheelDelta != 0) RouteWheel(RaycastUI(input.PointerPosition), input.WheelDelta);
 
         ProcessKeyboard(input);
-        if (_focus != null)
-        {
-            if (!_focus.IsActiveAndEnabled) _focus = null;
-            else if (_focus is IFocusHandler focus) Guard(_focus, "OnKeyboard", () => focus.OnKeyboard(input));
-        }
+        if (_focus != null) KeyboardToFocus(input);
+    }
+
+    // Apart from the frame's input handling: a closure over the input there was made every frame.
+    private void KeyboardToFocus(InputState input)
+    {
+        if (!_focus!.IsActiveAndEnabled) _focus = null;
+        else if (_focus is IFocusHandler focus) Guard(_focus, "OnKeyboard", () => focus.OnKeyboard(input));
     }
 
     private bool Route(Touch touch, Node? hit)
@@ -217,11 +245,12 @@ public sealed partial class UiSystem
         Component? target = null;
         for (var p = hit; p != null && target == null; p = p.Parent)
         {
-            foreach (var component in p.Components)
+            var components = p.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is IPointerHoverHandler && component.IsActiveAndEnabled)
+                if (components[i] is IPointerHoverHandler && components[i].IsActiveAndEnabled)
                 {
-                    target = component;
+                    target = components[i];
                     break;
                 }
             }

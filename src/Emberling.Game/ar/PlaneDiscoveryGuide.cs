@@ -46,6 +46,16 @@ public sealed class PlaneDiscoveryGuide : Component
 
     public override void Update() => Refresh();
 
+    // A loop, not a query: asked every frame while the player searches.
+    private bool AnyPlaneInView(IReadOnlyList<ArPlane> planes)
+    {
+        for (var i = 0; i < planes.Count; i++)
+        {
+            if (planes[i].IsTracked && InView(planes[i])) return true;
+        }
+        return false;
+    }
+
     private void Refresh()
     {
         if (Controller != null && (!Controller.CanUpdate || !Controller.Node.ActiveInHierarchy))
@@ -53,7 +63,7 @@ public sealed class PlaneDiscoveryGuide : Component
             Node.SetActive(false);
             return;
         }
-        var found = W.GetService<IArService>() is { Status: ArTrackingStatus.Tracking } ar && ar.Planes.Any(p => p.IsTracked && InView(p));
+        var found = W.GetService<IArService>() is { Status: ArTrackingStatus.Tracking } ar && AnyPlaneInView(ar.Planes);
         SearchArt?.SetActive(!found);
         TapArt?.SetActive(found);
         var text = found ? TapText : SearchText;

@@ -83,7 +83,8 @@ public sealed class PlaneVisualizer : Component
 
         var outline = plane.Outline;
         var hash = outline.Count;
-        foreach (var p in outline) hash = HashCode.Combine(hash, p);
+        // By index: this runs every frame for every plane, and a foreach over the list boxed its enumerator.
+        for (var i = 0; i < outline.Count; i++) hash = HashCode.Combine(hash, outline[i]);
         if (hash == _outlineHash) return;
         _outlineHash = hash;
         Rebuild(plane, outline);

@@ -43,8 +43,10 @@ public sealed class PointCloudDisplay : Component
         }
         _cached.Clear();
         _seeds.Clear();
-        foreach (var point in ar.FeaturePoints)
+        var points = ar.FeaturePoints;
+        for (var i = 0; i < points.Count; i++)
         {
+            var point = points[i];
             _cached.Add(point.Position);
             _seeds.Add(point.Id * 0.7f + point.Confidence);
         }
@@ -66,6 +68,14 @@ public sealed class PointCloudDisplay : Component
         _mesh.MarkChanged();
     }
 
+    // The mesh's streams, kept while the number of points stays the same: the sparkles move every
+    // frame, and fresh arrays (and normals worked out from them) each frame were steady garbage.
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private Color[] _colors = [];
+    private int[] _indices = [];
+
     private void Rebuild()
     {
         var camera = ViewCamera is { IsActiveAndEnabled: true } ? ViewCamera : Camera.Main(W);
@@ -73,10 +83,13 @@ public sealed class PointCloudDisplay : Component
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var n = _cached.Count;
-        var vertices = new Vector3[n * 4];
-        var uv = new Vector2[n * 4];
-        var colors = new Color[n * 4];
-        var indices = new int[n * 6];
+        if (_vertices.Length != n * 4) Resize(n);
+        var vertices = _vertices;
+        var colors = _colors;
+        // Every sparkle faces the camera: one normal for all, the one its two triangles make.
+        var facing = Vector3.Cross(up, right);
+        var normal = facing.LengthSquared() > 1e-20f ? Vector3.Normalize(facing) : Vector3.UnitY;
+        Array.Fill(_normals, normal);
         var t = (float)Time.Time;
         for (var i = 0; i < n; i++)
         {
@@ -89,21 +102,35 @@ public sealed class PointCloudDisplay : Component
             vertices[v + 1] = p + r - u;
             vertices[v + 2] = p + r + u;
             vertices[v + 3] = p - r + u;
-            uv[v] = new Vector2(0, 1);
-            uv[v + 1] = new Vector2(1, 1);
-            uv[v + 2] = new Vector2(1, 0);
-            uv[v + 3] = new Vector2(0, 0);
             var c = Color.White.WithAlpha(0.55f + 0.45f * twinkle);
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = c;
-            var k = i * 6;
-            indices[k] = v;
-            indices[k + 1] = v + 2;
-            indices[k + 2] = v + 1;
-            indices[k + 3] = v;
-            indices[k + 4] = v + 3;
-            indices[k + 5] = v + 2;
         }
-        _mesh.Set(vertices, indices, null, uv, colors);
+        _mesh.Set(vertices, _indices, _normals, _uv, colors);
         _mesh.MarkChanged();
+    }
+
+    /// <summary>New streams for <paramref name="n"/> sparkles; the corners and triangles of each never change.</summary>
+    private void Resize(int n)
+    {
+        _vertices = new Vector3[n * 4];
+        _normals = new Vector3[n * 4];
+        _uv = new Vector2[n * 4];
+        _colors = new Color[n * 4];
+        _indices = new int[n * 6];
+        for (var i = 0; i < n; i++)
+        {
+            var v = i * 4;
+            _uv[v] = new Vector2(0, 1);
+            _uv[v + 1] = new Vector2(1, 1);
+            _uv[v + 2] = new Vector2(1, 0);
+            _uv[v + 3] = new Vector2(0, 0);
+            var k = i * 6;
+            _indices[k] = v;
+            _indices[k + 1] = v + 2;
+            _indices[k + 2] = v + 1;
+            _indices[k + 3] = v;
+            _indices[k + 4] = v + 3;
+            _indices[k + 5] = v + 2;
+        }
     }
 }
