@@ -9,7 +9,7 @@ namespace Emberling.Bench.Frames;
 /// (hatching, the room with the pet, target training) against a replay of the same frame's draw calls (interleaved frames, --replay-bench), the worst
 /// frame of a first run, the headless room frame, allocations in the room and the peak memory of a
 /// 60 s windowed run. Needs a DISPLAY (Xvfb will do) and a Release build of the solution.
-/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory]
+/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only]
 /// </summary>
 internal static class Program
 {
@@ -20,10 +20,12 @@ internal static class Program
     {
         var runs = 7;
         var memory = true;
+        var startUpOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-memory") memory = false;
+            else if (args[i] == "--start-up-only") startUpOnly = true;
         }
         var root = FindRoot();
         var game = Path.Combine(root, "src", "Emberling", "bin", "Release", "net10.0", "Emberling.dll");
@@ -40,8 +42,11 @@ internal static class Program
         }
         Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, load average at start {LoadAverage()}");
         StartUp(game, bare, runs);
-        Screens(game);
-        if (memory) Memory(game);
+        if (!startUpOnly)
+        {
+            Screens(game);
+            if (memory) Memory(game);
+        }
         Console.WriteLine($"load average at the end {LoadAverage()}");
         return 0;
     }
@@ -50,30 +55,51 @@ internal static class Program
 
     private static void StartUp(string game, string bare, int runs)
     {
-        var window = new List<double>();
-        var bareWindow = new List<double>();
-        var headless = new List<double>();
-        var empty = new List<double>();
-        for (var i = 0; i < runs; i++)
+        // A player's launches after the first find the made content (pictures, music) in the
+        // cache: one launch of each kind fills a cache that every timed launch gets a copy of, in
+        // a save folder of its own (so each is a first run of the game). The first launch of all,
+        // with no cache, is timed too.
+        var seed = Directory.CreateTempSubdirectory("emberling-bench-cache-").FullName;
+        try
         {
-            // One of each a round, so a busy moment of the machine falls on all four.
-            bareWindow.Add(FirstFrame(bare, "--window", $"{Width}", $"{Height}"));
-            window.Add(FirstFrame(game, "--exit-after", "0.1", "--size", $"{Width}x{Height}"));
-            empty.Add(FirstFrame(bare, "--empty"));
-            headless.Add(FirstFrame(game, "--headless", "--exit-after", "0.1"));
+            Run(game, ["--exit-after", "0.1", "--size", $"{Width}x{Height}", "--data-dir", seed], _ => { });
+            Run(game, ["--headless", "--exit-after", "0.1", "--data-dir", seed], _ => { });
+            var cache = Path.Combine(seed, "cache");
+            var window = new List<double>();
+            var bareWindow = new List<double>();
+            var headless = new List<double>();
+            var empty = new List<double>();
+            var coldWindow = new List<double>();
+            var coldHeadless = new List<double>();
+            for (var i = 0; i < runs; i++)
+            {
+                // One of each a round, so a busy moment of the machine falls on all of them.
+                bareWindow.Add(FirstFrame(bare, null, "--window", $"{Width}", $"{Height}"));
+                window.Add(FirstFrame(game, cache, "--exit-after", "0.1", "--size", $"{Width}x{Height}"));
+                empty.Add(FirstFrame(bare, null, "--empty"));
+                headless.Add(FirstFrame(game, cache, "--headless", "--exit-after", "0.1"));
+                coldWindow.Add(FirstFrame(game, null, "--exit-after", "0.1", "--size", $"{Width}x{Height}"));
+                coldHeadless.Add(FirstFrame(game, null, "--headless", "--exit-after", "0.1"));
+            }
+            Console.WriteLine();
+            Console.WriteLine($"start-up to the first frame (process launch included), median of {runs} interleaved launches:");
+            Console.WriteLine($"  window:   game {Median(window):0} ms, bare Raylib-cs window {Median(bareWindow):0} ms, ratio {Median(window) / Median(bareWindow):0.00}");
+            Console.WriteLine($"  headless: game {Median(headless):0} ms, empty console program {Median(empty):0} ms, ratio {Median(headless) / Median(empty):0.00}");
+            Console.WriteLine($"  first launch, empty cache: window {Median(coldWindow):0} ms (ratio {Median(coldWindow) / Median(bareWindow):0.00}), headless {Median(coldHeadless):0} ms (ratio {Median(coldHeadless) / Median(empty):0.00})");
         }
-        Console.WriteLine();
-        Console.WriteLine($"start-up to the first frame (process launch included), median of {runs} interleaved launches:");
-        Console.WriteLine($"  window:   game {Median(window):0} ms, bare Raylib-cs window {Median(bareWindow):0} ms, ratio {Median(window) / Median(bareWindow):0.00}");
-        Console.WriteLine($"  headless: game {Median(headless):0} ms, empty console program {Median(empty):0} ms, ratio {Median(headless) / Median(empty):0.00}");
+        finally
+        {
+            Directory.Delete(seed, recursive: true);
+        }
     }
 
-    /// <summary>Milliseconds from launch to the program's first-frame line.</summary>
-    private static double FirstFrame(string dll, params string[] args)
+    /// <summary>Milliseconds from launch to the program's first-frame line; the game gets a save folder of its own, with a copy of <paramref name="cache"/>.</summary>
+    private static double FirstFrame(string dll, string? cache, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("emberling-bench-").FullName;
         try
         {
+            if (cache != null) CopyFolder(cache, Path.Combine(data, "cache"));
             var all = args.Contains("--headless") || args.Contains("--exit-after") ? [.. args, "--trace", "--data-dir", data] : args;
             var wall = Stopwatch.StartNew();
             double? seen = null;
@@ -87,6 +113,12 @@ internal static class Program
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     // ---- Screens ----------------------------------------------------------------------------------

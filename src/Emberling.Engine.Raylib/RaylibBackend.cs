@@ -20,27 +20,54 @@ public sealed class RaylibBackend : IBackend
     private Vector2? _pinchCentre;
     private bool _closed;
 
+    private readonly (int Width, int Height, string Title, (int X, int Y)? Position) _asked;
+    private volatile bool _open;
+
     public RaylibBackend(int width, int height, string title, Logger log, (int X, int Y)? position = null)
+        : this(width, height, title, log, position, open: true)
+    {
+    }
+
+    private RaylibBackend(int width, int height, string title, Logger log, (int X, int Y)? position, bool open)
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        _asked = (width, height, title, position);
+        _renderer = new RaylibRenderer(log);
+        if (open) Open();
+    }
+
+    /// <summary>
+    /// A window not open yet, so that other threads can build the game on it while
+    /// <see cref="Open"/> opens it: until then it answers with the size asked for and a clock at
+    /// zero, and nothing may draw, read input or ask the window anything else.
+    /// </summary>
+    public static RaylibBackend Unopened(int width, int height, string title, Logger log, (int X, int Y)? position = null) =>
+        new(width, height, title, log, position, open: false);
+
+    /// <summary>Opens the window (once); call on the thread that will draw.</summary>
+    public void Open()
+    {
+        if (_open) return;
         Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        Rl.InitWindow(width, height, title);
+        Rl.InitWindow(_asked.Width, _asked.Height, _asked.Title);
         Rl.SetWindowMinSize(240, 320);
-        if (position is { } at) Rl.SetWindowPosition(at.X, at.Y);
+        if (_asked.Position is { } at) Rl.SetWindowPosition(at.X, at.Y);
         // Escape is the phone's back key; it must not close the window.
         Rl.SetExitKey(RlKey.Null);
-        _renderer = new RaylibRenderer(log);
+        _open = true;
     }
+
+    public bool IsOpen => _open;
 
     public bool IsHeadless => false;
 
-    public int ScreenWidth => Rl.GetScreenWidth();
+    public int ScreenWidth => _open ? Rl.GetScreenWidth() : _asked.Width;
 
-    public int ScreenHeight => Rl.GetScreenHeight();
+    public int ScreenHeight => _open ? Rl.GetScreenHeight() : _asked.Height;
 
     public bool CloseRequested => Rl.WindowShouldClose();
 
-    public double RealSeconds => Rl.GetTime();
+    public double RealSeconds => _open ? Rl.GetTime() : 0;
 
     public RaylibRenderer RaylibRenderer => _renderer;
 
@@ -145,6 +172,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (_closed) return;
         _closed = true;
+        if (!_open) return;
         _renderer.Dispose();
         Rl.CloseWindow();
     }

@@ -34,30 +34,33 @@ internal sealed class Boot : IDisposable
         Game.Scenes.StartSceneContent.WarmUp();
     });
 
+    /// <summary>
+    /// Makes on workers, while the window opens, what the wiring needs later and that needs
+    /// nothing else: the variant settings, the console streams the log and the trace write to,
+    /// and the simulated room with its feature points.
+    /// </summary>
+    public static void WarmUp(string appId)
+    {
+        _ = Task.Run(() =>
+        {
+            // A fault here shows again, as it always did, where the wiring asks for the same.
+            _ = Variants.For(appId);
+            _ = (Console.Out, Console.Error);
+        });
+        SimulatedArService.WarmUp();
+    }
+
     /// <exception cref="StoreLockedException">another copy of the game uses the same save folder</exception>
     /// <exception cref="StoreTooNewException">the save was made by a newer version of the game</exception>
     public static Boot Wire(World world, AppOptions options, AppPaths paths, StoreOpening opening, string appId, Task? content = null)
     {
         var boot = new Boot();
-        var store = opening.Take(world.Log);
-        boot._owned.Add(store);
-        store.Written = (key, value) => world.Trace.Event("store", key + " " + value);
-        store.WriteFailed = (key, reason) =>
-        {
-            world.Trace.Event("store-failed", key + " " + reason);
-            // The first failure of a run is the player's to know about; later ones only go to the log.
-            if (store.TakeNotice() is { } notice) world.GetService<INativeFunctions>()?.ShowToast(notice, ToastLength.Long);
-        };
-        boot.Notice = store.TakeNotice();
-        if (boot.Notice != null) world.Log.Warning(boot.Notice);
-        world.SetService<ISettingsStore>(store);
         // A headless run replays a script frame for frame, so its draws (the hatched pet, idle
         // moves, coin drops) come from a fixed seed; so do a scripted run's, so that the script
         // meets the same pets in a window.
         world.SetService(world.Backend.IsHeadless || options.ScriptPath != null ? new Random(ReplaySeed) : new Random());
 
         var variant = Variants.For(appId);
-        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
 
         IAudioDevice device = world.Backend.IsHeadless
             ? new NullAudioDevice(() => world.Time.Time)
@@ -73,10 +76,9 @@ internal sealed class Boot : IDisposable
         DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder,
             clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
 
-        // The first screen's pictures are waited for; the window may have opened at another size
-        // than asked: pictures already painted keep their density, and the game's other sprites
-        // are painted for the window as it is, on workers, behind the first frames (one that a
-        // screen asks for before then is painted at once).
+        // The first screen's pictures are waited for. The window may have opened at another size
+        // than asked: pictures already painted keep their density, and those painted from now on
+        // (see PaintTheRest) are made for the window as it is.
         try
         {
             content?.Wait();
@@ -85,13 +87,48 @@ internal sealed class Boot : IDisposable
         {
             // Whatever failed on the workers is made again where it is first used, where a fault shows as before.
         }
-        var (width, height) = (world.ScreenWidth, world.ScreenHeight);
-        Game.Content.Look.Sprites.UseWindowSize(width, height);
-        _ = Task.Run(() => Game.Content.Look.Sprites.Prepare(width, height));
+        Game.Content.Look.Sprites.UseWindowSize(world.ScreenWidth, world.ScreenHeight);
+
+        // The save is taken last: it opens on a worker since launch, and all of the above needs
+        // none of it. Nothing reads or writes a setting before this.
+        SqliteSettingsStore store;
+        try
+        {
+            store = opening.Take(world.Log);
+        }
+        catch
+        {
+            boot.Dispose();
+            throw;
+        }
+        boot._owned.Add(store);
+        store.Written = (key, value) => world.Trace.Event("store", key + " " + value);
+        store.WriteFailed = (key, reason) =>
+        {
+            world.Trace.Event("store-failed", key + " " + reason);
+            // The first failure of a run is the player's to know about; later ones only go to the log.
+            if (store.TakeNotice() is { } notice) world.GetService<INativeFunctions>()?.ShowToast(notice, ToastLength.Long);
+        };
+        boot.Notice = store.TakeNotice();
+        if (boot.Notice != null) world.Log.Warning(boot.Notice);
+        world.SetService<ISettingsStore>(store);
+        PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world, RoomPreview.Build);
-        _ = Game.Content.Pet.PetContent.WarmUp();
         return boot;
+    }
+
+    /// <summary>
+    /// Once the first frame is up: paints the game's other sprites for the window as it is and
+    /// every pet hide, on workers. Started any earlier, they would only take the processor from
+    /// the first frame, which needs none of them; a screen that asks for one before it is ready
+    /// paints it at once.
+    /// </summary>
+    public static void PaintTheRest(World world)
+    {
+        var (width, height) = (world.ScreenWidth, world.ScreenHeight);
+        _ = Task.Run(() => Game.Content.Look.Sprites.Prepare(width, height));
+        _ = Game.Content.Pet.PetContent.WarmUp();
     }
 
     public void Dispose()

@@ -74,12 +74,22 @@ internal sealed class GameHost
     /// <summary>The save, being opened on a worker since launch.</summary>
     public required StoreOpening Store { get; init; }
 
-    public int Run()
+    private Boot? _boot;
+    private FrameStatsFile? _stats;
+
+    /// <summary>Runs the game on this thread: <see cref="Start"/>, then <see cref="Loop"/>.</summary>
+    public int Run() => Start() ?? Loop();
+
+    /// <summary>
+    /// Everything before the first frame that needs no open window: the services, the script and
+    /// the first scene; safe on a worker while the main thread opens the window, as long as
+    /// <see cref="Loop"/> runs after it. Null when the game goes on, else the exit code.
+    /// </summary>
+    public int? Start()
     {
-        Boot boot;
         try
         {
-            boot = Boot.Wire(_world, _options, _paths, Store, _appId, Content);
+            _boot = Boot.Wire(_world, _options, _paths, Store, _appId, Content);
         }
         catch (Engine.Store.StoreLockedException e)
         {
@@ -93,13 +103,16 @@ internal sealed class GameHost
             // Exit code 4: the save is fine, only too new for this version (2 is a bad command line, 3 a second copy).
             return 4;
         }
-        using (boot)
+        var code = Prepare(_boot.Notice);
+        if (code != null)
         {
-            return RunLoop(boot.Notice);
+            _stats?.Dispose();
+            _boot.Dispose();
         }
+        return code;
     }
 
-    private int RunLoop(string? notice)
+    private int? Prepare(string? notice)
     {
         if (_options.ScriptPath != null)
         {
@@ -126,13 +139,11 @@ internal sealed class GameHost
             return 2;
         }
         Game.Scenes.DirectStart.Prepare(_world, startScene);
-        _backend.SetTargetFrameRate(_backend.IsHeadless || _options.Uncapped ? 0 : _world.Time.TargetFrameRate);
-        FrameStatsFile? stats = null;
         if (_options.FrameStatsPath != null)
         {
             try
             {
-                stats = FrameStatsFile.Create(_options.FrameStatsPath);
+                _stats = FrameStatsFile.Create(_options.FrameStatsPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -140,10 +151,24 @@ internal sealed class GameHost
                 return 2;
             }
         }
-        using var statsFile = stats;
         // A save that could not be read (or cannot be written) is the player's to know about, once, on the first screen.
         if (notice != null) _world.GetService<Game.Platform.INativeFunctions>()?.ShowToast(notice, Game.Platform.ToastLength.Long);
+        return null;
+    }
 
+    /// <summary>The frames, after <see cref="Start"/> said the game goes on, on the thread that draws; the exit code.</summary>
+    public int Loop()
+    {
+        using (_boot)
+        using (_stats)
+        {
+            return Frames(_stats);
+        }
+    }
+
+    private int Frames(FrameStatsFile? stats)
+    {
+        _backend.SetTargetFrameRate(_backend.IsHeadless || _options.Uncapped ? 0 : _world.Time.TargetFrameRate);
         var raw = new RawInput();
         var last = _backend.RealSeconds;
         var first = true;
@@ -196,6 +221,7 @@ internal sealed class GameHost
             {
                 first = false;
                 _world.Trace.Event("first-frame", $"{_sinceLaunch.Elapsed.TotalMilliseconds:0} ms");
+                Boot.PaintTheRest(_world);
             }
             if (_options.ExitAfter is { } limit && _world.Time.Time + 1e-6 >= limit) _world.Quit();
             if (_backend.CloseRequested) _world.Quit();

@@ -28,28 +28,41 @@ internal static class Program
         var appId = options.AppId ?? DefaultAppId;
         var paths = AppPaths.For(appId, options.DataDir);
         var store = new StoreOpening(Path.Combine(paths.DataFolder, "settings.db"));
+        Boot.WarmUp(appId);
         using var logFile = LogFile.Open(paths.StateFolder);
 
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
-        // Content made by code is kept between runs; a new build makes it anew.
-        Engine.Resources.ContentCache.Shared = new Engine.Resources.ContentCache(paths.CacheFolder,
-            Engine.Resources.ContentCache.BuildSalt(typeof(World).Assembly, typeof(Game.Content.GameSounds).Assembly));
-        // The first screen's content is painted while the window opens.
         var (width, height) = (kept?.Width ?? options.Width, kept?.Height ?? options.Height);
-        var content = Boot.PrepareContent(width, height);
-        IBackend backend = options.Headless
-            ? new NullBackend(options.Width, options.Height)
-            : new RaylibBackend(width, height, "Emberling", new Logger(),
-                kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
+        var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", new Logger(),
+            kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
+        IBackend backend = (IBackend?)window ?? new NullBackend(options.Width, options.Height);
+        GameHost MakeHost()
+        {
+            // Content made by code is kept between runs; a new build makes it anew.
+            Engine.Resources.ContentCache.Shared = new Engine.Resources.ContentCache(paths.CacheFolder,
+                Engine.Resources.ContentCache.BuildSalt(typeof(World).Assembly, typeof(Game.Content.GameSounds).Assembly));
+            // The first screen's pictures and music are made on other workers meanwhile.
+            var content = Boot.PrepareContent(width, height);
+            return new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
+        }
         try
         {
-            var host = new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
-            return host.Run();
+            if (window == null) return MakeHost().Run();
+            // Opening the window is mostly waiting for the display and the GL driver, so the game
+            // is built on a worker meanwhile; the frames run here, on the thread that opened it.
+            var starting = Task.Run(() =>
+            {
+                var host = MakeHost();
+                return (Host: host, Code: host.Start());
+            });
+            window.Open();
+            var (host, code) = starting.GetAwaiter().GetResult();
+            return code ?? host.Loop();
         }
         finally
         {
-            if (backend is RaylibBackend window)
+            if (window is { IsOpen: true })
             {
                 var (w, h, x, y) = window.Placement;
                 new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);

@@ -43,13 +43,14 @@ public sealed partial class SimulatedArService : IArService, IFrameSystem
         _world = world;
         Phone = phone;
         Profile = profile;
-        Room = room ?? SyntheticRoom.Furnished();
+        var warmed = room == null ? TakeWarmedUp() : null;
+        Room = room ?? warmed?.Room ?? SyntheticRoom.Furnished();
         _eye = (Camera)_eyeNode.AddComponent(new Camera());
         _installed = DeviceProfiles.Availability(profile) == ArAvailability.SupportedInstalled;
         _trackingFrom = world.Time.Time + WarmUpSeconds;
         var id = 1;
         foreach (var surface in Room.Surfaces) _allPlanes.Add(new SimPlane(id++, surface));
-        _candidates = MakeFeaturePoints(Room);
+        _candidates = warmed?.Points ?? MakeFeaturePoints(Room);
         SyncEye();
     }
 

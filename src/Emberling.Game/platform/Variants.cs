@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 
 namespace Emberling.Game.Platform;
@@ -38,7 +37,8 @@ public static partial class Variants
         VariantFile? file;
         try
         {
-            file = JsonSerializer.Deserialize(json, VariantJson.Default.VariantFile);
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            file = ReadFile(document.RootElement);
         }
         catch (JsonException e)
         {
@@ -85,10 +85,63 @@ public static partial class Variants
     private static string Required(string? value, string field, string? variant) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"variant '{variant}': '{field}' is missing") : value;
 
-    // Read by generated code: the reflection-based reader costs tens of milliseconds at start-up.
-    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-    [JsonSerializable(typeof(VariantFile))]
-    private sealed partial class VariantJson : JsonSerializerContext;
+    // The file is read from its document by hand: the serializer's first use costs tens of
+    // milliseconds of start-up. Names match in any case, unknown ones are skipped, and a value of
+    // the wrong kind is refused as the serializer would (as JSON that does not fit).
+    private static VariantFile? ReadFile(JsonElement root)
+    {
+        if (root.ValueKind == JsonValueKind.Null) return null;
+        var file = new VariantFile();
+        foreach (var property in Members(root, "the settings"))
+        {
+            if (Is(property, "fallback")) file.Fallback = Text(property);
+            else if (Is(property, "defaultRewardedVideoPlacement")) file.DefaultRewardedVideoPlacement = Text(property);
+            else if (Is(property, "variants")) file.Variants = property.Value.ValueKind == JsonValueKind.Null ? null : Entries(property);
+        }
+        return file;
+    }
+
+    private static List<VariantEntry> Entries(JsonProperty property)
+    {
+        if (property.Value.ValueKind != JsonValueKind.Array) throw new JsonException("'variants' must be a list");
+        var entries = new List<VariantEntry>();
+        foreach (var item in property.Value.EnumerateArray())
+        {
+            var entry = new VariantEntry();
+            foreach (var field in Members(item, "a variant"))
+            {
+                if (Is(field, "name")) entry.Name = Text(field);
+                else if (Is(field, "appId")) entry.AppId = Text(field);
+                else if (Is(field, "bannerUnitId")) entry.BannerUnitId = Text(field);
+                else if (Is(field, "interstitialUnitId")) entry.InterstitialUnitId = Text(field);
+                else if (Is(field, "analyticsKey")) entry.AnalyticsKey = Text(field);
+                else if (Is(field, "rewardedVideoPlacement")) entry.RewardedVideoPlacement = Text(field);
+                else if (Is(field, "storePageLinkPrefix")) entry.StorePageLinkPrefix = Text(field);
+                else if (Is(field, "quietScreenSoundsWhilePetIdle")) entry.QuietScreenSoundsWhilePetIdle = Flag(field);
+            }
+            entries.Add(entry);
+        }
+        return entries;
+    }
+
+    private static JsonElement.ObjectEnumerator Members(JsonElement element, string what) =>
+        element.ValueKind == JsonValueKind.Object ? element.EnumerateObject() : throw new JsonException(what + " must be an object");
+
+    private static bool Is(JsonProperty property, string name) => string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase);
+
+    private static string? Text(JsonProperty property) => property.Value.ValueKind switch
+    {
+        JsonValueKind.String => property.Value.GetString(),
+        JsonValueKind.Null => null,
+        _ => throw new JsonException($"'{property.Name}' must be text"),
+    };
+
+    private static bool Flag(JsonProperty property) => property.Value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new JsonException($"'{property.Name}' must be true or false"),
+    };
 
     [GeneratedRegex("^[A-Z0-9]{20}$")]
     private static partial Regex AnalyticsKeyPattern();

@@ -82,7 +82,28 @@ public sealed class VariantTests
         { FileJson("belo", EntryJson()), "fallback" },
         { FileJson("ambra", EntryJson(), EntryJson(appId: "c.d")), "listed twice" },
         { FileJson("ambra", EntryJson(banner: null)), "'bannerUnitId' is missing" },
+        { FileJson("ambra", EntryJson()).Replace("\"fallback\": \"ambra\"", "\"fallback\": 5", StringComparison.Ordinal), "not valid JSON" },
+        { FileJson("ambra", EntryJson().Replace("}", ", \"quietScreenSoundsWhilePetIdle\": \"yes\" }", StringComparison.Ordinal)), "not valid JSON" },
+        { FileJson("ambra", "[]"), "not valid JSON" },
     };
+
+    [Fact]
+    public void Names_in_any_case_comments_trailing_commas_and_unknown_names_are_read()
+    {
+        var json = """
+            // a note
+            { "FALLBACK": "ambra", "defaultrewardedvideoplacement": "rv", "extra": [1, 2],
+              "Variants": [ { "name": "ambra", "appid": "a.b", "BannerUnitId": "b", "interstitialUnitId": "i",
+                "analyticsKey": "ABCDEFGHIJ0123456789", "rewardedVideoPlacement": "p",
+                "storePageLinkPrefix": "https://s.example/store/apps/details?id=", "quietScreenSoundsWhilePetIdle": true, }, ], }
+            """;
+
+        var table = Variants.Parse(json);
+
+        var only = Assert.Single(table.Variants);
+        Assert.Equal(("a.b", "b", true), (only.AppId, only.BannerUnitId, only.QuietScreenSoundsWhilePetIdle));
+        Assert.Equal("rv", table.DefaultRewardedVideoPlacement);
+    }
 
     [Fact]
     public void A_well_formed_settings_file_parses()
