@@ -137,6 +137,20 @@ public sealed partial class ParticleEffect : Component
 
     public void Clear() => _count = 0;
 
+    /// <summary>
+    /// Makes this a single puff: no steady emission and no looping, <paramref name="count"/>
+    /// particles at once when it plays, over a cycle of <paramref name="duration"/> seconds.
+    /// </summary>
+    public ParticleEffect OneShot(int count, float duration)
+    {
+        Looping = false;
+        EmissionRate = 0;
+        Duration = duration;
+        Bursts.Clear();
+        Bursts.Add(new ParticleBurst(0, count));
+        return this;
+    }
+
     /// <summary>Emits a number of particles at once, playing or not.</summary>
     public void Emit(int count)
     {

@@ -25,6 +25,7 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     private bool _pressed;
     private bool _over;
     private bool _hover;
+    private bool _dragged;
     private Color _tint = Color.White;
     private float _scale = 1;
 
@@ -57,6 +58,12 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     public float PressedScale { get; set; } = 1f;
 
     public UiEvent OnClick { get; } = new();
+
+    /// <summary>
+    /// Runs once when a press on the button moves further than the UI's drag threshold. A button
+    /// with such handlers treats that press as a drag: its release no longer clicks.
+    /// </summary>
+    public UiEvent OnBeginDrag { get; } = new();
 
     /// <summary>The screen's main action: Enter and Space press it until Tab chooses another button.</summary>
     public bool MainAction { get; set; }
@@ -99,9 +106,18 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     {
         _pressed = true;
         _over = true;
+        _dragged = false;
     }
 
-    public void OnDrag(PointerEvent e) => _over = e.IsOverPressed;
+    public void OnDrag(PointerEvent e)
+    {
+        _over = e.IsOverPressed;
+        if (_dragged || OnBeginDrag.Count == 0 || !IsInteractable) return;
+        if (Vector2.Distance(e.Position, e.PressPosition) <= UiSystem.Of(W).DragThreshold) return;
+        _dragged = true;
+        W.Trace.Event("drag", Node.Path);
+        OnBeginDrag.Invoke(this);
+    }
 
     public void OnPointerUp(PointerEvent e)
     {
@@ -109,7 +125,10 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
         _over = false;
     }
 
-    public void OnPointerClick(PointerEvent e) => Click();
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (!_dragged) Click();
+    }
 
     public void OnPointerEnter() => _hover = true;
 

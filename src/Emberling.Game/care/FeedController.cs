@@ -81,18 +81,9 @@ public sealed class FeedController : Component
         playerTrans ??= pet?.Find(PetNames.FoodEndPos);
         playerAnim ??= pet?.GetComponentInChildren<Animator>();
         pet?.GetComponentInChildren<PetDressControl>()?.SetTargetEnd();
-        if (pet != null)
-        {
-            pet.KillTweens();
-            playerAnim?.SetBool("Turn", false);
-        }
+        TrayRow.HoldStill(pet, playerAnim);
         UpdateFeedSlider(save: false);
-        if (MoveBG != null)
-        {
-            if (MoveDefaultPos.Y == 0) MoveDefaultPos = MoveBG.LocalPosition;
-            MoveBG.LocalPosition = MoveBGStartPos;
-            MoveBG.TweenMoveLocalY(MoveDefaultPos.Y, 0.5f).SetEase(Ease.OutBounce);
-        }
+        TrayRow.SlideIn(MoveBG, MoveBGStartPos, ref MoveDefaultPos);
     }
 
     /// <summary>A tap on an unlocked food: pay and throw, or offer coins when the balance is short.</summary>
@@ -119,6 +110,8 @@ public sealed class FeedController : Component
         if (PlayerPrefsKey.GetGameCoins() < _price) return;
         PlayerPrefsKey.AddGameCoins(-_price);
         LoadFood(_foodId);
+        // A food laid down lies still; the tumble is for one in flight.
+        if (currentFood?.GetComponentInChildren<SpinAnimation>() is { } tumble) tumble.Enabled = false;
     }
 
     public void FoodDrag() { }
@@ -227,12 +220,7 @@ public sealed class FeedController : Component
     public void SetArrowPos()
     {
         AudioManager.Instance?.PlaySound(ButtonClip, true, false);
-        if (selectArrow == null || currentSelectFoodId < 0 || currentSelectFoodId >= foodStartTrans.Length) return;
-        var entry = foodStartTrans[currentSelectFoodId];
-        var y = selectArrow.LocalPosition.Y;
-        selectArrow.SetParent(entry, keepWorldPlacement: false);
-        selectArrow.LocalPosition = new Vector3(0, y, 0);
-        selectArrow.SetActive(true);
+        TrayRow.MarkEntry(selectArrow, foodStartTrans, currentSelectFoodId);
     }
 
     /// <summary>Shows how old the pet must be for the food <paramref name="_id"/>.</summary>

@@ -25,11 +25,7 @@ public static class FeedPanelContent
     public static FeedController Fill(Node content, ARSceneUI ui)
     {
         var tray = content.Parent!;
-        // The controller lives beside the panel, not in it: a food in flight goes on when the tray closes.
-        var host = new Node("FeedController");
-        content.Scene!.Add(host);
-        var controller = host.AddComponent<FeedController>();
-        content.AddComponent<OnShown>().Shown = controller.PanelOpened;
+        var controller = TrayRow.AddController<FeedController>(content, "FeedController", c => c.PanelOpened);
         controller.ButtonClip = GameSounds.ButtonClick;
         controller.EatClip = GameSounds.Eat;
         controller.time = CareTuning.FoodFlightSeconds;
@@ -54,11 +50,7 @@ public static class FeedPanelContent
             BuildEntry(cell, food);
         }
 
-        var arrow = UiKit.Image(row, "selectArrow", "arrow_down", Theme.Ember);
-        arrow.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(24, 24));
-        arrow.Node.LocalPosition = new Vector3(0, 100, 0);
-        arrow.Node.SetActive(false);
-        controller.selectArrow = arrow.Node;
+        controller.selectArrow = TrayRow.Arrow(row, Theme.Ember);
 
         var bubble = UiKit.Panel(tray, "UnlockPanel", "badge", Theme.Plum.WithAlpha(0.92f));
         bubble.Type = ImageType.Sliced;
@@ -86,6 +78,8 @@ public static class FeedPanelContent
 
         var feed = UiKit.IconButton(cell, "FeedButton", Pictures[food.Id], "round_cream", Color.White, item.FoodClick, "FoodClick");
         feed.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(62, 62));
+        // Pulling a food out of the tray lays it at the feed point instead of throwing it.
+        feed.OnBeginDrag.Add(nameof(FoodItem.FoodBeginDrag), item.FoodBeginDrag);
         item.FeedButton = feed.Node;
 
         var locked = UiKit.IconButton(cell, "lockedButton", Pictures[food.Id], "round_cream", Color.White.WithAlpha(0.35f), item.UnlockButtonClick, "UnlockButtonClick");
@@ -103,10 +97,6 @@ public static class FeedPanelContent
         whyText.Node.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 20));
         item.lockedButton = locked.Node;
 
-        var price = UiKit.Counter(cell, "Price", "coin", food.Price.ToString(CultureInfo.InvariantCulture));
-        price.Node.Parent!.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(64, 28));
-        price.Node.Parent!.Find("Icon")!.Rect().Place(new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(28, 28));
-        price.Node.Rect().Stretch(22, 0, 8, 0);
-        item.priceTxt = price;
+        item.priceTxt = TrayRow.CoinTag(cell, "Price", food.Price.ToString(CultureInfo.InvariantCulture), 64, 22, 8);
     }
 }

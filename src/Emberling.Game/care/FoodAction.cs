@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
+using Emberling.Engine.UI;
 
 namespace Emberling.Game.Care;
 
@@ -40,7 +41,9 @@ public sealed class FoodAction : Component
         var input = W.Input;
         var camera = Camera.Main(W);
         if (camera == null) return;
+        // A press on the interface (the tray lying over a food) is the interface's, not a grab.
         if (input.GetMouseButtonDown(0)
+            && !UiSystem.Of(W).IsPointerOverUI()
             && W.Physics().Raycast(camera.ScreenPointToRay(input.PointerPosition), RayLength, canDrag, out _))
         {
             isClickCube = true;

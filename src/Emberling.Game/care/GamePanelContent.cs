@@ -27,11 +27,7 @@ public static class GamePanelContent
     public static UIGameController Fill(Node content, ARSceneUI ui)
     {
         var tray = content.Parent!;
-        // The controller lives beside the panel, not in it: a game goes on when the tray closes.
-        var host = new Node("UIGameController");
-        content.Scene!.Add(host);
-        var controller = host.AddComponent<UIGameController>();
-        content.AddComponent<OnShown>().Shown = controller.PanelOpened;
+        var controller = TrayRow.AddController<UIGameController>(content, "UIGameController", c => c.PanelOpened);
         controller.ButtonClip = GameSounds.ButtonClick;
         controller.ClickBallChip = CareSounds.Catch;
         controller.time = CareTuning.ToyFlightSeconds;
@@ -54,11 +50,7 @@ public static class GamePanelContent
             controller.toyItemTrans[toy.Id] = cell;
             BuildEntry(cell, toy);
         }
-        var arrow = UiKit.Image(down, "selectArrow", "arrow_down", Theme.Teal);
-        arrow.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(24, 24));
-        arrow.Node.LocalPosition = new Vector3(0, 100, 0);
-        arrow.Node.SetActive(false);
-        controller.selectArrow = arrow.Node;
+        controller.selectArrow = TrayRow.Arrow(down, Theme.Teal);
 
         var crystal = UiKit.Text(tray, "crystalObj", "Every catch earns coins", Theme.Caption, Theme.PlumSoft, TextAlign.MiddleLeft);
         crystal.Wrap = false;
@@ -88,10 +80,7 @@ public static class GamePanelContent
         UiKit.Image(locked.Node, "Lock", "lock", Theme.Plum).Node.Rect().Place(new Vector2(1, 0), new Vector2(4, -4), new Vector2(26, 26));
         item.lockedButton = locked.Node;
 
-        var caption = UiKit.Counter(cell, "Reward", "coin", "+" + toy.Reward.ToString(CultureInfo.InvariantCulture));
-        caption.Node.Parent!.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(78, 28));
-        caption.Node.Parent!.Find("Icon")!.Rect().Place(new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(28, 28));
-        caption.Node.Rect().Stretch(24, 0, 10, 0);
+        TrayRow.CoinTag(cell, "Reward", "+" + toy.Reward.ToString(CultureInfo.InvariantCulture), 78, 24, 10);
     }
 
     private static void BuildRing(Node content, UIGameController controller)

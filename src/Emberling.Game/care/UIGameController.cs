@@ -114,18 +114,9 @@ public sealed partial class UIGameController : Component
         }
         playerAnim ??= pet?.GetComponentInChildren<Animator>();
         pet?.GetComponentInChildren<PetDressControl>()?.SetTargetEnd();
-        if (Player != null)
-        {
-            Player.KillTweens();
-            playerAnim?.SetBool("Turn", false);
-        }
+        TrayRow.HoldStill(Player, playerAnim);
         if (gameSlider != null) gameSlider.Value = PlayerPrefsKey.GameState * 0.01f;
-        if (MoveBG != null)
-        {
-            if (MoveDefaultPos.Y == 0) MoveDefaultPos = MoveBG.LocalPosition;
-            MoveBG.LocalPosition = MoveBGStartPos;
-            MoveBG.TweenMoveLocalY(MoveDefaultPos.Y, 0.5f).SetEase(Ease.OutBounce);
-        }
+        TrayRow.SlideIn(MoveBG, MoveBGStartPos, ref MoveDefaultPos);
     }
 
     /// <summary>A play button: this toy, its gain and its reward; the game starts at once.</summary>
@@ -356,11 +347,7 @@ public sealed partial class UIGameController : Component
     public void SetArrowPos()
     {
         AudioManager.Instance?.PlaySound(ButtonClip, true, false);
-        if (selectArrow == null || currentSelectToyId < 0 || currentSelectToyId >= toyItemTrans.Length) return;
-        var y = selectArrow.LocalPosition.Y;
-        selectArrow.SetParent(toyItemTrans[currentSelectToyId], keepWorldPlacement: false);
-        selectArrow.LocalPosition = new Vector3(0, y, 0);
-        selectArrow.SetActive(true);
+        TrayRow.MarkEntry(selectArrow, toyItemTrans, currentSelectToyId);
     }
 
     /// <summary>The unlock panel's buy button.</summary>

@@ -25,11 +25,8 @@ public static class BornEffects
     public static ParticleEffect TapSparks(Node parent)
     {
         var fx = Effect(parent, "ClickParticle", new Vector3(0, 1.6f, -0.6f));
-        fx.Looping = false;
+        fx.OneShot(14, duration: 0.3f);
         fx.PlayOnEnable = false;
-        fx.Duration = 0.3f;
-        fx.EmissionRate = 0;
-        fx.Bursts.Add(new ParticleBurst(0, 14));
         fx.Lifetime = 0.6f;
         fx.StartSpeedMin = 2f;
         fx.StartSpeedMax = 4.5f;
@@ -48,12 +45,9 @@ public static class BornEffects
     public static ParticleEffect Burst(Node parent)
     {
         var fx = Effect(parent, "BombParticle", new Vector3(0, 1.4f, 0));
-        fx.Looping = false;
-        fx.PlayOnEnable = false;
-        fx.Duration = 0.5f;
-        fx.EmissionRate = 0;
-        fx.Bursts.Add(new ParticleBurst(0, 70));
+        fx.OneShot(70, duration: 0.5f);
         fx.Bursts.Add(new ParticleBurst(0.12f, 30));
+        fx.PlayOnEnable = false;
         fx.Lifetime = 1.3f;
         fx.LifetimeVariation = 0.4f;
         fx.StartSpeedMin = 3f;

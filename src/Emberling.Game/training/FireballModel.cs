@@ -83,10 +83,7 @@ public static class FireballModel
         flash.AddComponent<FlashFade>();
 
         var sparks = root.AddComponent<ParticleEffect>();
-        sparks.Looping = false;
-        sparks.Duration = 0.1f;
-        sparks.EmissionRate = 0;
-        sparks.Bursts.Add(new ParticleBurst(0, 40));
+        sparks.OneShot(40, duration: 0.1f);
         sparks.Lifetime = 0.7f;
         sparks.StartSpeedMin = 4f;
         sparks.StartSpeedMax = 9f;
@@ -101,10 +98,7 @@ public static class FireballModel
         sparks.Blend = BlendMode.Additive;
 
         var embers = root.AddChild(new Node("Embers")).AddComponent<ParticleEffect>();
-        embers.Looping = false;
-        embers.Duration = 0.1f;
-        embers.EmissionRate = 0;
-        embers.Bursts.Add(new ParticleBurst(0, 14));
+        embers.OneShot(14, duration: 0.1f);
         embers.Lifetime = 1.1f;
         embers.StartSpeedMin = 0.6f;
         embers.StartSpeedMax = 1.8f;

@@ -124,10 +124,7 @@ public static class TargetContent
     private static void AddConfetti(Node node, Color ring)
     {
         var sparks = node.AddComponent<ParticleEffect>();
-        sparks.Looping = false;
-        sparks.Duration = 0.2f;
-        sparks.EmissionRate = 0;
-        sparks.Bursts.Add(new ParticleBurst(0, 36));
+        sparks.OneShot(36, duration: 0.2f);
         sparks.Lifetime = 0.9f;
         sparks.StartSpeedMin = 2.5f;
         sparks.StartSpeedMax = 6f;

@@ -41,6 +41,32 @@ public class PointerTests
         Assert.Equal(expected, f.Events.Count(e => e == "click Canvas/Go"));
     }
 
+    public static TheoryData<string, (float X, float Y)[], int, int> DragCases => new()
+    {
+        { "a tap that wobbles less than the threshold", [(100, 100), (106, 104)], 0, 1 },
+        { "a drag that ends outside", [(100, 100), (130, 100), (300, 600)], 1, 0 },
+        { "a drag that comes back and ends inside", [(100, 100), (400, 700), (50, 50), (100, 100)], 1, 0 },
+        { "a drag begun outside", [(300, 600), (100, 100)], 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DragCases))]
+    public void A_button_listening_for_drags_begins_one_per_press_and_that_press_no_longer_clicks(string name, (float X, float Y)[] path, int drags, int clicks)
+    {
+        var (f, button, clicked) = ButtonScene();
+        var begun = 0;
+        button.OnBeginDrag.Add("FoodBeginDrag", () => begun++);
+        for (var round = 0; round < 2; round++)
+        {
+            f.Press(path[0].X, path[0].Y);
+            foreach (var (x, y) in path.Skip(1)) f.Move(x, y);
+            f.Release();
+        }
+        Assert.True(begun == 2 * drags, name + ": drags " + begun);
+        Assert.True(clicked.Count == 2 * clicks, name + ": clicks " + clicked.Count);
+        Assert.Equal(2 * drags, f.Events.Count(e => e == "drag Canvas/Go"));
+    }
+
     [Fact]
     public void Button_does_nothing_when_not_interactable_hidden_or_its_group_forbids()
     {

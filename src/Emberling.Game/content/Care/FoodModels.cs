@@ -41,10 +41,7 @@ public static class FoodModels
         var crumbs = new Node("Crumbs");
         root.AddChild(crumbs);
         var fx = crumbs.AddComponent<ParticleEffect>();
-        fx.EmissionRate = 0;
-        fx.Looping = false;
-        fx.Duration = 0.8f;
-        fx.Bursts.Add(new ParticleBurst(0, 28));
+        fx.OneShot(28, duration: 0.8f);
         fx.Lifetime = 0.8f;
         fx.StartSpeedMin = 0.8f;
         fx.StartSpeedMax = 2.2f;

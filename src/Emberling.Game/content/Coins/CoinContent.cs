@@ -104,10 +104,7 @@ public static class CoinContent
         var burst = root.AddChild(new Node("Burst") { Layer = Layers.Coins, LocalPosition = new Vector3(0, CoinRadius, 0) });
         burst.SetActive(false);
         var spark = burst.AddComponent<ParticleEffect>();
-        spark.Looping = false;
-        spark.Duration = 0.6f;
-        spark.EmissionRate = 0;
-        spark.Bursts.Add(new ParticleBurst(0, 26));
+        spark.OneShot(26, duration: 0.6f);
         spark.Lifetime = 0.7f;
         spark.StartSpeedMin = 2.5f;
         spark.StartSpeedMax = 5f;

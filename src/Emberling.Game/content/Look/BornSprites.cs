@@ -13,7 +13,7 @@ public static class BornSprites
     private static readonly Lazy<Sprite> CommonBadge = new(() => Rosette("badge_common", Theme.Common, Theme.Sky.Shade(-0.25f), 0));
     private static readonly Lazy<Sprite> LegendBadge = new(() => Rosette("badge_legend", Theme.Legend, Theme.GoldDeep, 1));
     private static readonly Lazy<Sprite> EpicBadge = new(() => Rosette("badge_epic", Theme.Epic, Theme.Lilac.Shade(-0.3f), 2));
-    private static readonly Lazy<Sprite> Purple = new(() => PillButton("button_purple", Theme.Lilac, Theme.Lilac.Shade(-0.28f)));
+    private static readonly Lazy<Sprite> Purple = new(() => Sprites.PillButton("button_purple", Sprites.Density, Theme.Lilac, Theme.Lilac.Shade(-0.28f)));
     private static readonly Lazy<Sprite> Dice = new(() => RerollGlyph("reroll"));
 
     public static Sprite SpriteCommon => CommonBadge.Value;
@@ -55,28 +55,6 @@ public static class BornSprites
         }
         p.Fill(q => Sdf.Intersect(Sdf.Ring(q, c, 30, 3), Sdf.Segment(q, new Vector2(22, 34), new Vector2(34, 20), 8)), Color.White.WithAlpha(0.55f));
     });
-
-    /// <summary>A chunky pill face like the house buttons, nine-sliced.</summary>
-    private static Sprite PillButton(string name, Color face, Color lip)
-    {
-        const float radius = 29;
-        const float lipDepth = 5;
-        const float blur = 6;
-        var border = radius + blur + 5;
-        var size = new Vector2(2 * border + 4, 2 * border + 2);
-        var height = size.Y - 2 * blur - 4;
-        var centre = new Vector2(size.X / 2, blur + height / 2);
-        var half = new Vector2(size.X / 2 - blur, height / 2);
-        return Paint(name, size, p =>
-        {
-            p.Shadow(q => Sdf.RoundBox(q, centre + new Vector2(0, 4), half - new Vector2(2), radius), Theme.Shadow.WithAlpha(0.22f), blur);
-            p.Fill(q => Sdf.RoundBox(q, centre, half, radius), lip);
-            var faceCentre = centre - new Vector2(0, lipDepth / 2);
-            var faceHalf = half - new Vector2(0, lipDepth / 2);
-            p.FillGradient(q => Sdf.RoundBox(q, faceCentre, faceHalf, radius - lipDepth / 2), face.Shade(0.1f), face, centre.Y - half.Y, centre.Y + half.Y);
-            p.Fill(q => Sdf.Intersect(Sdf.RoundBox(q, faceCentre, faceHalf, radius - lipDepth / 2), -Sdf.RoundBox(q, faceCentre + new Vector2(0, 2.5f), faceHalf, radius - lipDepth / 2)), Color.White.WithAlpha(0.35f));
-        }, border, new Vector4(blur, blur, blur, blur + 4));
-    }
 
     private static Sprite RerollGlyph(string name) => Paint(name, new Vector2(64, 64), p =>
     {

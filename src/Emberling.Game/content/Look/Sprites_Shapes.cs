@@ -13,12 +13,12 @@ public static partial class Sprites
         Register("card", d => Panel("card", d, Theme.Paper, Theme.CardRadius, blur: 7, drop: 3));
         Register("sheet", d => Panel("sheet", d, Theme.Paper, 28, blur: 14, drop: 4));
 
-        Register("button_ember", d => Button("button_ember", d, Theme.Ember, Theme.EmberDeep));
-        Register("button_teal", d => Button("button_teal", d, Theme.Teal, Theme.TealDeep));
-        Register("button_cream", d => Button("button_cream", d, Theme.Paper, Theme.CreamDeep.Shade(-0.08f)));
-        Register("button_gold", d => Button("button_gold", d, Theme.Gold, Theme.GoldDeep));
-        Register("button_rose", d => Button("button_rose", d, Theme.Rose, Theme.Rose.Shade(-0.22f)));
-        Register("button_grey", d => Button("button_grey", d, Theme.Disabled, Theme.Disabled.Shade(-0.2f)));
+        Register("button_ember", d => PillButton("button_ember", d, Theme.Ember, Theme.EmberDeep));
+        Register("button_teal", d => PillButton("button_teal", d, Theme.Teal, Theme.TealDeep));
+        Register("button_cream", d => PillButton("button_cream", d, Theme.Paper, Theme.CreamDeep.Shade(-0.08f)));
+        Register("button_gold", d => PillButton("button_gold", d, Theme.Gold, Theme.GoldDeep));
+        Register("button_rose", d => PillButton("button_rose", d, Theme.Rose, Theme.Rose.Shade(-0.22f)));
+        Register("button_grey", d => PillButton("button_grey", d, Theme.Disabled, Theme.Disabled.Shade(-0.2f)));
 
         Register("round_ember", d => Round("round_ember", d, Theme.Ember, Theme.EmberDeep));
         Register("round_teal", d => Round("round_teal", d, Theme.Teal, Theme.TealDeep));
@@ -62,8 +62,8 @@ public static partial class Sprites
         }, border, new Vector4(padSide, padTop, padSide, padBottom));
     }
 
-    /// <summary>A chunky pill button: face, a darker lip below, a gloss on top and a soft shadow.</summary>
-    private static Sprite Button(string name, float density, Color face, Color lip)
+    /// <summary>A chunky pill button: face, a darker lip below, a gloss on top and a soft shadow; nine-sliced.</summary>
+    internal static Sprite PillButton(string name, float density, Color face, Color lip)
     {
         const float radius = 29;
         const float lipDepth = 5;

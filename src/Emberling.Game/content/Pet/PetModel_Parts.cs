@@ -174,10 +174,7 @@ public static partial class PetModel
     private static void AddToyBurst(Node node)
     {
         var fx = node.AddComponent<ParticleEffect>();
-        fx.EmissionRate = 0;
-        fx.Looping = false;
-        fx.Duration = 0.6f;
-        fx.Bursts.Add(new ParticleBurst(0, 14));
+        fx.OneShot(14, duration: 0.6f);
         fx.Lifetime = 0.6f;
         fx.StartSpeedMin = 1.5f;
         fx.StartSpeedMax = 3f;

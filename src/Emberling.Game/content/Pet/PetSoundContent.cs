@@ -32,11 +32,7 @@ public static class PetSoundContent
         var dust = model.Find("LandDust") ?? model.AddChild(new Node("LandDust") { LocalPosition = new Vector3(0, 0.03f, 0) });
         var fx = dust.GetComponent<ParticleEffect>() ?? dust.AddComponent<ParticleEffect>();
         fx.PlayOnEnable = false;
-        fx.Looping = false;
-        fx.EmissionRate = 0;
-        fx.Duration = 0.7f;
-        fx.Bursts.Clear();
-        fx.Bursts.Add(new ParticleBurst(0, 16));
+        fx.OneShot(16, duration: 0.7f);
         fx.Lifetime = 0.7f;
         fx.StartSpeedMin = 0.4f;
         fx.StartSpeedMax = 1f;
