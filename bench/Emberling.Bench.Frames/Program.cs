@@ -9,7 +9,8 @@ namespace Emberling.Bench.Frames;
 /// (hatching, the room with the pet, target training) against a replay of the same frame's draw calls (interleaved frames, --replay-bench), the worst
 /// frame of a first run, the headless room frame, allocations in the room and the peak memory of a
 /// 60 s windowed run. Needs a DISPLAY (Xvfb will do) and a Release build of the solution.
-/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only]
+/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches]
+/// (--start-up-only: only the start-up; --hitches: only the hitches of the first run; --runs 0 skips the start-up launches)
 /// </summary>
 internal static class Program
 {
@@ -21,11 +22,13 @@ internal static class Program
         var runs = 7;
         var memory = true;
         var startUpOnly = false;
+        var hitchesOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-memory") memory = false;
             else if (args[i] == "--start-up-only") startUpOnly = true;
+            else if (args[i] == "--hitches") hitchesOnly = true;
         }
         var root = FindRoot();
         var game = Path.Combine(root, "src", "Emberling", "bin", "Release", "net10.0", "Emberling.dll");
@@ -41,11 +44,13 @@ internal static class Program
             return 2;
         }
         Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, load average at start {LoadAverage()}");
-        StartUp(game, bare, runs);
+        // --runs 0 leaves the start-up out, for measuring the screens alone.
+        if (!hitchesOnly && runs > 0) StartUp(game, bare, runs);
         if (!startUpOnly)
         {
-            Screens(game);
-            if (memory) Memory(game);
+            if (!hitchesOnly) Screens(game);
+            Hitches(game);
+            if (memory && !hitchesOnly) Memory(game);
         }
         Console.WriteLine($"load average at the end {LoadAverage()}");
         return 0;
@@ -197,6 +202,45 @@ internal static class Program
             Run(game, ["--headless", "--frame-stats", headlessStats, "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "h")], _ => { });
             var headless = Settled(Read(headlessStats), "ARScene");
             Console.WriteLine($"  headless room frame: {Quantiles(headless)} ms (p50 / p95 / p99)");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // ---- Hitches -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The first run again with nothing added to its frames (no replays): for each screen its
+    /// median frame, its worst frame and what the worst costs in medians, then the frames over
+    /// 50 ms with what they spent it on. A screen's first frames (the switch to it, its first
+    /// picture) are where the work of preparing it shows.
+    /// </summary>
+    private static void Hitches(string game)
+    {
+        var data = Directory.CreateTempSubdirectory("emberling-bench-").FullName;
+        try
+        {
+            var script = Path.Combine(data, "first-run.txt");
+            File.WriteAllLines(script, [.. FirstRun, "quit"]);
+            var stats = Path.Combine(data, "hitches.txt");
+            Run(game, ["--uncapped", "--frame-stats", stats, "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "w")], _ => { });
+            var frames = Read(stats).Skip(1).ToList();
+            Console.WriteLine();
+            Console.WriteLine("hitches, window, uncapped, the first run without replays (after the first frame; total ms a frame):");
+            Console.WriteLine("  screen          | frames | median | worst (frame)    | worst / median | over 50 ms");
+            foreach (var scene in frames.Select(f => f.Scene).Distinct())
+            {
+                var of = frames.Where(f => f.Scene == scene).ToList();
+                var worst = of.MaxBy(f => f.Total)!;
+                var median = Q(of, 0.5);
+                Console.WriteLine($"  {scene,-15} | {of.Count,6} | {median,6:0.0} | {worst.Total,6:0.0} ({worst.Number,6}) | {worst.Total / median,14:0.0} | {of.Count(f => f.Total > 50),10}");
+            }
+            foreach (var f in frames.Where(f => f.Total > 50).OrderByDescending(f => f.Total).Take(12))
+            {
+                Console.WriteLine($"  frame {f.Number,5} {f.Scene,-15} {f.Total,6:0.0} ms: update {f.Update:0.0}, draw {f.Draw:0.0}, present {f.Present:0.0}");
+            }
         }
         finally
         {

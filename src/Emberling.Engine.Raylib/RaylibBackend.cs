@@ -139,6 +139,7 @@ public sealed class RaylibBackend : IBackend
     {
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        _renderer.PrepareQueuedText();
     }
 
     public Rendering.Image CaptureScreen()

@@ -22,7 +22,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public int Height => Rl.GetScreenHeight();
 
-    public void Clear(Color color) => Rl.ClearBackground(ToRl(color));
+    public void Clear(Color color)
+    {
+        Rl.ClearBackground(ToRl(color));
+        CoverIfOpaque(color);
+    }
 
     public void FillRect(ScreenRect rect, Color color, float cornerRadius = 0)
     {

@@ -15,9 +15,11 @@ namespace Emberling.Engine.Raylib;
 /// culls GL's "front" faces.
 /// With <see cref="Antialiasing"/> the frame's views are drawn together into one off-screen
 /// target as premultiplied RGBA, then smoothed and laid over whatever earlier passes drew (a
-/// camera picture, a background) in a single full-screen pass. The window asks for no
-/// multisampling: software GL under a virtual display grants the samples but its edges stay
-/// hard, so the smoothing pass is the one anti-aliasing method.
+/// camera picture, a background) in a single full-screen pass; when a view's opaque clear has
+/// covered the whole target, the pass writes the picture without blending. The window asks for
+/// no multisampling: software GL under a virtual display grants the window samples but its
+/// edges stay hard, and a multisampled off-screen target, which does smooth, costs more there
+/// than the smoothing pass, so the pass is the one anti-aliasing method.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer3D
 {
@@ -31,6 +33,9 @@ public sealed partial class RaylibRenderer : IRenderer3D
 
     private Raylib_cs.RenderTexture2D _target;
     private bool _toTarget;
+
+    /// <summary>True once an opaque clear in this run of views has covered the whole picture.</summary>
+    private bool _covered;
 
     /// <summary>Smooths the edges of 3D views (on by default).</summary>
     public bool Antialiasing { get; set; } = true;
@@ -50,6 +55,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
         Rlgl.DrawRenderBatchActive();
         _toTarget = Antialiasing && EnsureTarget();
         if (!_toTarget) return;
+        _covered = false;
         Rl.BeginTextureMode(_target);
         // The target starts empty and see-through; what was drawn before the views shows through it.
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -61,12 +67,16 @@ public sealed partial class RaylibRenderer : IRenderer3D
         if (!_toTarget) return;
         _toTarget = false;
         Rl.EndTextureMode();
-        Rl.BeginShaderMode(_shaders!.Fxaa(_target.Texture.Width, _target.Texture.Height));
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
+        Rl.BeginShaderMode(_shaders!.Fxaa(w, h));
+        // A picture that covers the window replaces what lies under it: blending would read every
+        // pixel of the window only to weigh it by zero. A see-through one is laid over it.
+        if (_covered) Rlgl.DisableColorBlend();
+        else Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         Rl.DrawTextureRec(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
         Rl.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
@@ -82,6 +92,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
         {
             case CameraClear.Color:
                 Rl.ClearBackground(ToRl(view.Background));
+                CoverIfOpaque(view.Background);
                 break;
             case CameraClear.DepthOnly:
                 // glClear honours the colour mask: with colour writes off only depth is cleared.
@@ -237,7 +248,15 @@ public sealed partial class RaylibRenderer : IRenderer3D
         _target = Rl.LoadRenderTexture(w, h);
         if (_target.Id == 0) return false;
         Rl.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        // The smoothing's reads past the border take the border, not the far side of the picture.
+        Rl.SetTextureWrap(_target.Texture, Raylib_cs.TextureWrap.Clamp);
         return true;
+    }
+
+    /// <summary>An opaque clear of the whole target, in a run of views, hides everything drawn before the views.</summary>
+    private void CoverIfOpaque(Color background)
+    {
+        if (_toTarget && background.A == 255 && _clips.Count == 0) _covered = true;
     }
 
     /// <summary>

@@ -172,6 +172,9 @@ internal static class Shaders
     /// Edge smoothing for the 3D view drawn off-screen: along edges of strong contrast it blends
     /// a few samples across the edge, leaving flat areas untouched. The view is premultiplied
     /// RGBA, so colour and coverage are smoothed alike and it composites over what lies behind.
+    /// The test for a flat area reads five texels whole (no filtering: they sit on texel centres,
+    /// where a filtered read would return the texel itself) and most pixels stop there; only
+    /// pixels on an edge take the filtered reads along it.
     /// </summary>
     public const string Fxaa = """
         #version 330
@@ -183,11 +186,16 @@ internal static class Shaders
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec4 m = texture(texture0, uv);
-            vec4 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel);
-            vec4 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel);
-            vec4 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel);
-            vec4 se = texture(texture0, uv + vec2(1.0, 1.0) * texel);
+            ivec2 at = ivec2(uv / texel);
+            // Neighbours past the border repeat the border texel, as a clamped filtered read would.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 lo2 = max(at - 1, ivec2(0));
+            ivec2 hi2 = min(at + 1, last);
+            vec4 m = texelFetch(texture0, at, 0);
+            vec4 nw = texelFetch(texture0, lo2, 0);
+            vec4 ne = texelFetch(texture0, ivec2(hi2.x, lo2.y), 0);
+            vec4 sw = texelFetch(texture0, ivec2(lo2.x, hi2.y), 0);
+            vec4 se = texelFetch(texture0, hi2, 0);
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));

@@ -43,11 +43,11 @@ internal sealed class Boot : IDisposable
     {
         _ = Task.Run(() =>
         {
+            SimulatedArService.WarmUp();
             // A fault here shows again, as it always did, where the wiring asks for the same.
             _ = Variants.For(appId);
             _ = (Console.Out, Console.Error);
         });
-        SimulatedArService.WarmUp();
     }
 
     /// <exception cref="StoreLockedException">another copy of the game uses the same save folder</exception>

@@ -27,9 +27,6 @@ internal static class Program
 
         var appId = options.AppId ?? DefaultAppId;
         var paths = AppPaths.For(appId, options.DataDir);
-        var store = new StoreOpening(Path.Combine(paths.DataFolder, "settings.db"));
-        Boot.WarmUp(appId);
-        using var logFile = LogFile.Open(paths.StateFolder);
 
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
@@ -37,12 +34,18 @@ internal static class Program
         var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", new Logger(),
             kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
         IBackend backend = (IBackend?)window ?? new NullBackend(options.Width, options.Height);
+        LogFile? logFile = null;
         GameHost MakeHost()
         {
+            // The save opens, and the variant settings, the console and the simulated room are
+            // made, on other workers from here on.
+            var store = new StoreOpening(Path.Combine(paths.DataFolder, "settings.db"));
+            Boot.WarmUp(appId);
+            logFile = LogFile.Open(paths.StateFolder);
             // Content made by code is kept between runs; a new build makes it anew.
             Engine.Resources.ContentCache.Shared = new Engine.Resources.ContentCache(paths.CacheFolder,
                 Engine.Resources.ContentCache.BuildSalt(typeof(World).Assembly, typeof(Game.Content.GameSounds).Assembly));
-            // The first screen's pictures and music are made on other workers meanwhile.
+            // The first screen's pictures and music too.
             var content = Boot.PrepareContent(width, height);
             return new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
         }
@@ -68,6 +71,7 @@ internal static class Program
                 new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);
             }
             backend.Dispose();
+            logFile?.Dispose();
         }
     }
 }

@@ -34,6 +34,7 @@ public sealed partial class RoomScenery(World world, SimulatedArService ar, Room
         var arCamera = ar.ArCamera is { IsActiveAndEnabled: true } live ? live : null;
         if (arCamera == null)
         {
+            StartBaking();
             if (IsShowing) Hide();
             return;
         }

@@ -51,20 +51,53 @@ public sealed partial class RoomScenery
         return node;
     }
 
+    private Task<Dictionary<RoomBox, Texture>>? _baking;
+    private int _framesBeforeBaking = 1;
+
+    /// <summary>
+    /// Starts baking the room's surface pictures on a worker, once the game's first frame is out:
+    /// they take about a tenth of a second, which the first frame in the room used to spend.
+    /// </summary>
+    private void StartBaking()
+    {
+        if (_baking != null || _root != null || _framesBeforeBaking-- > 0) return;
+        var boxes = ar.Room.Boxes.ToArray();
+        _baking = Task.Run(() =>
+        {
+            var baked = new Dictionary<RoomBox, Texture>();
+            try
+            {
+                foreach (var box in boxes)
+                {
+                    if (BakeDetail(box) is { } detail) baked[box] = BakeTop(box, detail);
+                }
+            }
+            catch (Exception)
+            {
+                // Whatever is missing is baked again when the room is built, where a fault shows.
+            }
+            return baked;
+        });
+    }
+
+    /// <summary>Texture pixels per unit of a box whose top face carries a picture, or null for a plain colour.</summary>
+    private static int? BakeDetail(RoomBox box) => box.Material switch
+    {
+        // The top face carries a picture baked from the same recipe the camera picture uses.
+        RoomMaterial.WoodFloor => FloorDetail,
+        RoomMaterial.Rug or RoomMaterial.TableWood => FineDetail,
+        RoomMaterial.SofaFabric or RoomMaterial.Cushion => 8,
+        _ => null,
+    };
+
     private Material MaterialFor(RoomBox box)
     {
         var material = new Material(ShaderKind.Lit, box.Name);
-        switch (box.Material)
+        switch (BakeDetail(box))
         {
-            case RoomMaterial.WoodFloor:
-            case RoomMaterial.Rug:
-            case RoomMaterial.TableWood:
-                // The top face carries a picture baked from the same recipe the camera picture uses.
-                material.MainTexture = BakeTop(box, box.Material == RoomMaterial.WoodFloor ? FloorDetail : FineDetail);
-                break;
-            case RoomMaterial.SofaFabric:
-            case RoomMaterial.Cushion:
-                material.MainTexture = BakeTop(box, 8);
+            case { } detail:
+                // Baked ahead when there was time (waiting for the rest if the worker is still at it).
+                material.MainTexture = _baking?.Result.GetValueOrDefault(box) ?? BakeTop(box, detail);
                 break;
             default:
                 material.Color = ToColor(RoomPainter.Albedo(box, box.Center + Vector3.UnitY * 3, Vector3.UnitX));

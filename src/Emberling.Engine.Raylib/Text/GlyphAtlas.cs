@@ -8,31 +8,37 @@ namespace Emberling.Engine.Raylib.Text;
 public readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, int Height, float Left, float Top);
 
 /// <summary>
-/// The glyph bitmaps in use, rasterised the first time a glyph is drawn and packed into texture
-/// pages row by row. Pages carry mipmaps so small text stays smooth; a page changed during a
-/// frame is uploaded once, before its next glyph is drawn.
+/// The glyph bitmaps in use, rasterised the first time a glyph is drawn (or earlier, when a screen
+/// asks for its texts ahead) and packed into texture pages row by row. Pages carry mipmaps so small
+/// text stays smooth. The mipmaps are made here, for the part of a page that changed, and only that
+/// part is sent to the GPU: rebuilding a whole page's mipmaps in software GL took tens of
+/// milliseconds each time a glyph was added.
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
     public const int PageSize = 1024;
 
     /// <summary>Empty pixels around each glyph, so the smaller mipmap levels do not mix neighbours.</summary>
-    private const int Padding = 6;
+    internal const int Padding = 6;
 
     private readonly Dictionary<(int Face, uint Glyph), AtlasGlyph?> _glyphs = [];
-    private readonly List<Page> _pages = [];
-
-    private sealed class Page
-    {
-        public readonly byte[] Pixels = new byte[PageSize * PageSize * 2];
-        public int ShelfX = Padding, ShelfY = Padding, ShelfHeight;
-        public Raylib_cs.Texture2D Texture;
-        public bool Uploaded, Dirty;
-    }
+    private readonly List<AtlasPage> _pages = [];
 
     public int PageCount => _pages.Count;
 
     public int GlyphCount => _glyphs.Count;
+
+    /// <summary>How many times a page went to the GPU, whole or in part (for tests and the log).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Texels sent to the GPU over all uploads, every mipmap level counted.</summary>
+    public long UploadedTexels { get; private set; }
+
+    /// <summary>The CPU copy of a page, every mipmap level; for tests.</summary>
+    internal AtlasPage PageAt(int index) => _pages[index];
+
+    /// <summary>Whether a glyph already has its bitmap (or is known to have no ink).</summary>
+    public bool Has(FontFace face, uint glyph) => _glyphs.ContainsKey((face.Id, glyph));
 
     /// <summary>The bitmap of a glyph, made now if it is new; null for a glyph with no ink (a space).</summary>
     public AtlasGlyph? Get(TextStack stack, FontFace face, uint glyph)
@@ -59,23 +65,13 @@ public sealed class GlyphAtlas : IDisposable
         var coverage = raster.Coverage();
 
         var (pageIndex, x, y) = Place(w, h);
-        var page = _pages[pageIndex];
-        for (var row = 0; row < h; row++)
-        {
-            var o = ((y + row) * PageSize + x) * 2;
-            for (var col = 0; col < w; col++)
-            {
-                page.Pixels[o + col * 2] = 255;
-                page.Pixels[o + col * 2 + 1] = coverage[row * w + col];
-            }
-        }
-        page.Dirty = true;
+        _pages[pageIndex].Put(x, y, w, h, coverage);
         return new AtlasGlyph(pageIndex, x, y, w, h, left, top);
     }
 
     private (int Page, int X, int Y) Place(int w, int h)
     {
-        if (_pages.Count == 0) _pages.Add(new Page());
+        if (_pages.Count == 0) _pages.Add(new AtlasPage(PageSize));
         var page = _pages[^1];
         if (page.ShelfX + w + Padding > PageSize)
         {
@@ -85,7 +81,7 @@ public sealed class GlyphAtlas : IDisposable
         }
         if (page.ShelfY + h + Padding > PageSize)
         {
-            _pages.Add(page = new Page());
+            _pages.Add(page = new AtlasPage(PageSize));
         }
         var at = (_pages.Count - 1, page.ShelfX, page.ShelfY);
         page.ShelfX += w + Padding;
@@ -93,31 +89,62 @@ public sealed class GlyphAtlas : IDisposable
         return at;
     }
 
-    /// <summary>The page's texture, uploaded again first if glyphs were added to it.</summary>
+    /// <summary>
+    /// The page's texture, with the glyphs added since its last upload sent first: the changed
+    /// rectangle of each mipmap level, nothing else. Glyphs already on the page keep their pixels,
+    /// so quads queued with the page before need not be drawn first.
+    /// </summary>
     public unsafe Raylib_cs.Texture2D Texture(int pageIndex)
     {
         var page = _pages[pageIndex];
         if (page.Uploaded && !page.Dirty) return page.Texture;
-        // Quads already queued may use this page: draw them with the old picture first.
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        fixed (byte* data = page.Pixels)
+        var changed = page.TakeDirty();
+        if (!page.Uploaded)
         {
-            if (!page.Uploaded)
+            fixed (byte* data = page.Chain)
             {
-                var image = new Raylib_cs.Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
+                var image = new Raylib_cs.Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = page.Levels, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
                 page.Texture = Rl.LoadTextureFromImage(image);
-                page.Uploaded = true;
             }
-            else
-            {
-                Rl.UpdateTexture(page.Texture, data);
-            }
+            page.Uploaded = true;
+            Rl.SetTextureFilter(page.Texture, Raylib_cs.TextureFilter.Trilinear);
+            Rl.SetTextureWrap(page.Texture, Raylib_cs.TextureWrap.Clamp);
+            Uploads++;
+            UploadedTexels += page.Chain.Length / 2;
         }
-        Rl.GenTextureMipmaps(ref page.Texture);
-        Rl.SetTextureFilter(page.Texture, Raylib_cs.TextureFilter.Trilinear);
-        Rl.SetTextureWrap(page.Texture, Raylib_cs.TextureWrap.Clamp);
-        page.Dirty = false;
+        else if (SubImage.Available)
+        {
+            fixed (byte* data = page.Chain)
+            {
+                for (var level = 0; level < page.Levels; level++)
+                {
+                    var r = AtlasPage.LevelRect(changed, level, page.LevelSize(level));
+                    if (r.Width <= 0 || r.Height <= 0) continue;
+                    SubImage.Upload(page.Texture.Id, level, r, page.LevelSize(level), data + page.LevelOffset(level));
+                    UploadedTexels += (long)r.Width * r.Height;
+                }
+            }
+            Uploads++;
+        }
+        else
+        {
+            // No way to reach the GL entry points: send the whole page and let GL remake its levels.
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            fixed (byte* data = page.Chain) Rl.UpdateTexture(page.Texture, data);
+            Rl.GenTextureMipmaps(ref page.Texture);
+            Uploads++;
+            UploadedTexels += PageSize * PageSize;
+        }
         return page.Texture;
+    }
+
+    /// <summary>Sends every page that gained glyphs (best done before a frame's draws, when no queued draw uses a page).</summary>
+    public void UploadChanged()
+    {
+        for (var i = 0; i < _pages.Count; i++)
+        {
+            if (_pages[i].Dirty) Texture(i);
+        }
     }
 
     public void Dispose()

@@ -64,7 +64,7 @@ public sealed class SceneManager
 
     private readonly Dictionary<string, Func<IEnumerable<Rendering.Texture>>> _warmUps = new(StringComparer.Ordinal);
     private readonly Queue<Rendering.Texture> _toPrepare = new();
-    private Task<Rendering.Texture[]>? _warming;
+    private readonly List<Task<Rendering.Texture[]>> _warming = [];
 
     /// <summary>Textures the backend may take from a finished warm-up each frame: a few keep every loading frame short.</summary>
     public const int PreparedPerFrame = 3;
@@ -96,13 +96,26 @@ public sealed class SceneManager
         });
     }
 
+    /// <summary>
+    /// Starts the warm-up of a scene the active one leads to with no loading screen between them
+    /// (the hatching screen goes straight to the room), so the switch finds its content made.
+    /// </summary>
+    public void WarmUpAhead(string name)
+    {
+        if (WarmUp(name) is { } warming) _warming.Add(warming);
+    }
+
+    /// <summary>Whether a warm-up started by a load or ahead is still running on its worker.</summary>
+    public bool IsWarmingUp => _warming.Exists(w => !w.IsCompleted);
+
     /// <summary>Hands finished warm-up textures to the backend, a few a frame.</summary>
     private void PrepareWarmed()
     {
-        if (_warming is { IsCompleted: true } done)
+        for (var i = _warming.Count - 1; i >= 0; i--)
         {
-            foreach (var texture in done.Result) _toPrepare.Enqueue(texture);
-            _warming = null;
+            if (!_warming[i].IsCompleted) continue;
+            foreach (var texture in _warming[i].Result) _toPrepare.Enqueue(texture);
+            _warming.RemoveAt(i);
         }
         for (var i = 0; i < PreparedPerFrame && _toPrepare.Count > 0; i++) _world.Backend.Renderer.Prepare(_toPrepare.Dequeue());
     }
@@ -134,7 +147,8 @@ public sealed class SceneManager
         }
         _loads.Add(load);
         _toPrepare.Clear();
-        _warming = WarmUp(name);
+        _warming.Clear();
+        if (WarmUp(name) is { } warming) _warming.Add(warming);
         return load;
     }
 

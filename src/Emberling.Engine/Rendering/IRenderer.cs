@@ -50,6 +50,11 @@ public interface IRenderer
     {
     }
 
+    /// <summary>Makes the glyphs of a text ahead of its first draw, a little each frame (a screen queues the texts it holds).</summary>
+    void PrepareText(string text, FontWeight weight)
+    {
+    }
+
     /// <summary>Limits drawing to a rectangle until the matching <see cref="PopClip"/>.</summary>
     void PushClip(ScreenRect rect);
 

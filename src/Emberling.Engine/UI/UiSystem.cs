@@ -21,6 +21,7 @@ public sealed partial class UiSystem : IFrameSystem, IDrawPass
     {
         _world = world;
         world.ActiveChanged += TraceActiveChange;
+        world.Scenes.SceneLoaded += PrepareTexts;
         world.AddDrawPass(new BehindScenePass(this));
     }
 

@@ -73,11 +73,14 @@ public static partial class BornScene
             BornSprites.SpritePurple.Texture, BornSprites.Reroll.Texture,
             BornEffects.BackdropTexture, BornEffects.SunburstTexture, BornEffects.SparkleTexture,
             .. Sprites.MadeTextures(),
+            .. PetModel.WarmUp(),
         ];
     }
 
     public static UIBorn Build(Scene scene, Node egg, IReadOnlyList<PetType> pets)
     {
+        // The room comes straight after the hatching, with no loading screen: make its content now.
+        scene.World.Scenes.WarmUpAhead(SceneNames.ARScene);
         var born = scene.CreateNode("UIBorn").AddComponent<UIBorn>();
         born.Pets = [.. pets];
         born.BornRotation = BornRotation;

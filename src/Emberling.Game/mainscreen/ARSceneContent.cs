@@ -28,6 +28,7 @@ public static partial class ARSceneContent
         if (!resources.Contains(PetContent.BornBabyPrefix + 0)) PetContent.Register(resources);
         if (!resources.Contains(Care.FeedController.FoodPrefix + 0)) Content.Care.CareContent.Register(resources);
         world.Scenes.Register(SceneNames.ARScene, Build);
+        world.Scenes.RegisterWarmUp(SceneNames.ARScene, WarmUp);
     }
 
     public static void Build(Scene scene)

@@ -30,6 +30,7 @@ public static class GameScenes
         // The road: start, loading (with the AR root), hatching, the room, the view without AR.
         scenes.Register(SceneNames.StartScene, StartSceneContent.Build);
         scenes.Register(SceneNames.ARLoadingScene, LoadingSceneContent.Build);
+        scenes.RegisterWarmUp(SceneNames.ARLoadingScene, LoadingSceneContent.WarmUp);
         BornScene.Register(world);
         ARSceneContent.Register(world);
         Photo.PhotoForwardContent.Register(world);

@@ -3,8 +3,10 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
 using Emberling.Game.Common;
+using Emberling.Game.Content;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Scenes;
+using Emberling.Game.State;
 
 namespace Emberling.Game.Scenes;
 
@@ -19,6 +21,16 @@ public static class LoadingSceneContent
 
     public static readonly Vector2 BarSize = new(340, 30);
 
+    /// <summary>
+    /// The loading screen's sounds and pictures (the AR root's arrival sounds and point sparkle, the
+    /// bar), made on a worker while the start screen shows; only data, safe on any thread.
+    /// </summary>
+    public static IEnumerable<Texture> WarmUp()
+    {
+        _ = (GameSounds.PetArrival, GameSounds.PetReturn);
+        return [ArLook.SparkleTexture, Sprites.Get("track").Texture, Sprites.Get("fill_gold").Texture];
+    }
+
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "LoadingCanvas");
@@ -26,6 +38,8 @@ public static class LoadingSceneContent
         canvas.ScaleMode = CanvasScaleMode.Expand;
         var root = canvas.Node;
         var loading = root.AddComponent<UILoading>();
+        // The hatching screen comes next: its egg's drawing is made ready behind the sky.
+        if (!PlayerPrefsKey.HaveSetPet) root.AddComponent<ViewWarmUp>();
         AR.ArRootContent.AddTo(scene);
 
         var sky = UiKit.Group(root, "Sky").AddComponent<UiImage>();

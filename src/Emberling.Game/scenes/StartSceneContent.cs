@@ -51,6 +51,8 @@ public static class StartSceneContent
     public static void Build(Scene scene)
     {
         AudioContent.AddAudioManager(scene, GameSounds.Music);
+        // The loading screen comes next, straight from a button: make its content meanwhile.
+        scene.World.Scenes.WarmUpAhead(SceneNames.ARLoadingScene);
 
         var canvas = UiKit.Canvas(scene, "StartCanvas");
         // The whole portrait design always fits: on a tall phone the sky takes the extra height,

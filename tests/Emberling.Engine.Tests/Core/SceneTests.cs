@@ -99,6 +99,33 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_warmed_ahead_hands_its_textures_to_the_backend_without_leaving_the_current_one()
+    {
+        var backend = new Rendering.RecordingBackend();
+        var world = new World(backend);
+        world.Scenes.Register("One", s => s.CreateNode("A"));
+        world.Scenes.Register("Two", s => s.CreateNode("B"));
+        world.Scenes.LoadSceneNow("One");
+        using var ran = new ManualResetEventSlim();
+        world.Scenes.RegisterWarmUp("Two", () =>
+        {
+            ran.Set();
+            return [new Emberling.Engine.Rendering.Texture(new Emberling.Engine.Rendering.Image(2, 2), "ahead")];
+        });
+        world.Scenes.WarmUpAhead("Two");
+        world.Scenes.WarmUpAhead("Nowhere");
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "the warm-up never ran");
+        // The worker may still be handing its result back: poll a generous number of frames.
+        for (var i = 0; i < 600 && !backend.Calls.Contains("prepare ahead"); i++)
+        {
+            world.RunFrame(TestWorld.Dt);
+            if (!backend.Calls.Contains("prepare ahead")) Thread.Sleep(5);
+        }
+        Assert.Contains("prepare ahead", backend.Calls);
+        Assert.Equal("One", world.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
     {
         var trace = new List<string>();

@@ -38,6 +38,8 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IBac
     public IRenderer Renderer => this;
     public void PollInput(RawInput into) => into.ClearFrameEvents();
     public void BeginDraw() => Calls.Add("begin-draw");
+    public void PrepareText(string text, FontWeight weight) => Calls.Add($"prepare-text {weight} {text}");
+    public void Prepare(Texture texture) => Calls.Add($"prepare {texture.Name}");
     public Image CaptureScreen() => new(width, height);
     public void EndDraw() => Calls.Add("end-draw");
     public void SetTargetFrameRate(int fps) { }

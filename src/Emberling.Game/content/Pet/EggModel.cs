@@ -39,10 +39,16 @@ public static class EggModel
 
     private static readonly Lazy<Texture> ShellTexture = new(() => new Texture(PaintShell(), "EggShell") { Repeat = true });
 
+    // The shell's meshes never change once made, so every egg shares them (and the warm-up makes them).
+    private static readonly Lazy<Mesh> BottomShell = new(() => ShellPiece(top: false));
+    private static readonly Lazy<Mesh> TopShell = new(() => Offset(ShellPiece(top: true), new Vector3(0, -0.25f, 0)));
+    private static readonly Lazy<Mesh> InsideShell = new(() => Surface.Build("EggInside", (d, _, _) => Shell(d) * 0.93f, 16, 12, static (u, v) => default));
+
     /// <summary>Paints the shell and makes the animation graph ahead of the first <see cref="Build"/>; only data, safe on any thread.</summary>
     public static Texture[] WarmUp()
     {
         _ = EggAnimation.Controller;
+        _ = (BottomShell.Value, TopShell.Value, InsideShell.Value, PetMeshes.Card(2.1f, 2.3f));
         return [ShellTexture.Value, ProceduralTextures.SoftCircle(128)];
     }
 
@@ -63,11 +69,11 @@ public static class EggModel
 
         var shell = Child(root, "Shell", new Vector3(0, 0.68f, 0));
         var bottom = Child(shell, "Bottom", Vector3.Zero);
-        Render(bottom, "BottomMesh", ShellPiece(top: false), shellMaterial);
+        Render(bottom, "BottomMesh", BottomShell.Value, shellMaterial);
         var top = Child(shell, "Top", new Vector3(0, 0.25f, 0));
-        Render(top, "TopMesh", Offset(ShellPiece(top: true), new Vector3(0, -0.25f, 0)), shellMaterial);
+        Render(top, "TopMesh", TopShell.Value, shellMaterial);
         // Warm light inside, seen through the cracks and when the top comes off.
-        Render(shell, "Inside", Surface.Build("EggInside", (d, _, _) => Shell(d) * 0.93f, 16, 12, static (u, v) => default), innerMaterial);
+        Render(shell, "Inside", InsideShell.Value, innerMaterial);
 
         var halo = Child(shell, "Halo", new Vector3(0, 0, -0.1f));
         Render(halo, "HaloCard", PetMeshes.Card(2.1f, 2.3f), glowMaterial);

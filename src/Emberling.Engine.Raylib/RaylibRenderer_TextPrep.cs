@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Emberling.Engine.Rendering;
+
+namespace Emberling.Engine.Raylib;
+
+/// <summary>
+/// Glyphs made ahead of the frame that shows them. Texts a screen holds (its hidden panels too) are
+/// queued when it is built, and the letters every screen uses are queued at start; before each
+/// frame is drawn a slice of the queue is shaped and rasterised, and the atlas pages that gained
+/// glyphs are sent then, while no draw of the frame uses them. A glyph first met while drawing is
+/// still made on the spot.
+/// </summary>
+public sealed partial class RaylibRenderer
+{
+    /// <summary>Time a frame may spend on queued text before it is drawn.</summary>
+    public const double PrepareBudgetMs = 2;
+
+    /// <summary>Printable ASCII and the ellipsis of cut lines: nearly every glyph the game's own texts use.</summary>
+    private static readonly string CommonLetters = string.Concat(Enumerable.Range(32, 95).Select(c => (char)c)) + "\u2026";
+
+    /// <summary>A text waiting for its glyphs (a class, so the queue needs no code of its own compiled at start).</summary>
+    private sealed record PendingText(string Text, FontWeight Weight);
+
+    private readonly Queue<PendingText> _textToPrepare = new();
+    private readonly HashSet<PendingText> _textQueued = [];
+    private int _framesBegun;
+
+    /// <summary>Texts waiting to be rasterised ahead (for tests and the bench).</summary>
+    public int TextToPrepare => _textToPrepare.Count;
+
+    /// <summary>Queues a text whose glyphs should be ready before it is first drawn.</summary>
+    public void PrepareText(string text, FontWeight weight)
+    {
+        var pending = new PendingText(text, weight);
+        if (string.IsNullOrEmpty(text) || !_textQueued.Add(pending)) return;
+        _textToPrepare.Enqueue(pending);
+    }
+
+    /// <summary>
+    /// Called before each frame's first draw. The first frame is left alone (nothing may delay it);
+    /// from the second on, queued texts are rasterised for up to <paramref name="budgetMs"/>.
+    /// </summary>
+    public void PrepareQueuedText(double budgetMs = PrepareBudgetMs)
+    {
+        if (_framesBegun++ == 0)
+        {
+            PrepareText(CommonLetters, FontWeight.Bold);
+            PrepareText(CommonLetters, FontWeight.Regular);
+            return;
+        }
+        if (_textToPrepare.Count == 0) return;
+        var clock = Stopwatch.StartNew();
+        while (_textToPrepare.Count > 0 && clock.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            var (text, weight) = _textToPrepare.Dequeue();
+            _textQueued.Remove(new PendingText(text, weight));
+            var stack = StackFor(weight);
+            if (stack == null || _atlas == null) continue;
+            for (var start = 0; start >= 0;)
+            {
+                foreach (var g in stack.Shape(NextLine(text, ref start)).Glyphs) _atlas.Get(stack, g.Face, g.Glyph);
+            }
+        }
+        _atlas?.UploadChanged();
+    }
+}
