@@ -150,24 +150,57 @@ public sealed partial class World
     /// <summary>The first component of that type on an active node of any loaded scene.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var node in AllNodes())
+        foreach (var scene in LoadedScenes)
         {
-            if (!includeInactive && !node.ActiveInHierarchy) continue;
-            var c = node.GetComponent<T>();
-            if (c != null) return c;
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var found = FirstIn<T>(roots[i], includeInactive);
+                if (found != null) return found;
+            }
         }
         return null;
     }
 
+    /// <summary>Every component of that type on active nodes (or all nodes) of the loaded scenes, in hierarchy order.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var node in AllNodes())
+        foreach (var scene in LoadedScenes)
         {
-            if (!includeInactive && !node.ActiveInHierarchy) continue;
-            list.AddRange(node.GetComponents<T>());
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++) CollectIn(roots[i], list, includeInactive);
         }
         return list;
+    }
+
+    // The two searches walk the trees directly, in the order AllNodes gives, without its copies of
+    // every child list (kept for callers that change the tree as they go; these only read it) and
+    // without a list per node. A node out of the hierarchy has its whole subtree out too.
+    private static T? FirstIn<T>(Node node, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !node.ActiveInHierarchy) return null;
+        var own = node.GetComponent<T>();
+        if (own != null) return own;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FirstIn<T>(children[i], includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectIn<T>(Node node, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && !components[i].Destroyed) into.Add(match);
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) CollectIn(children[i], into, includeInactive);
     }
 
     // ---- Creating ---------------------------------------------------------------------------

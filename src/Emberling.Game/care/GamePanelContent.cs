@@ -3,7 +3,6 @@ using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
-using Emberling.Game.Common;
 using Emberling.Game.Content;
 using Emberling.Game.Content.Care;
 using Emberling.Game.Content.Look;

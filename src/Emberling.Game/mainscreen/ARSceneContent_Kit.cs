@@ -50,7 +50,7 @@ public static partial class ARSceneContent
         return card;
     }
 
-    /// <summary>An illustration of <see cref="MainSprites"/>, painted when its panel first shows.</summary>
+    /// <summary>An illustration of <see cref="MainSprites"/>, painted on a worker from the build on and shown with its panel.</summary>
     private static UiImage Illustration(Node card, string picture, float top, float scale = 1)
     {
         var image = UiKit.Image(card, "Picture", null);
@@ -59,6 +59,7 @@ public static partial class ARSceneContent
         var size = MainSprites.IllustrationSize * scale;
         image.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -top), size);
         image.Node.AddComponent<PaintOnShow>().Picture = picture;
+        MainSprites.PaintAhead(picture);
         return image;
     }
 
@@ -129,7 +130,12 @@ public sealed class PopOnShow : Component
     }
 }
 
-/// <summary>Paints an illustration the first time its card shows, so a scene load never waits for pictures it may not need.</summary>
+/// <summary>
+/// Gives an illustration to its image the first time its card shows. The picture is painted on a
+/// worker while the room starts (see <see cref="MainSprites.PaintAhead"/>), so neither the scene
+/// load nor the card's first frame waits for it; a card shown before its picture is done waits
+/// only for the rest of that painting.
+/// </summary>
 public sealed class PaintOnShow : Component
 {
     public string Picture = "";

@@ -144,6 +144,27 @@ public static class MainSprites
     public static Sprite Get(string name) =>
         Pictures.TryGetValue(name, out var lazy) ? lazy.Value : throw new KeyNotFoundException($"no main-screen sprite named '{name}'");
 
+    /// <summary>
+    /// Starts painting a picture on a worker thread, so that its first <see cref="Get"/> (a card
+    /// that shows) finds it made instead of painting it in that frame. Painting only makes data; a
+    /// fault in it comes out of <see cref="Get"/>, as it would have without this.
+    /// </summary>
+    public static void PaintAhead(string name)
+    {
+        if (!Pictures.TryGetValue(name, out var lazy) || lazy.IsValueCreated) return;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                _ = lazy.Value;
+            }
+            catch (Exception)
+            {
+                // Get meets the same fault on the main thread and reports it there.
+            }
+        });
+    }
+
     public static bool Has(string name) => Pictures.ContainsKey(name);
 
     public static IReadOnlyCollection<string> Names => Pictures.Keys;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
-using Emberling.Engine.Resources;
 using Emberling.Engine.UI;
 using Emberling.Game.Content;
 using Emberling.Game.Content.Look;

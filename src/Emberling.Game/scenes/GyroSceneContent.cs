@@ -1,15 +1,11 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
-using Emberling.Engine.Resources;
 using Emberling.Engine.UI;
 using Emberling.Game.Common;
 using Emberling.Game.Content;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
-using Emberling.Game.Pet;
-using Emberling.Game.Scenes;
-using Emberling.Game.State;
 
 namespace Emberling.Game.Scenes;
 

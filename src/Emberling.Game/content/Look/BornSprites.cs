@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberling.Engine.Rendering;
-using Emberling.Game.Content.Look;
 
 namespace Emberling.Game.Content.Look;
 

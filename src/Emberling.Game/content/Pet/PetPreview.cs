@@ -29,19 +29,20 @@ public static class PetPreview
         scenes.Register(PetWardrobePreview.SceneName, PetWardrobePreview.Build);
     }
 
-    private static void Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fov)
+    /// <summary>The review stage: a wooden floor fading into the warm backdrop, and the camera looking at <paramref name="lookAt"/>.</summary>
+    internal static void Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fov, float fogDensity = 0.05f, float fogStart = 9, float far = 60)
     {
         var lighting = RenderSystem.Of(scene.World).Settings;
         lighting.FogColor = Backdrop;
-        lighting.FogDensity = 0.05f;
-        lighting.FogStart = 9;
+        lighting.FogDensity = fogDensity;
+        lighting.FogStart = fogStart;
 
         var cameraNode = scene.Add(new Node("PreviewCamera") { Tag = "MainCamera", LocalPosition = cameraAt });
         cameraNode.LookAt(lookAt);
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = fov;
         camera.Near = 0.1f;
-        camera.Far = 60;
+        camera.Far = far;
         camera.Background = Backdrop;
 
         var floor = scene.Add(new Node("Floor"));

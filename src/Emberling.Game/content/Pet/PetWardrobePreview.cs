@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
-using Emberling.Game.Pet;
 
 namespace Emberling.Game.Content.Pet;
 
@@ -13,30 +12,10 @@ public static class PetWardrobePreview
 {
     public const string SceneName = "PetWardrobe";
 
-    private static readonly Color Backdrop = new(250, 226, 204);
-
     public static void Build(Scene scene)
     {
-        var lighting = RenderSystem.Of(scene.World).Settings;
-        lighting.FogColor = Backdrop;
-        lighting.FogDensity = 0.03f;
-        lighting.FogStart = 14;
-
-        var cameraNode = scene.Add(new Node("PreviewCamera") { Tag = "MainCamera", LocalPosition = new Vector3(0, 10f, 9f) });
-        cameraNode.LookAt(new Vector3(0, 0.6f, -2.2f));
-        var camera = cameraNode.AddComponent<Camera>();
-        camera.FieldOfView = 44;
-        camera.Near = 0.1f;
-        camera.Far = 80;
-        camera.Background = Backdrop;
-
-        var floor = scene.Add(new Node("Floor"));
-        var renderer = floor.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshBuilder.Plane(80, 80, 8, uvRepeat: 20);
-        renderer.SharedMaterial = new Material(ShaderKind.Lit, "PreviewFloor")
-        {
-            MainTexture = ProceduralTextures.Wood(new Color(236, 200, 160), new Color(206, 160, 120), planks: 5),
-        };
+        // A wider stage than the other reviews: the rows reach further back.
+        PetPreview.Stage(scene, new Vector3(0, 10f, 9f), new Vector3(0, 0.6f, -2.2f), 44, fogDensity: 0.03f, fogStart: 14, far: 80);
 
         var looks = new List<(string Label, Material Skin, string? Hat, int Level)>();
         foreach (var skin in PetWardrobe.Skins) looks.Add((skin.Title, PetWardrobe.Material(skin), null, 12));
