@@ -35,6 +35,7 @@ fi
 
 dotnet build Emberling.slnx -c Release -v quiet -nologo
 
+whole_run=no
 run_tests() {
   local log status
   log=$(mktemp)
@@ -45,6 +46,17 @@ run_tests() {
   # One closing line over every test project.
   awk '/(Passed|Failed)!/ { for (i = 1; i <= NF; i++) { if ($i == "Passed:") p += $(i+1); if ($i == "Failed:") f += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
        END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+  # A test host that died (killed, out of memory) can leave dotnet test exiting 0 with that
+  # project's tests never run: a whole run must report a result for every test project.
+  if [ "$status" -eq 0 ] && [ "$whole_run" = yes ]; then
+    for proj in tests/*/*.Tests.csproj; do
+      name=$(basename "$proj" .csproj)
+      if ! grep -Eq "(Passed|Failed)!.* - $name\.dll" "$log"; then
+        echo "test.sh: FAILED: $name reported no result (its test run was cut short)" >&2
+        status=1
+      fi
+    done
+  fi
   rm -f "$log"
   return "$status"
 }
@@ -66,4 +78,6 @@ if [ -z "${DISPLAY:-}" ]; then
   for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X${DISPLAY#:}" ] && break; sleep 0.1; done
 fi
 
+whole_run=no
+[ $# -eq 0 ] && whole_run=yes
 run_tests "$@"

@@ -30,16 +30,7 @@ public class ArrivalTests(XDisplay display)
                 game.ClickUntil(270, 602, "hide Panel_Tips");
             }
             game.WaitFor("show Panel_Name");
-            // Keys typed before the field has the keyboard are lost: type until the name is there whole.
-            game.WaitUntil(() =>
-            {
-                if (!game.Trace.Any(l => l.Contains("text Text B", StringComparison.Ordinal)))
-                {
-                    for (var i = 0; i < 6; i++) game.Key("BackSpace");
-                    game.Type("Blaze");
-                }
-                return game.Trace.Any(l => l.EndsWith("text Text Blaze", StringComparison.Ordinal));
-            }, "the name field did not take the name");
+            game.TypeName("Blaze");
             game.ClickUntil(270, 870, "scene ARScene");
             game.WaitFor("show Panel_GuideSummon");
             game.ClickUntil(270, 609, "show PlaneDiscovery");

@@ -52,16 +52,7 @@ public class HatchingTests(XDisplay display)
             game.ClickUntil(KeepCommonX, KeepCommonY, "hide Panel_Tips");
         }
         game.WaitFor("show Panel_Name");
-        // Keys typed before the field has the keyboard are lost: type until the name is there whole.
-        game.WaitUntil(() =>
-        {
-            if (!game.Trace.Any(l => l.Contains("text Text E", StringComparison.Ordinal)))
-            {
-                for (var i = 0; i < 6; i++) game.Key("BackSpace");
-                game.Type("Ember");
-            }
-            return game.Trace.Any(l => l.EndsWith("text Text Ember", StringComparison.Ordinal));
-        }, "the name field did not take the name");
+        game.TypeName("Ember");
         game.WaitForShot(Path.Combine(data, "naming.png"), s => s.Pixel(60, 700) is { R: > 240, G: > 240, B: > 240 }, "the name sheet is not up");
 
         game.ClickUntil(DoneX, DoneY, "store PetName Ember");

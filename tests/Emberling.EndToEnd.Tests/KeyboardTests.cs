@@ -39,17 +39,11 @@ public class KeyboardTests(XDisplay display)
 
         // The name sheet: the field has the keyboard; Enter confirms.
         game.WaitFor("show Panel_Name");
-        // Keys typed before the field has the keyboard are lost, so probe with one first.
-        game.WaitUntil(() =>
-        {
-            game.Type("x");
-            return FieldText(game) is { Length: > 0 };
-        }, "the name field took no typing");
-        game.WaitUntil(() =>
-        {
-            game.Key("BackSpace");
-            return FieldText(game) == "";
-        }, "Backspace did not empty the name field");
+        // Keys typed before the field has the keyboard are lost, so probe with one first; each
+        // probe key is given time to arrive before the next is sent, so few spares are left on
+        // their way when "Ember" is typed.
+        game.RepeatUntil(() => game.Type("x"), () => FieldText(game) is { Length: > 0 }, "the name field took no typing");
+        game.RepeatUntil(() => game.Key("BackSpace"), () => FieldText(game) == "", "Backspace did not empty the name field");
         game.Type("Ember");
         game.WaitFor("text Text Ember");
         game.KeyUntil("Return", "store PetName Ember");

@@ -23,6 +23,21 @@ public class PhotoTests(XDisplay display)
         return data;
     }
 
+    /// <summary>Pixels (every other one each way) of the pet's strong orange: the wood and the rug's cream are paler, the walls blue.</summary>
+    private static int PetColoured(PngProbe shot, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y += 2)
+        {
+            for (var x = x0; x < x1; x += 2)
+            {
+                var (r, g, b) = shot.Pixel(x, y);
+                if (r > 128 && r - b > 0.6 * r && g < r && g > b) count++;
+            }
+        }
+        return count;
+    }
+
     private static float ScaleIn(string traceLine) =>
         float.Parse(traceLine[(traceLine.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
 
@@ -56,6 +71,10 @@ public class PhotoTests(XDisplay display)
         var picture = new PngProbe(saved);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 40, "the saved picture is blank");
+        // The photo is the room with the pet standing where it was called: its orange body above
+        // the tapped floor, and nothing of that colour to either side.
+        var (pet, left, right) = (PetColoured(picture, 190, 690, 350, 890), PetColoured(picture, 10, 690, 170, 890), PetColoured(picture, 370, 690, 530, 890));
+        Assert.True(pet > 500 && left + right < 50, $"the photo has {pet} pet-coloured pixels over the tapped floor and {left} and {right} to its sides (see {saved})");
 
         game.ClickUntil(270, 898, "share open Share to Friends");
         game.Screenshot(Path.Combine(data, "share-sheet.png"));

@@ -40,6 +40,22 @@ public static class Polling
         }
     }
 
+    /// <summary>
+    /// Types <paramref name="name"/> into the open name field until the field holds it whole: keys
+    /// typed before the field has the keyboard are lost, so while its first letter has not shown,
+    /// the field is cleared and the name typed again.
+    /// </summary>
+    public static void TypeName(this GameProcess game, string name) =>
+        game.WaitUntil(() =>
+        {
+            if (!game.Trace.Any(l => l.Contains("text Text " + name[..1], StringComparison.Ordinal)))
+            {
+                for (var i = 0; i < 6; i++) game.Key("BackSpace");
+                game.Type(name);
+            }
+            return game.Trace.Any(l => l.EndsWith("text Text " + name, StringComparison.Ordinal));
+        }, $"the name field did not take '{name}'");
+
     /// <summary>Polls the trace until <paramref name="count"/> lines contain <paramref name="text"/>.</summary>
     public static void WaitForCount(this GameProcess game, string text, int count, double seconds = ScreenSeconds) =>
         game.WaitUntil(() => game.Trace.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count, $"'{text}' was not seen {count} times", seconds);
@@ -59,19 +75,28 @@ public static class Polling
     /// </summary>
     public static void RepeatUntil(this GameProcess game, Action act, string effect, string what, double seconds = ScreenSeconds)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         var before = game.Trace.Count;
-        bool Seen() => game.Trace.Skip(before).Any(l => l.Contains(effect, StringComparison.Ordinal));
+        game.RepeatUntil(act, () => game.Trace.Skip(before).Any(l => l.Contains(effect, StringComparison.Ordinal)), $"{what} did not lead to '{effect}'", seconds);
+    }
+
+    /// <summary>
+    /// Does <paramref name="act"/>, then again every few seconds, until <paramref name="done"/>
+    /// holds. Unlike a tight poll that acts on every check, a slow game is given time to answer,
+    /// so few extra presses are left on their way when the condition is met.
+    /// </summary>
+    public static void RepeatUntil(this GameProcess game, Action act, Func<bool> done, string what, double seconds = ScreenSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
             act();
             var until = DateTime.UtcNow.AddSeconds(2);
             while (DateTime.UtcNow < until)
             {
-                if (Seen()) return;
+                if (done()) return;
                 Thread.Sleep(50);
             }
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{what} did not lead to '{effect}' within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{what} within {seconds} s:\n{string.Join("\n", game.Trace.TakeLast(30))}");
         }
     }
 }

@@ -141,6 +141,24 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
         if (!IsFocused) return;
         var typed = input.TypedText;
         var text = _text;
+        // A Backspace and letters that arrive in the same frame are taken in that order: a typist
+        // who rubs out a slip and types the right letter at once is far more common than one who
+        // types a letter and rubs it out within the same sixtieth of a second.
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            text = DropLast(text);
+            _backspaceHeld = 0;
+            _nextRepeat = RepeatDelay;
+        }
+        else if (input.GetKey(Key.Backspace))
+        {
+            _backspaceHeld += Time.DeltaTime;
+            while (_backspaceHeld >= _nextRepeat && text.Length > 0)
+            {
+                text = DropLast(text);
+                _nextRepeat += RepeatInterval;
+            }
+        }
         if (typed.Length > 0)
         {
             var sb = new StringBuilder(text);
@@ -157,21 +175,6 @@ public sealed class TextInput : Component, IPointerHandler, IFocusHandler, IUiOv
                 }
             }
             text = sb.ToString();
-        }
-        if (input.GetKeyDown(Key.Backspace))
-        {
-            text = DropLast(text);
-            _backspaceHeld = 0;
-            _nextRepeat = RepeatDelay;
-        }
-        else if (input.GetKey(Key.Backspace))
-        {
-            _backspaceHeld += Time.DeltaTime;
-            while (_backspaceHeld >= _nextRepeat && text.Length > 0)
-            {
-                text = DropLast(text);
-                _nextRepeat += RepeatInterval;
-            }
         }
         if (text != _text)
         {

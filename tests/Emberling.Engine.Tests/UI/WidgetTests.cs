@@ -48,6 +48,14 @@ public class WidgetTests
 
         f.Key(Key.Backspace);
         Assert.Equal("Embe", input.Text);
+        // A slip rubbed out and its correction typed within one frame.
+        f.Input.KeysDown.Add(Key.Backspace);
+        f.Type("r");
+        f.Input.KeysDown.Remove(Key.Backspace);
+        f.Frame();
+        Assert.Equal("Embr", input.Text);
+        f.Key(Key.Backspace);
+        f.Type("e");
         f.Key(Key.Enter);
         Assert.False(input.IsFocused);
         Assert.Equal(["Embe"], ended);
