@@ -36,26 +36,36 @@ internal static class MipChain
         {
             var dw = Math.Max(1, sw / 2);
             var dh = Math.Max(1, sh / 2);
-            for (var y = 0; y < dh; y++)
-            {
-                var y0 = Math.Min(2 * y, sh - 1);
-                var y1 = Math.Min(2 * y + 1, sh - 1);
-                for (var x = 0; x < dw; x++)
-                {
-                    var x0 = Math.Min(2 * x, sw - 1);
-                    var x1 = Math.Min(2 * x + 1, sw - 1);
-                    var a = from + (y0 * sw + x0) * 4;
-                    var b = from + (y0 * sw + x1) * 4;
-                    var c = from + (y1 * sw + x0) * 4;
-                    var d = from + (y1 * sw + x1) * 4;
-                    var o = to + (y * dw + x) * 4;
-                    for (var k = 0; k < 4; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
-                }
-            }
+            Average(chain, 4, from, sw, sh, to, dw, 0, 0, dw, dh);
             from = to;
             to += dw * dh * 4;
             sw = dw;
             sh = dh;
+        }
+    }
+
+    /// <summary>
+    /// Makes texels [x0, x1) x [y0, y1) of the level at <paramref name="dst"/> (<paramref name="dw"/>
+    /// wide) each the rounded mean of the 2 x 2 texels above it in the <paramref name="sw"/> x
+    /// <paramref name="sh"/> level at <paramref name="src"/>; <paramref name="channels"/> bytes a texel.
+    /// </summary>
+    public static void Average(Span<byte> chain, int channels, int src, int sw, int sh, int dst, int dw, int x0, int y0, int x1, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+        {
+            var ya = Math.Min(2 * y, sh - 1);
+            var yb = Math.Min(2 * y + 1, sh - 1);
+            for (var x = x0; x < x1; x++)
+            {
+                var xa = Math.Min(2 * x, sw - 1);
+                var xb = Math.Min(2 * x + 1, sw - 1);
+                var a = src + (ya * sw + xa) * channels;
+                var b = src + (ya * sw + xb) * channels;
+                var c = src + (yb * sw + xa) * channels;
+                var d = src + (yb * sw + xb) * channels;
+                var o = dst + (y * dw + x) * channels;
+                for (var k = 0; k < channels; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+            }
         }
     }
 }

@@ -99,28 +99,6 @@ internal sealed class AtlasPage
     }
 
     /// <summary>Each texel of the rectangle at <paramref name="level"/> becomes the rounded mean of the 2 x 2 texels above it.</summary>
-    private void Downsample(int level, TexelRect r)
-    {
-        var src = LevelOffset(level - 1);
-        var dst = LevelOffset(level);
-        var sw = LevelSize(level - 1);
-        var dw = LevelSize(level);
-        for (var y = r.Y; y < r.Bottom; y++)
-        {
-            var y0 = Math.Min(2 * y, sw - 1);
-            var y1 = Math.Min(2 * y + 1, sw - 1);
-            for (var x = r.X; x < r.Right; x++)
-            {
-                var x0 = Math.Min(2 * x, sw - 1);
-                var x1 = Math.Min(2 * x + 1, sw - 1);
-                var a = src + (y0 * sw + x0) * 2;
-                var b = src + (y0 * sw + x1) * 2;
-                var c = src + (y1 * sw + x0) * 2;
-                var d = src + (y1 * sw + x1) * 2;
-                var o = dst + (y * dw + x) * 2;
-                Chain[o] = (byte)((Chain[a] + Chain[b] + Chain[c] + Chain[d] + 2) >> 2);
-                Chain[o + 1] = (byte)((Chain[a + 1] + Chain[b + 1] + Chain[c + 1] + Chain[d + 1] + 2) >> 2);
-            }
-        }
-    }
+    private void Downsample(int level, TexelRect r) =>
+        MipChain.Average(Chain, 2, LevelOffset(level - 1), LevelSize(level - 1), LevelSize(level - 1), LevelOffset(level), LevelSize(level), r.X, r.Y, r.Right, r.Bottom);
 }
