@@ -43,18 +43,16 @@ public static class Polling
     /// <summary>
     /// Types <paramref name="name"/> into the open name field until the field holds it whole: keys
     /// typed before the field has the keyboard are lost, so while its first letter has not shown,
-    /// the field is cleared and the name typed again.
+    /// the field is cleared and the name typed again, a few seconds apart so a slow game is not
+    /// sent a second copy while it is still taking the first.
     /// </summary>
     public static void TypeName(this GameProcess game, string name) =>
-        game.WaitUntil(() =>
+        game.RepeatUntil(() =>
         {
-            if (!game.Trace.Any(l => l.Contains("text Text " + name[..1], StringComparison.Ordinal)))
-            {
-                for (var i = 0; i < 6; i++) game.Key("BackSpace");
-                game.Type(name);
-            }
-            return game.Trace.Any(l => l.EndsWith("text Text " + name, StringComparison.Ordinal));
-        }, $"the name field did not take '{name}'");
+            if (game.Trace.Any(l => l.Contains("text Text " + name[..1], StringComparison.Ordinal))) return;
+            for (var i = 0; i < 6; i++) game.Key("BackSpace");
+            game.Type(name);
+        }, () => game.Trace.Any(l => l.EndsWith("text Text " + name, StringComparison.Ordinal)), $"the name field did not take '{name}'");
 
     /// <summary>Polls the trace until <paramref name="count"/> lines contain <paramref name="text"/>.</summary>
     public static void WaitForCount(this GameProcess game, string text, int count, double seconds = ScreenSeconds) =>
