@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Emberling.Engine.Resources;
@@ -8,15 +8,18 @@ namespace Emberling.Engine.Resources;
 /// Content that code makes (painted pictures, synthesised sound) kept on disk between runs, so a
 /// launch reads it instead of making it again. Each entry is filed under a hash of what made it:
 /// its kind, the generator's inputs and the build's own salt (a new build makes everything anew).
-/// A file that is missing, cut short, altered or of another format is made again and rewritten;
+/// A file that is missing, cut short, altered or of another format is made again and rewritten
+/// (each file carries a 128-bit hash of its content; a cryptographic one bought nothing here and
+/// cost the launch the loading of the system's crypto library);
 /// the cache never fails the game: where it cannot write, or where the disk is getting full (the
 /// saves may live on it), content is simply made each time.
 /// </summary>
 public sealed class ContentCache
 {
     private static ReadOnlySpan<byte> Magic => "EMBC"u8;
-    private const int FormatVersion = 1;
-    private const int HeaderSize = 4 + 4 + 4 + 32;
+    private const int FormatVersion = 2;
+    private const int HashSize = 16;
+    private const int HeaderSize = 4 + 4 + 4 + HashSize;
 
     /// <summary>Space the cache always leaves free on its disk: saves come first, and a cache can always be made again.</summary>
     public const long KeepFreeBytes = 256L << 20;
@@ -40,8 +43,8 @@ public sealed class ContentCache
     /// <summary>The file an entry lives in.</summary>
     public string PathFor(string kind, string inputs)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(_salt + "\n" + kind + "\n" + inputs));
-        return Path.Combine(_folder, kind + "-" + Convert.ToHexStringLower(hash.AsSpan(0, 16)) + ".bin");
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes(_salt + "\n" + kind + "\n" + inputs));
+        return Path.Combine(_folder, kind + "-" + Convert.ToHexStringLower(hash) + ".bin");
     }
 
     /// <summary>The cached bytes of an entry, or those <paramref name="make"/> returns (then stored).</summary>
@@ -70,7 +73,7 @@ public sealed class ContentCache
         var length = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
         if (length < 0 || length != file.Length - HeaderSize) return null;
         var payload = file.AsSpan(HeaderSize);
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(file.AsSpan(12, 32))) return null;
+        if (!XxHash128.Hash(payload).AsSpan().SequenceEqual(file.AsSpan(12, HashSize))) return null;
         return payload.ToArray();
     }
 
@@ -80,7 +83,7 @@ public sealed class ContentCache
         Magic.CopyTo(file);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), FormatVersion);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), payload.Length);
-        SHA256.HashData(payload).CopyTo(file.AsSpan(12));
+        XxHash128.Hash(payload).CopyTo(file.AsSpan(12));
         payload.CopyTo(file.AsSpan(HeaderSize));
         // Written aside and moved into place, so a reader (another copy of the game) never sees half a file.
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".part";
