@@ -147,6 +147,9 @@ internal static class Program
         "phone look 20 0", "wait 2", "phone look -40 0", "wait 2", "phone look 20 0", "wait 3",
     ];
 
+    /// <summary>Six seconds of looking around the room.</summary>
+    private static readonly string[] LookAround = ["phone look 20 0", "wait 2", "phone look -40 0", "wait 2", "phone look 20 5", "wait 2"];
+
     /// <summary>After the first run: the guides, then the target training with a few shots at it.</summary>
     private static readonly string[] Training =
     [
@@ -207,10 +210,14 @@ internal static class Program
                 Console.WriteLine($"  allocated a room frame: median {bytes[bytes.Count / 2] / 1024:0.0} KiB, mean {bytes.Average() / 1024:0.0} KiB over {bytes.Count} frames");
             }
 
+            // Headless, the first run stays on in the room for long enough that the needs meters
+            // tick (once a second from their first minute): a room frame is a frame of a stay.
+            var stayScript = Path.Combine(data, "room-stay.txt");
+            File.WriteAllLines(stayScript, [.. FirstRun, .. Enumerable.Repeat(LookAround, 14).SelectMany(l => l), "quit"]);
             var headlessStats = Path.Combine(data, "headless.txt");
-            Run(game, ["--headless", "--frame-stats", headlessStats, "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "h")], _ => { });
+            Run(game, ["--headless", "--frame-stats", headlessStats, "--ads", "never", "--script", stayScript, "--data-dir", Path.Combine(data, "h")], _ => { });
             var headless = Settled(Read(headlessStats), "ARScene");
-            Console.WriteLine($"  headless room frame: {Quantiles(headless)} ms (p50 / p95 / p99)");
+            Console.WriteLine($"  headless room frame, first run and a 100 s stay: {Quantiles(headless)} ms (p50 / p95 / p99)");
         }
         finally
         {

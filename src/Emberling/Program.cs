@@ -9,9 +9,20 @@ internal static class Program
     /// <summary>The application identifier when --app-id is not given (the ambra variant).</summary>
     public const string DefaultAppId = "com.emberling.ambra";
 
+    /// <summary>Time the game's worker may spend making the first screen's glyphs before the first frame.</summary>
+    private const double FirstScreenTextMs = 25;
+
     private static int Main(string[] args)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
+        StartMarks.Mark("main");
+        // The console streams the log and the trace write to take a few milliseconds to set up:
+        // on a worker, while the command line is read and the save starts opening.
+        _ = Task.Run(() =>
+        {
+            _ = Console.Out;
+            _ = Console.Error;
+        });
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -27,6 +38,8 @@ internal static class Program
 
         var appId = options.AppId ?? DefaultAppId;
         var paths = AppPaths.For(appId, options.DataDir);
+        // The save opens on a worker from here on: nothing before the wiring needs it.
+        var store = new StoreOpening(Path.Combine(paths.DataFolder, "settings.db"));
 
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
@@ -37,9 +50,7 @@ internal static class Program
         LogFile? logFile = null;
         GameHost MakeHost()
         {
-            // The save opens, and the variant settings, the console and the simulated room are
-            // made, on other workers from here on.
-            var store = new StoreOpening(Path.Combine(paths.DataFolder, "settings.db"));
+            // The variant settings and the simulated room are made on other workers from here on.
             Boot.WarmUp(appId);
             logFile = LogFile.Open(paths.StateFolder);
             // Content made by code is kept between runs; a new build makes it anew.
@@ -54,13 +65,21 @@ internal static class Program
             if (window == null) return MakeHost().Run();
             // Opening the window is mostly waiting for the display and the GL driver, so the game
             // is built on a worker meanwhile; the frames run here, on the thread that opened it.
+            // The faces open, and the start screen's letters are made, on another worker meanwhile.
+            window.RaylibRenderer.WarmUpText([Game.Scenes.StartSceneContent.Title, Game.Scenes.StartSceneContent.StartLabel], [Game.Scenes.StartSceneContent.Tagline]);
+            int? code = null;
             var starting = Task.Run(() =>
             {
                 var host = MakeHost();
-                return (Host: host, Code: host.Start());
+                code = host.Start();
+                // The first screen's texts, while the window may still be opening.
+                if (code == null) window.RaylibRenderer.MakeQueuedText(FirstScreenTextMs);
+                StartMarks.Mark("started");
+                return host;
             });
             window.Open();
-            var (host, code) = starting.GetAwaiter().GetResult();
+            StartMarks.Mark("window-open");
+            var host = starting.GetAwaiter().GetResult();
             return code ?? host.Loop();
         }
         finally

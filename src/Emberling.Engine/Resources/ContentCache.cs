@@ -8,7 +8,9 @@ namespace Emberling.Engine.Resources;
 /// Content that code makes (painted pictures, synthesised sound) kept on disk between runs, so a
 /// launch reads it instead of making it again. Each entry is filed under a hash of what made it:
 /// its kind, the generator's inputs and the build's own salt (a new build makes everything anew).
-/// A file that is missing, cut short, altered or of another format is made again and rewritten;
+/// A file that is missing, cut short, altered or of another format is made again and rewritten
+/// (each file carries a 128-bit hash of its content; a cryptographic one bought nothing here and
+/// cost the launch the loading of the system's crypto library);
 /// the cache never fails the game: where it cannot write, or where the disk is getting full (the
 /// saves may live on it), content is simply made each time.
 /// </summary>
@@ -39,11 +41,6 @@ public sealed class ContentCache
         string.Join("+", assemblies.Select(a => a.ManifestModule.ModuleVersionId.ToString("N")));
 
     /// <summary>The file an entry lives in.</summary>
-    /// <remarks>
-    /// Names and contents are checked with a 128-bit non-cryptographic hash: the check is against
-    /// damage (a cut-short write, a flipped bit), and a cryptographic one would map the system's
-    /// whole crypto library into the game for it.
-    /// </remarks>
     public string PathFor(string kind, string inputs)
     {
         var hash = XxHash128.Hash(Encoding.UTF8.GetBytes(_salt + "\n" + kind + "\n" + inputs));
