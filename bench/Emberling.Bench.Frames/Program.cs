@@ -280,33 +280,30 @@ internal static class Program
         {
             var script = Path.Combine(data, "first-run.txt");
             File.WriteAllLines(script, [.. FirstRun, "wait 60", "quit"]);
-            long peak = 0;
+            long peak = 0, highest = 0;
+            Dictionary<string, long>? atPeak = null;
             Run(game, ["--exit-after", "60", "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "m")], _ => { }, pid =>
             {
-                if (PeakResident(pid) is { } kib) peak = Math.Max(peak, kib);
+                if (MemoryMap.Peak(pid) is { } kib) peak = Math.Max(peak, kib);
+                // The breakdown is taken whenever the resident size reaches a new height.
+                if (MemoryMap.Resident(pid) is { } now && now >= highest && MemoryMap.Breakdown(pid) is { } kinds)
+                {
+                    highest = now;
+                    atPeak = kinds;
+                }
             });
             Console.WriteLine();
             Console.WriteLine($"peak resident memory of a 60 s windowed first run: {peak / 1024.0:0} MiB");
+            if (atPeak != null)
+            {
+                Console.WriteLine($"  where it lies at its highest ({highest / 1024.0:0} MiB), MiB:");
+                foreach (var (kind, kib) in atPeak.Where(k => k.Value >= 512).OrderByDescending(k => k.Value)) Console.WriteLine($"  {kib / 1024.0,7:0.0}  {kind}");
+            }
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-
-    private static long? PeakResident(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
-            }
-        }
-        catch (IOException)
-        {
-        }
-        return null;
     }
 
     // ---- Helpers ----------------------------------------------------------------------------------
