@@ -114,6 +114,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Rl.SetTextureWrap(gpu, texture.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         texture.BackendHandle = new GpuTexture(gpu, texture.Version, texture.Width, texture.Height);
         _uploaded.Add(texture);
+        // The window's copy is the one drawn: a picture nothing reads back need not stay in memory too.
+        if (texture.MayDropPixels && gpu.Id != 0) texture.DropPixels();
         return gpu;
     }
 

@@ -6,19 +6,52 @@ namespace Emberling.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
+    private Image? _image;
+    private Func<Image>? _remake;
+
     public Texture(Image image, string name = "texture")
     {
-        Image = image;
+        _image = image;
+        Width = image.Width;
+        Height = image.Height;
         Name = name;
     }
 
     public string Name { get; }
 
-    public Image Image { get; private set; }
+    /// <summary>The pixels; made again (see <see cref="AllowDroppingPixels"/>) if they were let go.</summary>
+    public Image Image => _image ?? (_image = Remade());
 
-    public int Width => Image.Width;
+    public int Width { get; private set; }
 
-    public int Height => Image.Height;
+    public int Height { get; private set; }
+
+    /// <summary>Whether the pixels are in memory (false once the backend let them go after uploading them).</summary>
+    public bool HasPixels => _image != null;
+
+    /// <summary>Whether the backend may let the pixels go once it holds its own copy.</summary>
+    public bool MayDropPixels => _remake != null;
+
+    /// <summary>
+    /// Lets the backend drop the pixels once it has uploaded them, for pictures that nothing reads
+    /// back (the UI's painted sprites): the window's copy is the one drawn, and a second one in
+    /// memory would only take room. Should anything ask for the pixels later,
+    /// <paramref name="remake"/> makes the same picture again.
+    /// </summary>
+    public void AllowDroppingPixels(Func<Image> remake) => _remake = remake;
+
+    /// <summary>Lets the pixels go, if <see cref="AllowDroppingPixels"/> allowed it.</summary>
+    public void DropPixels()
+    {
+        if (_remake != null) _image = null;
+    }
+
+    private Image Remade()
+    {
+        var image = _remake!();
+        if (image.Width != Width || image.Height != Height) throw new InvalidOperationException($"texture '{Name}' was made again at {image.Width} x {image.Height}, not {Width} x {Height}");
+        return image;
+    }
 
     /// <summary>Bilinear filtering when true, nearest when false.</summary>
     public bool Smooth { get; set; } = true;
@@ -37,7 +70,9 @@ public sealed class Texture
     /// <summary>Replaces the pixels (a new camera frame, a capture).</summary>
     public void SetImage(Image image)
     {
-        Image = image;
+        _image = image;
+        Width = image.Width;
+        Height = image.Height;
         Version++;
     }
 }

@@ -73,7 +73,9 @@ public static class BornSprites
     private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint, float border = 0, Vector4 padding = default)
     {
         var density = Sprites.Density;
-        return new Sprite(name, new Texture(SpritePainter.Picture("BornSprites/" + name, size.X, size.Y, density, paint), "sprite " + name), null, border * density)
+        var texture = new Texture(SpritePainter.Picture("BornSprites/" + name, size.X, size.Y, density, paint), "sprite " + name);
+        texture.AllowDroppingPixels(() => SpritePainter.Picture("BornSprites/" + name, size.X, size.Y, density, paint));
+        return new Sprite(name, texture, null, border * density)
         {
             PixelsPerUnit = density,
             Padding = padding * density,

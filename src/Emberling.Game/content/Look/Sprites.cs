@@ -90,6 +90,8 @@ public static partial class Sprites
     private static Sprite Make(string name, Vector2 size, float density, Action<SpritePainter> paint, float border = 0, Vector4 padding = default)
     {
         var texture = new Texture(SpritePainter.Picture("Sprites/" + name, size.X, size.Y, density, paint), "sprite " + name);
+        // Drawn only from the window's copy; the cache (or the painter) gives the pixels back if asked.
+        texture.AllowDroppingPixels(() => SpritePainter.Picture("Sprites/" + name, size.X, size.Y, density, paint));
         return new Sprite(name, texture, null, border * density)
         {
             PixelsPerUnit = density,
