@@ -84,7 +84,7 @@ public static class PetSkins
         for (var i = 0; i < PetPalette.Count; i++)
         {
             if (cache == null) _ = Texture(i);
-            else if (!Textures.ContainsKey(i) && !cache.Has(HideKind, HideInputs(i))) _ = Hide(i, cache);
+            else if (!cache.Has(HideKind, HideInputs(i))) _ = Hide(i, cache);
         }
     }
 
