@@ -16,7 +16,16 @@ public sealed partial class RaylibRenderer
     public const double PrepareBudgetMs = 2;
 
     /// <summary>Printable ASCII and the ellipsis of cut lines: nearly every glyph the game's own texts use.</summary>
-    private static readonly string CommonLetters = string.Concat(Enumerable.Range(32, 95).Select(c => (char)c)) + "\u2026";
+    private static readonly string CommonLetters = MakeCommonLetters();
+
+    private static string MakeCommonLetters()
+    {
+        // A loop, not a query: this runs as the window is made, where a query's first use costs more.
+        var letters = new char[96];
+        for (var i = 0; i < 95; i++) letters[i] = (char)(32 + i);
+        letters[95] = '\u2026';
+        return new string(letters);
+    }
 
     /// <summary>A text waiting for its glyphs (a class, so the queue needs no code of its own compiled at start).</summary>
     private sealed record PendingText(string Text, FontWeight Weight);

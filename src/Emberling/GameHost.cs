@@ -222,7 +222,7 @@ internal sealed class GameHost
             if (first)
             {
                 first = false;
-                StartMarks.Mark($"first-frame (update {_world.LastFrameCost.UpdateMs:0.0} ms, draw {_world.LastFrameCost.DrawMs:0.0} ms, present {_world.LastFrameCost.PresentMs:0.0} ms)");
+                if (StartMarks.Enabled) StartMarks.Mark($"first-frame (update {_world.LastFrameCost.UpdateMs:0.0} ms, draw {_world.LastFrameCost.DrawMs:0.0} ms, present {_world.LastFrameCost.PresentMs:0.0} ms; {GC.GetTotalAllocatedBytes() >> 20} MiB allocated, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})");
                 StartMarks.Flush();
                 _world.Trace.Event("first-frame", $"{_sinceLaunch.Elapsed.TotalMilliseconds:0} ms");
                 Boot.PaintTheRest(_world);

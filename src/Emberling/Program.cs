@@ -12,17 +12,24 @@ internal static class Program
     /// <summary>Time the game's worker may spend making the first screen's glyphs before the first frame.</summary>
     private const double FirstScreenTextMs = 25;
 
-    private static int Main(string[] args)
+    /// <summary>
+    /// Starts opening the save on a worker, and setting up the console streams the log and the
+    /// trace write to (a few milliseconds) on another.
+    /// </summary>
+    private static StoreOpening StartOpening(string settings)
     {
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        StartMarks.Mark("main");
-        // The console streams the log and the trace write to take a few milliseconds to set up:
-        // on a worker, while the command line is read and the save starts opening.
         _ = Task.Run(() =>
         {
             _ = Console.Out;
             _ = Console.Error;
         });
+        return new StoreOpening(settings);
+    }
+
+    private static int Main(string[] args)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        StartMarks.Mark("main");
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -38,8 +45,10 @@ internal static class Program
 
         var appId = options.AppId ?? DefaultAppId;
         var paths = AppPaths.For(appId, options.DataDir);
-        // The save opens on a worker from here on: nothing before the wiring needs it.
-        var store = new StoreOpening(Path.Combine(paths.DataFolder, "settings.db"));
+        var settings = Path.Combine(paths.DataFolder, "settings.db");
+        // Headless, the save opens on a worker from here on: nothing before the wiring needs it.
+        // With a window, everything but the window starts on the boot thread below.
+        var store = options.Headless ? StartOpening(settings) : null;
 
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
@@ -50,6 +59,7 @@ internal static class Program
         LogFile? logFile = null;
         GameHost MakeHost()
         {
+            store ??= StartOpening(settings);
             // The variant settings and the simulated room are made on other workers from here on.
             Boot.WarmUp(appId);
             logFile = LogFile.Open(paths.StateFolder);
@@ -64,19 +74,22 @@ internal static class Program
         {
             if (window == null) return MakeHost().Run();
             // Opening the window is mostly waiting for the display and the GL driver, so the game
-            // is built on a worker meanwhile; the frames run here, on the thread that opened it.
-            // The faces open, and the start screen's letters are made, on another worker meanwhile.
-            window.RaylibRenderer.WarmUpText([Game.Scenes.StartSceneContent.Title, Game.Scenes.StartSceneContent.StartLabel], [Game.Scenes.StartSceneContent.Tagline]);
+            // is built on a thread of its own meanwhile; the frames run here, on the thread that
+            // opened it. That thread starts the workers too (the thread pool's own start would
+            // otherwise delay the window): the faces open and the start screen's letters are made
+            // on one of them.
             int? code = null;
-            var starting = Task.Run(() =>
+            var starting = Task.Factory.StartNew(() =>
             {
+                window.RaylibRenderer.WarmUpText([Game.Scenes.StartSceneContent.Title, Game.Scenes.StartSceneContent.StartLabel], [Game.Scenes.StartSceneContent.Tagline]);
                 var host = MakeHost();
                 code = host.Start();
                 // The first screen's texts, while the window may still be opening.
                 if (code == null) window.RaylibRenderer.MakeQueuedText(FirstScreenTextMs);
                 StartMarks.Mark("started");
                 return host;
-            });
+            }, TaskCreationOptions.LongRunning);
+            StartMarks.Mark("window-opening");
             window.Open();
             StartMarks.Mark("window-open");
             var host = starting.GetAwaiter().GetResult();

@@ -18,6 +18,9 @@ public static class StartMarks
     // Made only when marking is on: a launch without it loads nothing for the marks.
     private static readonly List<Entry>? Marks = On ? [] : null;
 
+    /// <summary>Whether marks are kept (worth building a costly mark's text).</summary>
+    public static bool Enabled => Marks != null;
+
     /// <summary>Notes a milestone; the lines are written by <see cref="Flush"/>, so that marking costs next to nothing.</summary>
     public static void Mark(string name)
     {

@@ -90,6 +90,9 @@ public static class PetSkins
 
     private const string HideKind = "hide";
 
+    /// <summary>Whether variant <paramref name="index"/>'s atlas is kept in memory or filed in <paramref name="cache"/> (for tests).</summary>
+    internal static bool IsHeldOrFiled(int index, Engine.Resources.ContentCache cache) => Textures.ContainsKey(index) || cache.Has(HideKind, HideInputs(index));
+
     private static string HideInputs(int index) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"pet-hide|{index}|{Width}x{Height}");
 
     /// <summary>The atlas of variant <paramref name="index"/>, from <paramref name="cache"/> when it holds it (none: always painted).</summary>
