@@ -9,8 +9,9 @@ namespace Emberling.Bench.Frames;
 /// (hatching, the room with the pet, target training) against a replay of the same frame's draw calls (interleaved frames, --replay-bench), the worst
 /// frame of a first run, the headless room frame, allocations in the room and the peak memory of a
 /// 60 s windowed run. Needs a DISPLAY (Xvfb will do) and a Release build of the solution.
-/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches]
-/// (--start-up-only: only the start-up; --hitches: only the hitches of the first run; --runs 0 skips the start-up launches)
+/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches] [--memory-only]
+/// (--start-up-only: only the start-up; --hitches: only the hitches of the first run; --memory-only: only the peak memory;
+/// --runs 0 skips the start-up launches)
 /// </summary>
 internal static class Program
 {
@@ -23,12 +24,14 @@ internal static class Program
         var memory = true;
         var startUpOnly = false;
         var hitchesOnly = false;
+        var memoryOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-memory") memory = false;
             else if (args[i] == "--start-up-only") startUpOnly = true;
             else if (args[i] == "--hitches") hitchesOnly = true;
+            else if (args[i] == "--memory-only") memoryOnly = true;
         }
         var root = FindRoot();
         var game = Path.Combine(root, "src", "Emberling", "bin", "Release", "net10.0", "Emberling.dll");
@@ -44,6 +47,12 @@ internal static class Program
             return 2;
         }
         Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, load average at start {LoadAverage()}");
+        if (memoryOnly)
+        {
+            Memory(game);
+            Console.WriteLine($"load average at the end {LoadAverage()}");
+            return 0;
+        }
         // --runs 0 leaves the start-up out, for measuring the screens alone.
         if (!hitchesOnly && runs > 0) StartUp(game, bare, runs);
         if (!startUpOnly)
@@ -138,6 +147,9 @@ internal static class Program
         "phone look 20 0", "wait 2", "phone look -40 0", "wait 2", "phone look 20 0", "wait 3",
     ];
 
+    /// <summary>Six seconds of looking around the room.</summary>
+    private static readonly string[] LookAround = ["phone look 20 0", "wait 2", "phone look -40 0", "wait 2", "phone look 20 5", "wait 2"];
+
     /// <summary>After the first run: the guides, then the target training with a few shots at it.</summary>
     private static readonly string[] Training =
     [
@@ -198,10 +210,14 @@ internal static class Program
                 Console.WriteLine($"  allocated a room frame: median {bytes[bytes.Count / 2] / 1024:0.0} KiB, mean {bytes.Average() / 1024:0.0} KiB over {bytes.Count} frames");
             }
 
+            // Headless, the first run stays on in the room for long enough that the needs meters
+            // tick (once a second from their first minute): a room frame is a frame of a stay.
+            var stayScript = Path.Combine(data, "room-stay.txt");
+            File.WriteAllLines(stayScript, [.. FirstRun, .. Enumerable.Repeat(LookAround, 14).SelectMany(l => l), "quit"]);
             var headlessStats = Path.Combine(data, "headless.txt");
-            Run(game, ["--headless", "--frame-stats", headlessStats, "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "h")], _ => { });
+            Run(game, ["--headless", "--frame-stats", headlessStats, "--ads", "never", "--script", stayScript, "--data-dir", Path.Combine(data, "h")], _ => { });
             var headless = Settled(Read(headlessStats), "ARScene");
-            Console.WriteLine($"  headless room frame: {Quantiles(headless)} ms (p50 / p95 / p99)");
+            Console.WriteLine($"  headless room frame, first run and a 100 s stay: {Quantiles(headless)} ms (p50 / p95 / p99)");
         }
         finally
         {

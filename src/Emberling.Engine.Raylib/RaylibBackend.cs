@@ -15,7 +15,10 @@ namespace Emberling.Engine.Raylib;
 public sealed class RaylibBackend : IBackend
 {
     private static readonly (RlKey Raylib, Key Ours)[] KeyMap = BuildKeyMap();
-    private static readonly Dictionary<RlKey, Key> KeyLookup = KeyMap.ToDictionary(k => k.Raylib, k => k.Ours);
+
+    // Ours for each raylib key code (None where the game has none). Plain arrays, made before the
+    // window opens: a dictionary over these keys cost the launch code compiled on the spot.
+    private static readonly Key[] KeyLookup = BuildKeyLookup();
     private readonly RaylibRenderer _renderer;
     private Vector2? _pinchCentre;
     private bool _closed;
@@ -115,7 +118,7 @@ public sealed class RaylibBackend : IBackend
         // The press queue keeps keys that went down and up again between two polls.
         for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
         {
-            if (KeyLookup.TryGetValue((RlKey)k, out var ours)) into.KeysTapped.Add(ours);
+            if (k > 0 && k < KeyLookup.Length && KeyLookup[k] is var ours && ours != Key.None) into.KeysTapped.Add(ours);
         }
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
         {
@@ -185,11 +188,7 @@ public sealed class RaylibBackend : IBackend
 
     private static (RlKey, Key)[] BuildKeyMap()
     {
-        var map = new List<(RlKey, Key)>();
-        for (var i = 0; i < 26; i++) map.Add((RlKey.A + i, Key.A + i));
-        for (var i = 0; i < 10; i++) map.Add((RlKey.Zero + i, Key.Digit0 + i));
-        for (var i = 0; i < 12; i++) map.Add((RlKey.F1 + i, Key.F1 + i));
-        map.AddRange([
+        (RlKey, Key)[] named = [
             (RlKey.Space, Key.Space), (RlKey.Enter, Key.Enter), (RlKey.KpEnter, Key.Enter), (RlKey.Escape, Key.Escape),
             (RlKey.Backspace, Key.Backspace), (RlKey.Tab, Key.Tab), (RlKey.Delete, Key.Delete),
             (RlKey.Left, Key.Left), (RlKey.Right, Key.Right), (RlKey.Up, Key.Up), (RlKey.Down, Key.Down),
@@ -197,7 +196,22 @@ public sealed class RaylibBackend : IBackend
             (RlKey.LeftShift, Key.LeftShift), (RlKey.RightShift, Key.RightShift),
             (RlKey.LeftControl, Key.LeftControl), (RlKey.RightControl, Key.RightControl),
             (RlKey.LeftAlt, Key.LeftAlt), (RlKey.RightAlt, Key.RightAlt),
-        ]);
-        return [.. map];
+        ];
+        var map = new (RlKey, Key)[26 + 10 + 12 + named.Length];
+        var n = 0;
+        for (var i = 0; i < 26; i++) map[n++] = (RlKey.A + i, Key.A + i);
+        for (var i = 0; i < 10; i++) map[n++] = (RlKey.Zero + i, Key.Digit0 + i);
+        for (var i = 0; i < 12; i++) map[n++] = (RlKey.F1 + i, Key.F1 + i);
+        foreach (var pair in named) map[n++] = pair;
+        return map;
+    }
+
+    private static Key[] BuildKeyLookup()
+    {
+        var largest = 0;
+        foreach (var (raylib, _) in KeyMap) largest = Math.Max(largest, (int)raylib);
+        var lookup = new Key[largest + 1];
+        foreach (var (raylib, ours) in KeyMap) lookup[(int)raylib] = ours;
+        return lookup;
     }
 }

@@ -80,6 +80,7 @@ public sealed partial class RaylibRenderer
     /// <summary>The faces of a weight, opened on first use; regular text falls back to the bold faces, and both to raylib's font.</summary>
     public TextStack? StackFor(FontWeight weight)
     {
+        WaitForTextWarmUp();
         var i = weight == FontWeight.Regular ? 1 : 0;
         if (!_stackTried[i])
         {
@@ -111,6 +112,7 @@ public sealed partial class RaylibRenderer
 
     private void DisposeText()
     {
+        WaitForTextWarmUp();
         _atlas?.Dispose();
         _atlas = null;
         for (var i = 0; i < _stacks.Length; i++)

@@ -32,22 +32,22 @@ internal sealed class Boot : IDisposable
     {
         Game.Content.Look.Sprites.UseWindowSize(width, height);
         Game.Scenes.StartSceneContent.WarmUp();
+        StartMarks.Mark("content-made");
     });
 
     /// <summary>
     /// Makes on workers, while the window opens, what the wiring needs later and that needs
-    /// nothing else: the variant settings, the console streams the log and the trace write to,
-    /// and the simulated room with its feature points.
+    /// nothing else: the variant settings, and the simulated room with its feature points.
     /// </summary>
     public static void WarmUp(string appId)
     {
+        // The variant settings first: the wiring asks for them soonest.
+        // A fault here shows again, as it always did, where the wiring asks for the same.
         _ = Task.Run(() =>
         {
-            SimulatedArService.WarmUp();
-            // A fault here shows again, as it always did, where the wiring asks for the same.
             _ = Variants.For(appId);
-            _ = (Console.Out, Console.Error);
         });
+        SimulatedArService.WarmUp();
     }
 
     /// <exception cref="StoreLockedException">another copy of the game uses the same save folder</exception>

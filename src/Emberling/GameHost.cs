@@ -90,6 +90,7 @@ internal sealed class GameHost
         try
         {
             _boot = Boot.Wire(_world, _options, _paths, Store, _appId, Content);
+            StartMarks.Mark("wired");
         }
         catch (Engine.Store.StoreLockedException e)
         {
@@ -138,6 +139,7 @@ internal sealed class GameHost
             Console.Error.WriteLine($"Emberling: unknown scene '{startScene}'. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}");
             return 2;
         }
+        StartMarks.Mark("scene-loaded");
         Game.Scenes.DirectStart.Prepare(_world, startScene);
         if (_options.FrameStatsPath != null)
         {
@@ -220,6 +222,8 @@ internal sealed class GameHost
             if (first)
             {
                 first = false;
+                if (StartMarks.Enabled) StartMarks.Mark($"first-frame (update {_world.LastFrameCost.UpdateMs:0.0} ms, draw {_world.LastFrameCost.DrawMs:0.0} ms, present {_world.LastFrameCost.PresentMs:0.0} ms; {GC.GetTotalAllocatedBytes() >> 20} MiB allocated, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})");
+                StartMarks.Flush();
                 _world.Trace.Event("first-frame", $"{_sinceLaunch.Elapsed.TotalMilliseconds:0} ms");
                 Boot.PaintTheRest(_world);
             }

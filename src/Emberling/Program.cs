@@ -9,9 +9,27 @@ internal static class Program
     /// <summary>The application identifier when --app-id is not given (the ambra variant).</summary>
     public const string DefaultAppId = "com.emberling.ambra";
 
+    /// <summary>Time the game's worker may spend making the first screen's glyphs before the first frame.</summary>
+    private const double FirstScreenTextMs = 25;
+
+    /// <summary>
+    /// Starts opening the save on a worker, and setting up the console streams the log and the
+    /// trace write to (a few milliseconds) on another.
+    /// </summary>
+    private static StoreOpening StartOpening(string settings)
+    {
+        _ = Task.Run(() =>
+        {
+            _ = Console.Out;
+            _ = Console.Error;
+        });
+        return new StoreOpening(settings);
+    }
+
     private static int Main(string[] args)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
+        StartMarks.Mark("main");
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -27,6 +45,10 @@ internal static class Program
 
         var appId = options.AppId ?? DefaultAppId;
         var paths = AppPaths.For(appId, options.DataDir);
+        var settings = Path.Combine(paths.DataFolder, "settings.db");
+        // Headless, the save opens on a worker from here on: nothing before the wiring needs it.
+        // With a window, everything but the window starts on the boot thread below.
+        var store = options.Headless ? StartOpening(settings) : null;
 
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
@@ -37,9 +59,8 @@ internal static class Program
         LogFile? logFile = null;
         GameHost MakeHost()
         {
-            // The save opens, and the variant settings, the console and the simulated room are
-            // made, on other workers from here on.
-            var store = new StoreOpening(Path.Combine(paths.DataFolder, "settings.db"));
+            store ??= StartOpening(settings);
+            // The variant settings and the simulated room are made on other workers from here on.
             Boot.WarmUp(appId);
             logFile = LogFile.Open(paths.StateFolder);
             // Content made by code is kept between runs; a new build makes it anew.
@@ -53,14 +74,25 @@ internal static class Program
         {
             if (window == null) return MakeHost().Run();
             // Opening the window is mostly waiting for the display and the GL driver, so the game
-            // is built on a worker meanwhile; the frames run here, on the thread that opened it.
-            var starting = Task.Run(() =>
+            // is built on a thread of its own meanwhile; the frames run here, on the thread that
+            // opened it. That thread starts the workers too (the thread pool's own start would
+            // otherwise delay the window): the faces open and the start screen's letters are made
+            // on one of them.
+            int? code = null;
+            var starting = Task.Factory.StartNew(() =>
             {
+                window.RaylibRenderer.WarmUpText([Game.Scenes.StartSceneContent.Title, Game.Scenes.StartSceneContent.StartLabel], [Game.Scenes.StartSceneContent.Tagline]);
                 var host = MakeHost();
-                return (Host: host, Code: host.Start());
-            });
+                code = host.Start();
+                // The first screen's texts, while the window may still be opening.
+                if (code == null) window.RaylibRenderer.MakeQueuedText(FirstScreenTextMs);
+                StartMarks.Mark("started");
+                return host;
+            }, TaskCreationOptions.LongRunning);
+            StartMarks.Mark("window-opening");
             window.Open();
-            var (host, code) = starting.GetAwaiter().GetResult();
+            StartMarks.Mark("window-open");
+            var host = starting.GetAwaiter().GetResult();
             return code ?? host.Loop();
         }
         finally

@@ -11,6 +11,17 @@ public sealed class Image
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>A picture over <paramref name="pixels"/> as they are (not copied): RGBA rows from the top.</summary>
+    public Image(int width, int height, byte[] pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"image size {width} x {height}");
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != (long)width * height * 4) throw new ArgumentException($"{pixels.Length} bytes for a {width} x {height} picture", nameof(pixels));
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
     public int Width { get; }
 
     public int Height { get; }

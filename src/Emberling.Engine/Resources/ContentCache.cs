@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Emberling.Engine.Resources;
@@ -8,15 +8,18 @@ namespace Emberling.Engine.Resources;
 /// Content that code makes (painted pictures, synthesised sound) kept on disk between runs, so a
 /// launch reads it instead of making it again. Each entry is filed under a hash of what made it:
 /// its kind, the generator's inputs and the build's own salt (a new build makes everything anew).
-/// A file that is missing, cut short, altered or of another format is made again and rewritten;
+/// A file that is missing, cut short, altered or of another format is made again and rewritten
+/// (each file carries a 128-bit hash of its content; a cryptographic one bought nothing here and
+/// cost the launch the loading of the system's crypto library);
 /// the cache never fails the game: where it cannot write, or where the disk is getting full (the
 /// saves may live on it), content is simply made each time.
 /// </summary>
 public sealed class ContentCache
 {
     private static ReadOnlySpan<byte> Magic => "EMBC"u8;
-    private const int FormatVersion = 1;
-    private const int HeaderSize = 4 + 4 + 4 + 32;
+    private const int FormatVersion = 2;
+    private const int HashSize = 16;
+    private const int HeaderSize = 4 + 4 + 4 + HashSize;
 
     /// <summary>Space the cache always leaves free on its disk: saves come first, and a cache can always be made again.</summary>
     public const long KeepFreeBytes = 256L << 20;
@@ -40,9 +43,12 @@ public sealed class ContentCache
     /// <summary>The file an entry lives in.</summary>
     public string PathFor(string kind, string inputs)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(_salt + "\n" + kind + "\n" + inputs));
-        return Path.Combine(_folder, kind + "-" + Convert.ToHexStringLower(hash.AsSpan(0, 16)) + ".bin");
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes(_salt + "\n" + kind + "\n" + inputs));
+        return Path.Combine(_folder, kind + "-" + Convert.ToHexStringLower(hash) + ".bin");
     }
+
+    /// <summary>Whether an entry has a file (not whether the file is sound: reading it checks that).</summary>
+    public bool Has(string kind, string inputs) => File.Exists(PathFor(kind, inputs));
 
     /// <summary>The cached bytes of an entry, or those <paramref name="make"/> returns (then stored).</summary>
     public byte[] GetOrMake(string kind, string inputs, Func<byte[]> make)
@@ -56,39 +62,46 @@ public sealed class ContentCache
 
     private static byte[]? TryRead(string path)
     {
-        byte[] file;
+        // The header is read first and the content straight into an array of its own size, so a
+        // big entry is held once, not once as the file and again as its content.
         try
         {
-            file = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (file.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) != HeaderSize || !header[..4].SequenceEqual(Magic)) return null;
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion) return null;
+            var length = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            if (length < 0 || length != file.Length - HeaderSize) return null;
+            var payload = new byte[length];
+            if (file.ReadAtLeast(payload, length, throwOnEndOfStream: false) != length) return null;
+            Span<byte> hash = stackalloc byte[HashSize];
+            XxHash128.Hash(payload, hash);
+            return hash.SequenceEqual(header[12..]) ? payload : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (file.Length < HeaderSize || !file.AsSpan(0, 4).SequenceEqual(Magic)) return null;
-        if (BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4)) != FormatVersion) return null;
-        var length = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
-        if (length < 0 || length != file.Length - HeaderSize) return null;
-        var payload = file.AsSpan(HeaderSize);
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(file.AsSpan(12, 32))) return null;
-        return payload.ToArray();
     }
 
     private static void TryWrite(string path, byte[] payload)
     {
-        var file = new byte[HeaderSize + payload.Length];
-        Magic.CopyTo(file);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), FormatVersion);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), payload.Length);
-        SHA256.HashData(payload).CopyTo(file.AsSpan(12));
-        payload.CopyTo(file.AsSpan(HeaderSize));
+        var header = new byte[HeaderSize];
+        Magic.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), FormatVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), payload.Length);
+        XxHash128.Hash(payload, header.AsSpan(12));
         // Written aside and moved into place, so a reader (another copy of the game) never sees half a file.
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".part";
         try
         {
             var folder = Directory.CreateDirectory(Path.GetDirectoryName(path)!).FullName;
-            if (new DriveInfo(folder).AvailableFreeSpace < KeepFreeBytes + file.Length) return;
-            File.WriteAllBytes(temporary, file);
+            if (new DriveInfo(folder).AvailableFreeSpace < KeepFreeBytes + HeaderSize + payload.Length) return;
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                file.Write(header);
+                file.Write(payload);
+            }
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

@@ -7,8 +7,9 @@ namespace Emberling.Engine.Store;
 /// <summary>
 /// The settings store on disk: one SQLite file per application identifier (the app passes
 /// <c>&lt;data folder&gt;/&lt;app id&gt;/settings.db</c>). Every value is loaded into memory at open and
-/// read from there; every write is its own committed transaction (WAL, synchronous FULL), so a
-/// value that a Set returned for survives a crash of the process.
+/// read from there; every write is its own committed transaction (WAL), so a value that a Set
+/// returned for survives a crash of the process; the disk flush of each commit follows at once on
+/// a worker.
 /// <para>
 /// While open, the store holds an exclusive lock on <c>.lock</c> in the file's folder for the life
 /// of the process; a second process gets <see cref="StoreLockedException"/>. A file that cannot be
@@ -62,7 +63,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>False when no file can be written; values then live only until the process ends.</summary>
     public bool IsPersistent => _connection != null;
 
-    /// <summary>Called after every committed write with the key and the value as text (the trace uses it).</summary>
+    /// <summary>
+    /// Called after every write once its value is on disk, with the key and the value as text (the
+    /// trace uses it). A write of the value the file already holds commits nothing but is reported alike.
+    /// </summary>
     public Action<string, string>? Written { get; set; }
 
     /// <summary>
@@ -131,6 +135,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             using var command = _connection.CreateCommand();
             command.CommandText = "DELETE FROM settings";
             command.ExecuteNonQuery();
+            RequestFlush();
         }
         catch (SqliteException e)
         {
@@ -141,9 +146,26 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     private void Set(string key, object value, string text)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // The meters and the clock write the same values again and again; each commit waits for
+        // the disk, so a value the file already holds is not written again. With writes held back
+        // (a full disk) every write still tries to carry them.
+        if (_unsaved.Count == 0 && _connection != null && _values.TryGetValue(key, out var stored) && SameValue(stored, value))
+        {
+            Written?.Invoke(key, text);
+            return;
+        }
         _values[key] = value;
         Save(key, new Pending(value, text));
     }
+
+    private static bool SameValue(object stored, object value) => (stored, value) switch
+    {
+        (int a, int b) => a == b,
+        // By bits: 0 and -0 differ, and NaN is the same NaN.
+        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
+        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
+        _ => false,
+    };
 
     /// <summary>Commits this write together with every earlier one that has not reached the disk.</summary>
     private void Save(string key, Pending write)
@@ -184,6 +206,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             _delete.Transaction = null;
         }
 
+        RequestFlush();
         if (_failedWrites > 0 && _unsaved.Count > 1) _log?.Info($"saved {_unsaved.Count} settings that could not be written before");
         var committed = _unsaved.ToArray();
         _unsaved.Clear();
@@ -251,6 +274,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         _delete = null;
         _connection?.Dispose();
         _connection = null;
+        WaitForFlush();
         _lock?.Dispose();
         _lock = null;
     }

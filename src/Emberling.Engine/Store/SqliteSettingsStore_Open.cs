@@ -283,7 +283,8 @@ public sealed partial class SqliteSettingsStore
         _delete.Prepare();
         // Only now, with the table known to take our statements, does the file change (its journal mode).
         Pragma(connection, "PRAGMA journal_mode = WAL");
-        Pragma(connection, "PRAGMA synchronous = FULL");
+        // Commits go into the journal before a write returns; the disk flush follows on a worker.
+        Pragma(connection, "PRAGMA synchronous = NORMAL");
     }
 
     /// <summary>Moves the file and its journal files to a stamped name; null when that failed.</summary>

@@ -1,13 +1,10 @@
-using System.Text.Json;
-using System.Text.RegularExpressions;
-
 namespace Emberling.Game.Platform;
 
 /// <summary>
 /// The four build variants, loaded once from the settings file compiled into the game
 /// (<c>platform/variants.json</c>), and the lookup by application identifier.
 /// </summary>
-public static partial class Variants
+public static class Variants
 {
     public const string Ambra = "ambra";
     public const string Belo = "belo";
@@ -37,10 +34,9 @@ public static partial class Variants
         VariantFile? file;
         try
         {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            file = ReadFile(document.RootElement);
+            file = ReadFile(SettingsJson.Parse(json));
         }
-        catch (JsonException e)
+        catch (FormatException e)
         {
             throw new FormatException("variant settings are not valid JSON: " + e.Message, e);
         }
@@ -59,7 +55,7 @@ public static partial class Variants
                 Required(entry.RewardedVideoPlacement, "rewardedVideoPlacement", entry.Name),
                 Required(entry.StorePageLinkPrefix, "storePageLinkPrefix", entry.Name),
                 entry.QuietScreenSoundsWhilePetIdle);
-            if (!AnalyticsKeyPattern().IsMatch(v.AnalyticsKey))
+            if (!IsAnalyticsKey(v.AnalyticsKey))
                 throw new FormatException($"variant '{v.Name}': the analytics key must be 20 capital letters and digits");
             if (!v.StorePageLinkPrefix.StartsWith("https://", StringComparison.Ordinal) || !v.StorePageLinkPrefix.EndsWith("id=", StringComparison.Ordinal))
                 throw new FormatException($"variant '{v.Name}': the store page link must be an https address ending in \"id=\"");
@@ -85,66 +81,62 @@ public static partial class Variants
     private static string Required(string? value, string field, string? variant) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"variant '{variant}': '{field}' is missing") : value;
 
-    // The file is read from its document by hand: the serializer's first use costs tens of
-    // milliseconds of start-up. Names match in any case, unknown ones are skipped, and a value of
-    // the wrong kind is refused as the serializer would (as JSON that does not fit).
-    private static VariantFile? ReadFile(JsonElement root)
+    // The file is read by hand, with a small reader of our own: the framework's serializer and
+    // document cost tens of milliseconds of start-up on first use. Names match in any case, unknown
+    // ones are skipped, and a value of the wrong kind is refused as JSON that does not fit.
+    private static VariantFile? ReadFile(object? root)
     {
-        if (root.ValueKind == JsonValueKind.Null) return null;
+        if (root == null) return null;
         var file = new VariantFile();
-        foreach (var property in Members(root, "the settings"))
+        foreach (var (name, value) in Members(root, "the settings"))
         {
-            if (Is(property, "fallback")) file.Fallback = Text(property);
-            else if (Is(property, "defaultRewardedVideoPlacement")) file.DefaultRewardedVideoPlacement = Text(property);
-            else if (Is(property, "variants")) file.Variants = property.Value.ValueKind == JsonValueKind.Null ? null : Entries(property);
+            if (Is(name, "fallback")) file.Fallback = Text(name, value);
+            else if (Is(name, "defaultRewardedVideoPlacement")) file.DefaultRewardedVideoPlacement = Text(name, value);
+            else if (Is(name, "variants")) file.Variants = value == null ? null : Entries(value);
         }
         return file;
     }
 
-    private static List<VariantEntry> Entries(JsonProperty property)
+    private static List<VariantEntry> Entries(object value)
     {
-        if (property.Value.ValueKind != JsonValueKind.Array) throw new JsonException("'variants' must be a list");
+        if (value is not List<object?> items) throw new FormatException("'variants' must be a list");
         var entries = new List<VariantEntry>();
-        foreach (var item in property.Value.EnumerateArray())
+        foreach (var item in items)
         {
             var entry = new VariantEntry();
-            foreach (var field in Members(item, "a variant"))
+            foreach (var (name, field) in Members(item, "a variant"))
             {
-                if (Is(field, "name")) entry.Name = Text(field);
-                else if (Is(field, "appId")) entry.AppId = Text(field);
-                else if (Is(field, "bannerUnitId")) entry.BannerUnitId = Text(field);
-                else if (Is(field, "interstitialUnitId")) entry.InterstitialUnitId = Text(field);
-                else if (Is(field, "analyticsKey")) entry.AnalyticsKey = Text(field);
-                else if (Is(field, "rewardedVideoPlacement")) entry.RewardedVideoPlacement = Text(field);
-                else if (Is(field, "storePageLinkPrefix")) entry.StorePageLinkPrefix = Text(field);
-                else if (Is(field, "quietScreenSoundsWhilePetIdle")) entry.QuietScreenSoundsWhilePetIdle = Flag(field);
+                if (Is(name, "name")) entry.Name = Text(name, field);
+                else if (Is(name, "appId")) entry.AppId = Text(name, field);
+                else if (Is(name, "bannerUnitId")) entry.BannerUnitId = Text(name, field);
+                else if (Is(name, "interstitialUnitId")) entry.InterstitialUnitId = Text(name, field);
+                else if (Is(name, "analyticsKey")) entry.AnalyticsKey = Text(name, field);
+                else if (Is(name, "rewardedVideoPlacement")) entry.RewardedVideoPlacement = Text(name, field);
+                else if (Is(name, "storePageLinkPrefix")) entry.StorePageLinkPrefix = Text(name, field);
+                else if (Is(name, "quietScreenSoundsWhilePetIdle")) entry.QuietScreenSoundsWhilePetIdle = Flag(name, field);
             }
             entries.Add(entry);
         }
         return entries;
     }
 
-    private static JsonElement.ObjectEnumerator Members(JsonElement element, string what) =>
-        element.ValueKind == JsonValueKind.Object ? element.EnumerateObject() : throw new JsonException(what + " must be an object");
+    private static List<(string Name, object? Value)> Members(object? value, string what) =>
+        value as List<(string Name, object? Value)> ?? throw new FormatException(what + " must be an object");
 
-    private static bool Is(JsonProperty property, string name) => string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase);
+    private static bool Is(string name, string wanted) => string.Equals(name, wanted, StringComparison.OrdinalIgnoreCase);
 
-    private static string? Text(JsonProperty property) => property.Value.ValueKind switch
+    private static string? Text(string name, object? value) => value switch
     {
-        JsonValueKind.String => property.Value.GetString(),
-        JsonValueKind.Null => null,
-        _ => throw new JsonException($"'{property.Name}' must be text"),
+        string text => text,
+        null => null,
+        _ => throw new FormatException($"'{name}' must be text"),
     };
 
-    private static bool Flag(JsonProperty property) => property.Value.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new JsonException($"'{property.Name}' must be true or false"),
-    };
+    private static bool Flag(string name, object? value) =>
+        value as bool? ?? throw new FormatException($"'{name}' must be true or false");
 
-    [GeneratedRegex("^[A-Z0-9]{20}$")]
-    private static partial Regex AnalyticsKeyPattern();
+    /// <summary>An analytics key: exactly 20 capital letters and digits.</summary>
+    private static bool IsAnalyticsKey(string key) => key.Length == 20 && key.All(c => c is >= 'A' and <= 'Z' or >= '0' and <= '9');
 
     private sealed class VariantFile
     {

@@ -39,12 +39,18 @@ public static class StartSceneContent
             () => FlowLook.Sky, () => FlowLook.Egg, () => FlowLook.Glow, () => FlowLook.Sparkle, () => FlowLook.GroundShadow,
             () => Sprites.Get(SharedSprites[0]), () => Sprites.Get(SharedSprites[1]), () => Sprites.Get(SharedSprites[2]),
         };
+        // Plain tasks rather than a parallel loop: the loop's first use loads and sets up more of
+        // the runtime (its event source among them) than reading these from the cache costs.
         var textures = new Texture[pictures.Length];
-        Parallel.For(0, pictures.Length + 1, i =>
+        var making = new Task[pictures.Length];
+        for (var i = 0; i < pictures.Length; i++)
         {
-            if (i < pictures.Length) textures[i] = pictures[i]().Texture;
-            else _ = (GameSounds.Music, GameSounds.ButtonClick);
-        });
+            var picture = pictures[i];
+            var index = i;
+            making[i] = Task.Run(() => textures[index] = picture().Texture);
+        }
+        _ = (GameSounds.Music, GameSounds.ButtonClick);
+        Task.WaitAll(making);
         return textures;
     }
 

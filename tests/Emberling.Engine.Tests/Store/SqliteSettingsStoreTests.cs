@@ -117,6 +117,58 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_value_the_file_already_holds_is_reported_but_not_committed_again()
+    {
+        var path = _folder.StorePath();
+        using (var store = SqliteSettingsStore.Open(path))
+        {
+            var lines = new List<string>();
+            store.Written = (key, text) => lines.Add($"{key} {text}");
+            store.SetInt("FeedState", 70);
+            store.SetFloat("Zero", 0f);
+            store.SetString("PetName", "Rex");
+            var changes = Changes(store);
+
+            store.SetInt("FeedState", 70);
+            store.SetFloat("Zero", 0f);
+            store.SetString("PetName", "Rex");
+            Assert.Equal(changes, Changes(store));
+
+            // A new value, a new kind under the same key, -0 after 0 and another case are all written.
+            store.SetInt("FeedState", 69);
+            store.SetFloat("FeedState", 69f);
+            store.SetFloat("Zero", -0f);
+            store.SetString("PetName", "rex");
+            Assert.Equal(changes + 4, Changes(store));
+            Assert.Equal(
+                ["FeedState 70", "Zero 0", "PetName Rex", "FeedState 70", "Zero 0", "PetName Rex",
+                 "FeedState 69", "FeedState 69", "Zero -0", "PetName rex"], lines);
+        }
+        using var reopened = SqliteSettingsStore.Open(path);
+        Assert.Equal(69f, reopened.GetFloat("FeedState"));
+        Assert.True(float.IsNegative(reopened.GetFloat("Zero")));
+        Assert.Equal("rex", reopened.GetString("PetName"));
+    }
+
+    [Fact]
+    public void Commits_are_flushed_to_disk_by_a_worker_soon_after_the_write()
+    {
+        using var store = SqliteSettingsStore.Open(_folder.StorePath());
+        store.SetInt("FeedTime", 1);
+        store.SetInt("GameTime", 2);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (store.Flushes == 0 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.InRange(store.Flushes, 1, 2);
+    }
+
+    private static long Changes(SqliteSettingsStore store)
+    {
+        using var command = store.Connection!.CreateCommand();
+        command.CommandText = "SELECT total_changes()";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
     public void Each_application_identifier_has_its_own_file()
     {
         using var ambra = SqliteSettingsStore.Open(_folder.StorePath("com.example.ambra"));

@@ -51,4 +51,24 @@ public sealed class CachedContentTests
         Assert.True(fresh.Samples.SequenceEqual(read.Samples));
         Assert.True(fresh.SampleCount > AudioClip.SampleRate, "the loop is seconds long");
     }
+
+    [Fact]
+    public void The_hides_painted_ahead_are_filed_in_the_cache_and_read_back_as_painted()
+    {
+        var cache = NewCache();
+        Content.Pet.PetSkins.PaintAhead(cache);
+        var files = Directory.GetFiles(Path.GetDirectoryName(cache.PathFor("hide", "x"))!, "hide-*.bin");
+        // A hide another test of this run already made is kept in memory, not filed again.
+        Assert.All(Enumerable.Range(0, Content.Pet.PetPalette.Count), i => Assert.True(Content.Pet.PetSkins.IsHeldOrFiled(i, cache), $"hide {i}"));
+        foreach (var index in new[] { 0, Content.Pet.PetPalette.Count - 1 })
+        {
+            var read = Content.Pet.PetSkins.Hide(index, cache);
+            Assert.Equal((Content.Pet.PetSkins.Width, Content.Pet.PetSkins.Height), (read.Width, read.Height));
+            Assert.Equal(Content.Pet.PetSkins.Paint(Content.Pet.PetPalette.Variants[index]).Pixels, read.Pixels);
+        }
+        // A second run finds them all and paints none again.
+        var before = files.Select(File.GetLastWriteTimeUtc).ToArray();
+        Content.Pet.PetSkins.PaintAhead(cache);
+        Assert.Equal(before, files.Select(File.GetLastWriteTimeUtc).ToArray());
+    }
 }

@@ -45,9 +45,8 @@ public sealed class SpritePainter
         var h = Math.Max(1, (int)MathF.Ceiling(height * pixelsPerUnit));
         var pixels = cache != null ? cache.GetOrMake("picture", inputs, Paint) : Paint();
         if (pixels.Length != w * h * 4) pixels = Paint();
-        var image = new Image(w, h);
-        pixels.CopyTo(image.Pixels, 0);
-        return image;
+        // The bytes are this picture's own (freshly read or painted): no second copy of them.
+        return new Image(w, h, pixels);
     }
 
     public float Width { get; }

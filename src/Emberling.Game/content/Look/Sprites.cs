@@ -15,6 +15,9 @@ public static partial class Sprites
     private static readonly object Gate = new();
     private static float _density = 2f;
 
+    /// <summary>Workers that paint sprites side by side at start-up.</summary>
+    private const int PaintingWorkers = 3;
+
     static Sprites()
     {
         RegisterShapes();
@@ -41,9 +44,12 @@ public static partial class Sprites
         {
             missing = Recipes.Keys.Where(n => !Made.ContainsKey(n)).ToArray();
         }
-        // Sprites are independent pictures in memory (textures upload on first draw), so they paint in parallel.
+        // Sprites are independent pictures in memory (textures upload on first draw), so they paint
+        // in parallel; on a few workers, not on every core: each painting holds a working picture
+        // four times the size of its result, and on every core at once those add up to tens of
+        // megabytes while the whole set takes hardly longer on three.
         var painted = new Sprite[missing.Length];
-        Parallel.For(0, missing.Length, i => painted[i] = Recipes[missing[i]](density));
+        Parallel.For(0, missing.Length, new ParallelOptions { MaxDegreeOfParallelism = PaintingWorkers }, i => painted[i] = Recipes[missing[i]](density));
         lock (Gate)
         {
             for (var i = 0; i < missing.Length; i++) Made.TryAdd(missing[i], painted[i]);

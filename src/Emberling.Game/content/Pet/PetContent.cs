@@ -33,11 +33,9 @@ public static class PetContent
     }
 
     /// <summary>
-    /// Paints every hide on a worker thread, so the first reveal of a pet does not stall a frame
-    /// (a hide takes about a tenth of a second). Only pixels are made there; nothing touches the world.
+    /// Paints every hide ahead on a worker thread, so the first reveal of a pet does not stall a
+    /// frame (a hide takes about a tenth of a second to paint). Only pixels are made there;
+    /// nothing touches the world.
     /// </summary>
-    public static Task WarmUp() => Task.Run(() =>
-    {
-        for (var i = 0; i < PetPalette.Count; i++) PetSkins.Texture(i);
-    });
+    public static Task WarmUp() => Task.Run(PetSkins.PaintAhead);
 }

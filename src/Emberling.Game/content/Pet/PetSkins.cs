@@ -68,8 +68,41 @@ public static class PetSkins
         return material;
     }
 
-    /// <summary>The painted atlas of a variant, made once.</summary>
-    public static Texture Texture(int index) => Textures.GetOrAdd(index, i => new Texture(Paint(PetPalette.Variants[i]), "PetSkin_" + i) { Smooth = true });
+    /// <summary>The painted atlas of a variant, made once: read from the content cache when it holds it.</summary>
+    public static Texture Texture(int index) => Textures.GetOrAdd(index, i => new Texture(Hide(i, Engine.Resources.ContentCache.Shared), "PetSkin_" + i) { Smooth = true });
+
+    /// <summary>
+    /// Makes ahead every variant's atlas that a pet may soon need. With a content cache they are
+    /// painted into it and not kept: a run shows one or two of the two dozen, and reading one
+    /// back takes a few milliseconds where painting it takes a tenth of a second. Without a
+    /// cache they are kept, as <see cref="Texture"/> keeps them.
+    /// </summary>
+    public static void PaintAhead() => PaintAhead(Engine.Resources.ContentCache.Shared);
+
+    internal static void PaintAhead(Engine.Resources.ContentCache? cache)
+    {
+        for (var i = 0; i < PetPalette.Count; i++)
+        {
+            if (cache == null) _ = Texture(i);
+            else if (!Textures.ContainsKey(i) && !cache.Has(HideKind, HideInputs(i))) _ = Hide(i, cache);
+        }
+    }
+
+    private const string HideKind = "hide";
+
+    /// <summary>Whether variant <paramref name="index"/>'s atlas is kept in memory or filed in <paramref name="cache"/> (for tests).</summary>
+    internal static bool IsHeldOrFiled(int index, Engine.Resources.ContentCache cache) => Textures.ContainsKey(index) || cache.Has(HideKind, HideInputs(index));
+
+    private static string HideInputs(int index) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"pet-hide|{index}|{Width}x{Height}");
+
+    /// <summary>The atlas of variant <paramref name="index"/>, from <paramref name="cache"/> when it holds it (none: always painted).</summary>
+    internal static Image Hide(int index, Engine.Resources.ContentCache? cache)
+    {
+        var variant = PetPalette.Variants[index];
+        if (cache == null) return Paint(variant);
+        var pixels = cache.GetOrMake(HideKind, HideInputs(index), () => Paint(variant).Pixels);
+        return pixels.Length == Width * Height * 4 ? new Image(Width, Height, pixels) : Paint(variant);
+    }
 
     public static Image Paint(PetVariant variant)
     {
