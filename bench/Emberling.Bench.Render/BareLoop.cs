@@ -120,7 +120,8 @@ internal sealed unsafe class BareLoop : IDisposable
         Simulate(dt);
 
         Rl.BeginDrawing();
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        // With smoothing the opaque picture replaces the whole window, which is then not cleared.
+        if (!_antialias) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DrawRenderBatchActive();
         if (_antialias) Rl.BeginTextureMode(_target);
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -175,8 +176,10 @@ internal sealed unsafe class BareLoop : IDisposable
         {
             Rl.EndTextureMode();
             Rl.BeginShaderMode(_fxaa);
+            Rlgl.DisableColorBlend();
             Rl.DrawTextureRec(_target.Texture, new Raylib_cs.Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), Vector2.Zero, new RlColor(255, 255, 255, 255));
             Rl.EndShaderMode();
+            Rlgl.EnableColorBlend();
         }
 
         for (var i = 0; i < StressScene.Rects; i++)

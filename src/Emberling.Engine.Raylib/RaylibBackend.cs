@@ -141,13 +141,14 @@ public sealed class RaylibBackend : IBackend
     public void BeginDraw()
     {
         Rl.BeginDrawing();
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        _renderer.BeginFrame();
         _renderer.PrepareQueuedText();
     }
 
     public Rendering.Image CaptureScreen()
     {
         // Draw calls are batched; flush them so the read sees the whole frame.
+        _renderer.BeforeCapture();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var shot = Rl.LoadImageFromScreen();
         try
@@ -168,7 +169,11 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    public void EndDraw() => Rl.EndDrawing();
+    public void EndDraw()
+    {
+        _renderer.EndFrame();
+        Rl.EndDrawing();
+    }
 
     public void SetTargetFrameRate(int fps) => Rl.SetTargetFPS(fps);
 

@@ -24,12 +24,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void Clear(Color color)
     {
+        ClearWindowIfPending();
         Rl.ClearBackground(ToRl(color));
         CoverIfOpaque(color);
     }
 
     public void FillRect(ScreenRect rect, Color color, float cornerRadius = 0)
     {
+        ClearWindowIfPending();
         var r = new Raylib_cs.Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (cornerRadius <= 0.5f)
         {
@@ -50,6 +52,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(Texture texture, ScreenRect source, ScreenRect destination, Color tint, float rotationDegrees = 0)
     {
+        ClearWindowIfPending();
         var gpu = Upload(texture);
         var src = new Raylib_cs.Rectangle(source.X, source.Y, source.Width, source.Height);
         var dst = new Raylib_cs.Rectangle(destination.X + destination.Width / 2, destination.Y + destination.Height / 2, destination.Width, destination.Height);

@@ -69,10 +69,14 @@ public sealed partial class RaylibRenderer : IRenderer3D
         Rl.EndTextureMode();
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
-        Rl.BeginShaderMode(_shaders!.Fxaa(w, h));
         // A picture that covers the window replaces what lies under it: blending would read every
-        // pixel of the window only to weigh it by zero. A see-through one is laid over it.
-        if (_covered) Rlgl.DisableColorBlend();
+        // pixel of the window only to weigh it by zero, and the window's clear would be drawn over
+        // in full. A see-through one, or one cut by a clip, is laid over the cleared window.
+        var replaces = _covered && _clips.Count == 0;
+        if (replaces) DropWindowClear();
+        else ClearWindowIfPending();
+        Rl.BeginShaderMode(_shaders!.Fxaa(w, h));
+        if (replaces) Rlgl.DisableColorBlend();
         else Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         Rl.DrawTextureRec(_target.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
         Rl.EndShaderMode();
@@ -83,6 +87,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
     public void BeginView(in ViewSetup view)
     {
         _shaders ??= new ShaderSet();
+        ClearWindowIfPending();
         Rlgl.DrawRenderBatchActive();
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelview = Rlgl.GetMatrixModelview();

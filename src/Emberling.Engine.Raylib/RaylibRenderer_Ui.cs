@@ -23,6 +23,7 @@ public sealed partial class RaylibRenderer
     public void DrawText(string text, Vector2 position, float size, Color color, FontWeight weight)
     {
         if (text.Length == 0 || size <= 0) return;
+        ClearWindowIfPending();
         var stack = StackFor(weight);
         if (stack == null)
         {

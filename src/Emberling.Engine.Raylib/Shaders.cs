@@ -170,11 +170,13 @@ internal static class Shaders
 
     /// <summary>
     /// Edge smoothing for the 3D view drawn off-screen: along edges of strong contrast it blends
-    /// a few samples across the edge, leaving flat areas untouched. The view is premultiplied
-    /// RGBA, so colour and coverage are smoothed alike and it composites over what lies behind.
-    /// The test for a flat area reads five texels whole (no filtering: they sit on texel centres,
-    /// where a filtered read would return the texel itself) and most pixels stop there; only
-    /// pixels on an edge take the filtered reads along it.
+    /// two filtered samples taken along the edge, leaving flat areas untouched. The view is
+    /// premultiplied RGBA, so colour and coverage are smoothed alike and it composites over what
+    /// lies behind. Software GL runs every branch of a shader for every pixel (a block of pixels
+    /// takes both sides of an <c>if</c>, and a flat area does not skip the edge work), so the
+    /// shader is written for the sum: five whole texels for the edge test and its direction
+    /// (unfiltered: they sit on texel centres) and two filtered reads, which cost about three
+    /// whole-texel reads each; four filtered reads smooth barely better at twice the cost.
     /// </summary>
     public const string Fxaa = """
         #version 330
@@ -182,7 +184,8 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
-        float luma(vec4 c) { return dot(c.rgb, vec3(0.299, 0.587, 0.114)) * 0.6 + c.a * 0.4; }
+        // Brightness for finding edges; coverage counts too, so the rim of a see-through view is an edge.
+        float luma(vec4 c) { return dot(c, vec4(0.1794, 0.3522, 0.0684, 0.4)); }
         void main()
         {
             vec2 uv = fragTexCoord;
@@ -199,15 +202,19 @@ internal static class Shaders
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = m; return; }
+            // Along the edge: across the brightness gradient, stretched so that its shorter side is
+            // about a texel (up to eight along a long, shallow edge); the two reads lie a third of
+            // it either side of the pixel.
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec4 a = 0.5 * (texture(texture0, uv - dir / 6.0) + texture(texture0, uv + dir / 6.0));
-            vec4 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5) + texture(texture0, uv + dir * 0.5));
-            float lb = luma(b);
-            finalColor = (lb < lo || lb > hi) ? a : b;
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel / 3.0;
+            vec4 along = 0.5 * (texture(texture0, uv - dir) + texture(texture0, uv + dir));
+            // A blend brighter or darker than anything around the pixel reached past the edge's
+            // end: the pixel itself takes half of it back.
+            float la = luma(along);
+            vec4 smoothed = (la < lo || la > hi) ? 0.5 * (along + m) : along;
+            finalColor = (hi - lo < max(0.04, hi * 0.12)) ? m : smoothed;
         }
         """;
 }

@@ -6,7 +6,8 @@ namespace Emberling.EndToEnd.Tests;
 /// The furnished room with shapes on the floor and a panel over it, one still frame pictured
 /// with and without edge smoothing (by Emberling.RoomShots, in a real window): the smoothing
 /// may change pixels on edges only, must soften the edges, and leaves the panel drawn over the
-/// 3D exactly as it is.
+/// 3D exactly as it is. Then the shapes alone, their view leaving the window showing around
+/// them, pictured the same two ways.
 /// </summary>
 [Collection("display")]
 public class EdgeSmoothingTests(XDisplay display)
@@ -20,7 +21,7 @@ public class EdgeSmoothingTests(XDisplay display)
     [Fact]
     public void Smoothing_changes_only_edges_softens_them_and_keeps_the_panel_crisp()
     {
-        var (smoothed, hard) = Shots();
+        var (smoothed, hard) = (Shot("smoothed.png"), Shot("hard.png"));
         Assert.Equal((540, 960), (smoothed.Width, smoothed.Height));
         Assert.Equal((hard.Width, hard.Height), (smoothed.Width, smoothed.Height));
 
@@ -53,7 +54,43 @@ public class EdgeSmoothingTests(XDisplay display)
         Assert.Equal(((byte)250, (byte)246, (byte)236), smoothed.Pixel(PanelX + 1, row));
     }
 
-    private (PngProbe Smoothed, PngProbe Hard) Shots()
+    [Fact]
+    public void A_see_through_view_lies_over_a_cleared_window_and_is_smoothed_only_at_its_edges()
+    {
+        var (smoothed, hard) = (Shot("see-through.png"), Shot("see-through-hard.png"));
+        // Away from the shapes the window is black, as cleared: every earlier frame filled it
+        // with the room, which must not show through.
+        foreach (var (x, y) in new[] { (4, 4), (535, 4), (4, 955), (535, 955), (270, 900) })
+        {
+            Assert.Equal(((byte)0, (byte)0, (byte)0), smoothed.Pixel(x, y));
+            Assert.Equal(((byte)0, (byte)0, (byte)0), hard.Pixel(x, y));
+        }
+        // The shapes are there, the same in both pictures off their edges.
+        var lit = 0;
+        var offEdge = new List<string>();
+        for (var y = 0; y < hard.Height; y++)
+        {
+            for (var x = 0; x < hard.Width; x++)
+            {
+                if (Luma(hard.Pixel(x, y)) > 40) lit++;
+                if (Distance(smoothed.Pixel(x, y), hard.Pixel(x, y)) > Rounding && LumaRange(hard, x, y) < 12 && offEdge.Count < 10) offEdge.Add($"({x}, {y})");
+            }
+        }
+        Assert.True(lit > 5000, $"only {lit} pixels of the shapes and the panel showed");
+        Assert.True(offEdge.Count == 0, $"the see-through view differs away from its edges: {string.Join(", ", offEdge)}");
+    }
+
+    private static readonly object ShotsLock = new();
+    private static string? _shots;
+
+    /// <summary>One of the pictures of the one run of the room shots that the tests share.</summary>
+    private PngProbe Shot(string name)
+    {
+        lock (ShotsLock) _shots ??= TakeShots();
+        return new PngProbe(Path.Combine(_shots, name));
+    }
+
+    private string TakeShots()
     {
         var folder = Directory.CreateTempSubdirectory("emberling-e2e-edges-").FullName;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -70,7 +107,7 @@ public class EdgeSmoothingTests(XDisplay display)
             Assert.Fail("the room shots did not finish within three minutes");
         }
         Assert.True(process.ExitCode == 0, $"the room shots failed ({process.ExitCode}): {output.Result} {errors.Result}");
-        return (new PngProbe(Path.Combine(folder, "smoothed.png")), new PngProbe(Path.Combine(folder, "hard.png")));
+        return folder;
     }
 
     private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>

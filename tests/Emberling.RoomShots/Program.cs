@@ -10,7 +10,9 @@ namespace Emberling.RoomShots;
 /// A child process for the edge-smoothing tests: the furnished room as the room screen draws it
 /// (the room's own camera, then an AR camera keeping its picture with a few shapes standing on
 /// the floor, then a panel drawn over the 3D), one frame held still and pictured twice, with
-/// and without edge smoothing: <c>DIR/smoothed.png</c> and <c>DIR/hard.png</c>.
+/// and without edge smoothing: <c>DIR/smoothed.png</c> and <c>DIR/hard.png</c>. Then the room's
+/// camera is switched off, so that the shapes' view leaves the window showing around them, and
+/// the same two pictures are taken again: <c>DIR/see-through.png</c> and <c>DIR/see-through-hard.png</c>.
 /// Usage: <c>Emberling.RoomShots DIR [WIDTHxHEIGHT]</c>.
 /// </summary>
 internal static class Program
@@ -36,7 +38,7 @@ internal static class Program
         var world = new World(backend);
         var phone = world.SetService(new SimulatedPhone());
         var ar = world.SetService(new SimulatedArService(world, phone, DeviceProfile.ArReady));
-        world.SetService(new RoomScenery(world, ar, new RoomPainter(ar.Room, phone)));
+        var scenery = world.SetService(new RoomScenery(world, ar, new RoomPainter(ar.Room, phone)));
         world.AddDrawPass(new PanelPass());
 
         var eye = new Node("AR Camera");
@@ -54,8 +56,11 @@ internal static class Program
         for (var i = 0; i < 5; i++) world.RunFrame(1f / 60f);
         var folder = args[0];
         Directory.CreateDirectory(folder);
-        foreach (var (smoothing, name) in new[] { (true, "smoothed.png"), (false, "hard.png") })
+        foreach (var (smoothing, name) in new[] { (true, "smoothed.png"), (false, "hard.png"), (true, "see-through.png"), (false, "see-through-hard.png") })
         {
+            // The window was filled with the room in every frame so far: a window left uncleared
+            // under the see-through view would show it.
+            if (name.StartsWith("see-through", StringComparison.Ordinal)) scenery.RoomCamera!.Enabled = false;
             backend.RaylibRenderer.Antialiasing = smoothing;
             Image? shot = null;
             ScreenCapture.Of(world).Request(image => shot = image);
