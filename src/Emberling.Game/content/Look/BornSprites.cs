@@ -70,15 +70,6 @@ public static class BornSprites
         p.Fill(Arrows, Color.White);
     });
 
-    private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint, float border = 0, Vector4 padding = default)
-    {
-        var density = Sprites.Density;
-        var texture = new Texture(SpritePainter.Picture("BornSprites/" + name, size.X, size.Y, density, paint), "sprite " + name);
-        texture.AllowDroppingPixels(() => SpritePainter.Picture("BornSprites/" + name, size.X, size.Y, density, paint));
-        return new Sprite(name, texture, null, border * density)
-        {
-            PixelsPerUnit = density,
-            Padding = padding * density,
-        };
-    }
+    private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint, float border = 0, Vector4 padding = default) =>
+        Sprites.FromPainting("BornSprites/" + name, name, size, Sprites.Density, paint, border, padding);
 }

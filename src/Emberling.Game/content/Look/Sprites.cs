@@ -87,11 +87,18 @@ public static partial class Sprites
     private static void Register(string name, Func<float, Sprite> recipe) => Recipes[name] = recipe;
 
     /// <summary>A sprite from a painting of <paramref name="size"/> units with a nine-slice border and a padding, both in units.</summary>
-    private static Sprite Make(string name, Vector2 size, float density, Action<SpritePainter> paint, float border = 0, Vector4 padding = default)
+    private static Sprite Make(string name, Vector2 size, float density, Action<SpritePainter> paint, float border = 0, Vector4 padding = default) =>
+        FromPainting("Sprites/" + name, name, size, density, paint, border, padding);
+
+    /// <summary>
+    /// A sprite <paramref name="name"/> from the painting filed under <paramref name="key"/>, of
+    /// <paramref name="size"/> units with a nine-slice border and a padding, both in units.
+    /// </summary>
+    internal static Sprite FromPainting(string key, string name, Vector2 size, float density, Action<SpritePainter> paint, float border, Vector4 padding)
     {
-        var texture = new Texture(SpritePainter.Picture("Sprites/" + name, size.X, size.Y, density, paint), "sprite " + name);
+        var texture = new Texture(SpritePainter.Picture(key, size.X, size.Y, density, paint), "sprite " + name);
         // Drawn only from the window's copy; the cache (or the painter) gives the pixels back if asked.
-        texture.AllowDroppingPixels(() => SpritePainter.Picture("Sprites/" + name, size.X, size.Y, density, paint));
+        texture.AllowDroppingPixels(() => SpritePainter.Picture(key, size.X, size.Y, density, paint));
         return new Sprite(name, texture, null, border * density)
         {
             PixelsPerUnit = density,
