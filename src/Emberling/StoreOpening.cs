@@ -5,8 +5,8 @@ namespace Emberling;
 
 /// <summary>
 /// The save, opened on a worker from the first moment of the run while the main thread opens the
-/// window: SQLite's start-up and the integrity check of the file cost more than everything else
-/// before the first screen but the window. Nothing reads or writes the store before
+/// window: SQLite's start-up, the file's integrity check and its journal's set-up (tens of
+/// milliseconds on a busy machine) overlap the rest of the launch. Nothing reads or writes the store before
 /// <see cref="Take"/> hands it over, so the first screen sees every saved value and no write can
 /// race the opening. What the store logs while it opens is held and given to the game's log then,
 /// in the place it always had.
