@@ -21,10 +21,6 @@ internal sealed class StoreOpening
     public StoreOpening(string path)
     {
         _log.AddSink(Forward);
-        // SQLite's own start (its native library found and loaded, the provider set up) runs
-        // beside the opening's first steps (the folder lock, the connection's settings), which
-        // would otherwise wait for it in turn.
-        _ = Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Microsoft.Data.Sqlite.SqliteConnection).TypeHandle));
         _opening = Task.Run(() =>
         {
             var store = SqliteSettingsStore.Open(path, _log);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Emberling.Engine.Core;
-using Microsoft.Data.Sqlite;
 
 namespace Emberling.Engine.Store;
 
@@ -32,9 +31,11 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     private readonly Dictionary<string, Pending> _unsaved = new(StringComparer.Ordinal);
     private readonly Logger? _log;
     private FileStream? _lock;
-    private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
+    private SqliteFile? _connection;
+    private SqliteStatement? _upsert;
+    private SqliteStatement? _delete;
+    private UpsertColumns _upsertAt;
+    private int _deleteKeyAt;
     private bool _closed;
     private bool _noticeGiven;
     private int _failedWrites;
@@ -86,7 +87,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     public int UnsavedCount => _unsaved.Count;
 
     /// <summary>The open connection, for tests that make the file layer fail.</summary>
-    internal SqliteConnection? Connection => _connection;
+    internal SqliteFile? Connection => _connection;
 
     /// <summary>
     /// Returns <see cref="Notice"/> and clears it, so the player hears about it once. After a notice
@@ -132,12 +133,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         if (_connection == null) return;
         try
         {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "DELETE FROM settings";
-            command.ExecuteNonQuery();
+            _connection.Execute("DELETE FROM settings");
             RequestFlush();
         }
-        catch (SqliteException e)
+        catch (SqliteError e)
         {
             Fail("(all)", e);
         }
@@ -178,32 +177,33 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        SqliteTransaction? transaction = null;
+        var begun = false;
         try
         {
-            transaction = _connection.BeginTransaction();
+            _connection.Begin();
+            begun = true;
             foreach (var (k, pending) in _unsaved)
             {
-                var command = pending.Value == null ? _delete : _upsert;
-                command.Transaction = transaction;
-                command.Parameters["$k"].Value = k;
-                // SQLite has no NaN; it goes in as NULL, which loading turns back into NaN.
-                if (pending.Value != null) command.Parameters["$v"].Value = pending.Value is float f && float.IsNaN(f) ? DBNull.Value : pending.Value;
-                command.ExecuteNonQuery();
+                if (pending.Value == null)
+                {
+                    _delete.Bind(_deleteKeyAt, k);
+                    _delete.Run();
+                }
+                else
+                {
+                    _upsert.Bind(_upsertAt.Key, k);
+                    // SQLite has no NaN; it goes in as NULL, which loading turns back into NaN.
+                    _upsert.Bind(_upsertAt.Value, pending.Value);
+                    _upsert.Run();
+                }
             }
-            transaction.Commit();
+            _connection.Commit();
         }
-        catch (SqliteException e)
+        catch (SqliteError e)
         {
-            Abandon(transaction);
+            if (begun) Abandon(_connection);
             Fail(key, e);
             return;
-        }
-        finally
-        {
-            transaction?.Dispose();
-            _upsert.Transaction = null;
-            _delete.Transaction = null;
         }
 
         RequestFlush();
@@ -216,19 +216,19 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    private static void Abandon(SqliteTransaction? transaction)
+    private static void Abandon(SqliteFile connection)
     {
         // After a full disk SQLite may already have rolled the transaction back itself.
         try
         {
-            transaction?.Rollback();
+            connection.Rollback();
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (SqliteError)
         {
         }
     }
 
-    private void Fail(string key, SqliteException e)
+    private void Fail(string key, SqliteError e)
     {
         _log?.Error($"could not save setting '{key}': {e.Message}");
         Fail(key, Reason(e), e.Message);
@@ -247,7 +247,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         WriteFailed?.Invoke(key, reason);
     }
 
-    private static string Reason(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    private static string Reason(SqliteError e) => e.Primary switch
     {
         13 => "disk-full",
         8 or 3 => "read-only",
@@ -280,4 +280,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     }
 
     private readonly record struct Pending(object? Value, string? Text);
+
+    /// <summary>Where the upsert takes its key and value.</summary>
+    private readonly record struct UpsertColumns(int Key, int Value);
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Emberling.Engine.Core;
-using Microsoft.Data.Sqlite;
 
 namespace Emberling.Engine.Store;
 
@@ -102,11 +101,11 @@ public sealed partial class SqliteSettingsStore
             Reset();
             throw;
         }
-        catch (SqliteException e) when (IsPassingTrouble(e))
+        catch (SqliteError e) when (IsPassingTrouble(e))
         {
             // The file may be perfectly good; never move a save aside for a full disk or a busy lock.
             Reset();
-            var code = e.SqliteErrorCode & 0xFF;
+            var code = e.Primary;
             if (code is 5 or 6) RunInMemory($"the settings file '{FilePath}' cannot be used now: {e.Message}");
             else LoadReadOnly($"the settings file '{FilePath}' cannot be written now: {e.Message}", diskFull: code == 13);
             return;
@@ -115,7 +114,7 @@ public sealed partial class SqliteSettingsStore
         {
             // Whatever goes wrong while reading a save (a malformed table, a value of the wrong
             // shape) marks it as damaged: it is kept aside, and the game starts.
-            problem = e is SqliteException sqlite ? $"{sqlite.Message.TrimEnd('.')} (code {sqlite.SqliteErrorCode})" : e.Message;
+            problem = e.Message;
         }
         Reset();
 
@@ -135,7 +134,7 @@ public sealed partial class SqliteSettingsStore
             Validate(_connection, FilePath);
             Prepare(_connection);
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is SqliteError or InvalidDataException)
         {
             Reset();
             RunInMemory($"a new settings file cannot be made at '{FilePath}': {e.Message}");
@@ -144,7 +143,7 @@ public sealed partial class SqliteSettingsStore
 
     // SQLITE_PERM, BUSY, LOCKED, READONLY, IOERR, FULL and CANTOPEN (no journal beside a file in a
     // read-only folder) say something about the machine, not the file.
-    private static bool IsPassingTrouble(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 3 or 5 or 6 or 8 or 10 or 13 or 14;
+    private static bool IsPassingTrouble(SqliteError e) => e.Primary is 3 or 5 or 6 or 8 or 10 or 13 or 14;
 
     /// <summary>Whether an existing file at <paramref name="path"/> can be opened for writing (true when there is none).</summary>
     private static bool CanWrite(string path, out string why)
@@ -163,25 +162,17 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
-    private static SqliteConnection Connect(string path)
+    private static SqliteFile Connect(string path, bool readOnly = false, bool uri = false)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Dispose, which defeats moving it aside and reopening.
-            Pooling = false,
-            // Only a foreign program can hold the file (our own processes stop at the lock file);
-            // waiting the default 30 s for it would freeze the start-up.
-            DefaultTimeout = 1,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+        // Only a foreign program can hold the file (our own processes stop at the lock file);
+        // waiting long for it would freeze the start-up, so a lock is waited for a second at most.
+        var connection = SqliteFile.Open(path, readOnly, uri, busyMs: 1000);
+        if (readOnly) return connection;
         try
         {
-            connection.Open();
             // Exclusive locking before WAL keeps the WAL index in process memory (no -shm file)
             // and makes SQLite itself refuse a second writer as well.
-            Pragma(connection, "PRAGMA locking_mode = EXCLUSIVE");
+            connection.Execute("PRAGMA locking_mode = EXCLUSIVE");
         }
         catch
         {
@@ -191,14 +182,14 @@ public sealed partial class SqliteSettingsStore
         return connection;
     }
 
-    private static void Validate(SqliteConnection connection, string path, bool mayCreate = true)
+    private static void Validate(SqliteFile connection, string path, bool mayCreate = true)
     {
-        var integrity = Scalar(connection, "PRAGMA integrity_check") as string;
+        var integrity = connection.Scalar("PRAGMA integrity_check") as string;
         if (integrity != "ok") throw new InvalidDataException($"integrity check failed: {integrity}");
 
-        var appId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture);
+        var appId = Number(connection, "PRAGMA application_id");
+        var version = Number(connection, "PRAGMA user_version");
+        var tables = Number(connection, "SELECT count(*) FROM sqlite_master");
         if (tables == 0 && appId is 0 or ApplicationId && version is 0 or SchemaVersion)
         {
             // A brand-new file, or one whose making was cut short: nothing is lost by making it ours.
@@ -208,55 +199,52 @@ public sealed partial class SqliteSettingsStore
         if (appId != ApplicationId) throw new InvalidDataException("the file belongs to another program");
         if (version > SchemaVersion) throw new StoreTooNewException(path, version);
         if (version != SchemaVersion) throw new InvalidDataException($"unknown settings format {version}");
-        var hasTable = Convert.ToInt64(
-            Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'"),
-            CultureInfo.InvariantCulture);
+        var hasTable = Number(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'");
         if (hasTable != 1) throw new InvalidDataException("the settings table is missing");
     }
 
     /// <summary>Stamps the file as ours and makes the table in one transaction, so a kill leaves either nothing or all of it.</summary>
-    private static void Create(SqliteConnection connection)
+    private static void Create(SqliteFile connection)
     {
-        using var transaction = connection.BeginTransaction();
-        foreach (var sql in new[]
+        connection.Begin();
+        try
         {
-            $"PRAGMA application_id = {ApplicationId}",
-            $"PRAGMA user_version = {SchemaVersion}",
+            connection.Execute($"PRAGMA application_id = {ApplicationId}");
+            connection.Execute($"PRAGMA user_version = {SchemaVersion}");
             // No declared type on value: SQLite keeps each value's own type (integer, real, text).
-            "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID",
-        })
-        {
-            using var command = connection.CreateCommand();
-            command.Transaction = transaction;
-            command.CommandText = sql;
-            command.ExecuteNonQuery();
+            connection.Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+            connection.Commit();
         }
-        transaction.Commit();
+        catch
+        {
+            Abandon(connection);
+            throw;
+        }
     }
 
-    private void Load(SqliteConnection connection)
+    private void Load(SqliteFile connection)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, typeof(value), value FROM settings";
-        using var reader = command.ExecuteReader();
+        using var rows = connection.Compile("SELECT key, value FROM settings");
         var skipped = 0;
-        while (reader.Read())
+        while (rows.Step())
         {
-            var key = reader.GetString(0);
-            switch (reader.GetString(1))
+            // A row without a key is not something this store wrote: the file is damaged.
+            if (rows.ColumnType(0) == SQLitePCL.raw.SQLITE_NULL) throw new InvalidDataException("a setting has no key");
+            var key = rows.ColumnText(0);
+            switch (rows.ColumnType(1))
             {
-                case "integer":
-                    var number = reader.GetInt64(2);
+                case SQLitePCL.raw.SQLITE_INTEGER:
+                    var number = rows.ColumnInt64(1);
                     if (number is >= int.MinValue and <= int.MaxValue) _values[key] = (int)number;
                     else skipped++;
                     break;
-                case "real":
-                    _values[key] = (float)reader.GetDouble(2);
+                case SQLitePCL.raw.SQLITE_FLOAT:
+                    _values[key] = (float)rows.ColumnDouble(1);
                     break;
-                case "text":
-                    _values[key] = reader.GetString(2);
+                case SQLitePCL.raw.SQLITE_TEXT:
+                    _values[key] = rows.ColumnText(1);
                     break;
-                case "null":
+                case SQLitePCL.raw.SQLITE_NULL:
                     // SQLite stores a NaN real as NULL, and nothing else here writes NULL.
                     _values[key] = float.NaN;
                     break;
@@ -269,22 +257,16 @@ public sealed partial class SqliteSettingsStore
     }
 
     /// <summary>Durable commits and the prepared statements, once the file is known to be ours.</summary>
-    private void Prepare(SqliteConnection connection)
+    private void Prepare(SqliteFile connection)
     {
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
-        _upsert.Parameters.Add("$k", SqliteType.Text);
-        // No declared type: each value binds as what it is (integer, real or text).
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
-        _upsert.Prepare();
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM settings WHERE key = $k";
-        _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
+        _upsert = connection.Prepare("INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        _upsertAt = new UpsertColumns(_upsert.ParameterIndex("$k"), _upsert.ParameterIndex("$v"));
+        _delete = connection.Prepare("DELETE FROM settings WHERE key = $k");
+        _deleteKeyAt = _delete.ParameterIndex("$k");
         // Only now, with the table known to take our statements, does the file change (its journal mode).
-        Pragma(connection, "PRAGMA journal_mode = WAL");
+        connection.Execute("PRAGMA journal_mode = WAL");
         // Commits go into the journal before a write returns; the disk flush follows on a worker.
-        Pragma(connection, "PRAGMA synchronous = NORMAL");
+        connection.Execute("PRAGMA synchronous = NORMAL");
     }
 
     /// <summary>Moves the file and its journal files to a stamped name; null when that failed.</summary>
@@ -330,17 +312,9 @@ public sealed partial class SqliteSettingsStore
         _values.Clear();
     }
 
-    private static void Pragma(SqliteConnection connection, string sql)
+    private static long Number(SqliteFile connection, string sql) => connection.Scalar(sql) switch
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
+        long n => n,
+        var other => throw new InvalidDataException($"'{sql}' gave {other ?? "nothing"} where a number belongs"),
+    };
 }

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Emberling.Engine.Store;
 
 /// <summary>
@@ -57,7 +55,7 @@ public sealed partial class SqliteSettingsStore
                 Load(connection);
                 return;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteError)
             {
                 // No room for a copy: the main file alone still holds everything checkpointed.
                 _values.Clear();
@@ -79,14 +77,7 @@ public sealed partial class SqliteSettingsStore
         }
 
         // Immutable: SQLite reads the file as it is, without locks, journals or a shared-memory file.
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1",
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        };
-        using var immutable = new SqliteConnection(builder.ToString());
-        immutable.Open();
+        using var immutable = Connect(new Uri(FilePath).AbsoluteUri + "?immutable=1", readOnly: true, uri: true);
         Validate(immutable, FilePath, mayCreate: false);
         Load(immutable);
     }

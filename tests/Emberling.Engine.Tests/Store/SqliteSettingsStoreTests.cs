@@ -163,9 +163,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
     private static long Changes(SqliteSettingsStore store)
     {
-        using var command = store.Connection!.CreateCommand();
-        command.CommandText = "SELECT total_changes()";
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        return Convert.ToInt64(store.Connection!.Scalar("SELECT total_changes()"), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]

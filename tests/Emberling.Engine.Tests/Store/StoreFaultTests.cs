@@ -174,18 +174,11 @@ public sealed class StoreFaultTests : IDisposable
     /// <summary>Lets the file grow no further, as a full disk would: SQLite answers "database or disk is full".</summary>
     private static void FillDisk(SqliteSettingsStore store)
     {
-        using var command = store.Connection!.CreateCommand();
-        command.CommandText = "PRAGMA page_count";
-        var pages = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        var pages = Convert.ToInt64(store.Connection!.Scalar("PRAGMA page_count"), System.Globalization.CultureInfo.InvariantCulture);
         Pragma(store, $"PRAGMA max_page_count = {pages}");
     }
 
-    private static void Pragma(SqliteSettingsStore store, string sql)
-    {
-        using var command = store.Connection!.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private static void Pragma(SqliteSettingsStore store, string sql) => store.Connection!.Execute(sql);
 
     private static void RunSql(string path, string sql)
     {
