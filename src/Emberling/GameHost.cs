@@ -175,7 +175,6 @@ internal sealed class GameHost
         var last = _backend.RealSeconds;
         var first = true;
         var exitCode = 0;
-        var driverCode = _backend.IsHeadless ? null : new DriverCodeRelease(_world.Scenes);
         while (true)
         {
             float dt;
@@ -228,7 +227,6 @@ internal sealed class GameHost
                 _world.Trace.Event("first-frame", $"{_sinceLaunch.Elapsed.TotalMilliseconds:0} ms");
                 Boot.PaintTheRest(_world);
             }
-            driverCode?.Tick(_backend.RealSeconds);
             if (_options.ExitAfter is { } limit && _world.Time.Time + 1e-6 >= limit) _world.Quit();
             if (_backend.CloseRequested) _world.Quit();
             if (_world.QuitRequested) break;

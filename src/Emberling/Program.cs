@@ -92,8 +92,6 @@ internal static class Program
             StartMarks.Mark("window-opening");
             window.Open();
             StartMarks.Mark("window-open");
-            // Most of what loading the GL driver's compiler touched is never used again.
-            _ = Task.Run(() => DriverCodePages.Release());
             var host = starting.GetAwaiter().GetResult();
             return code ?? host.Loop();
         }
