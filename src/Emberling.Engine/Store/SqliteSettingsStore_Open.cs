@@ -64,6 +64,15 @@ public sealed partial class SqliteSettingsStore
         return store;
     }
 
+    /// <summary>
+    /// A failure that says nothing about the file: SQLite's native library missing or unloadable,
+    /// or memory running out. The save is left where it is and the failure goes up, since moving a
+    /// good save aside for it would make the player's progress look lost once the game is mended.
+    /// </summary>
+    internal static bool IsBrokenRuntime(Exception e) =>
+        e is TypeInitializationException or DllNotFoundException or EntryPointNotFoundException
+            or BadImageFormatException or OutOfMemoryException;
+
     private static FileStream TakeLock(string folder)
     {
         var lockPath = Path.Combine(folder, LockFileName);
@@ -110,7 +119,7 @@ public sealed partial class SqliteSettingsStore
             else LoadReadOnly($"the settings file '{FilePath}' cannot be written now: {e.Message}", diskFull: code == 13);
             return;
         }
-        catch (Exception e)
+        catch (Exception e) when (!IsBrokenRuntime(e))
         {
             // Whatever goes wrong while reading a save (a malformed table, a value of the wrong
             // shape) marks it as damaged: it is kept aside, and the game starts.

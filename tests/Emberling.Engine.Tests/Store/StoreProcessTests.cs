@@ -73,6 +73,38 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
         Assert.Equal("opened", said.Trim());
     }
 
+    [Fact]
+    public void A_game_without_its_sqlite_library_fails_and_leaves_the_save_where_it_is()
+    {
+        var path = _folder.StorePath();
+        using (var store = SqliteSettingsStore.Open(path)) store.SetInt("coins", 42);
+
+        // The writer and its assemblies without the native library (and without the manifest
+        // that would name it), as in a broken install.
+        var bare = Path.Combine(_folder.Path, "broken-install");
+        Directory.CreateDirectory(bare);
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory))
+        {
+            var name = Path.GetFileName(file);
+            if (name.EndsWith(".dll", StringComparison.Ordinal) || name == "Emberling.StoreCrashWriter.runtimeconfig.json")
+            {
+                File.Copy(file, Path.Combine(bare, name));
+            }
+        }
+        using var child = StartWriterIn(bare, "open", path);
+        var error = child.StandardError.ReadToEnd();
+        child.WaitForExit();
+
+        Assert.NotEqual(0, child.ExitCode);
+        Assert.DoesNotContain("opened", child.StandardOutput.ReadToEnd(), StringComparison.Ordinal);
+        Assert.Contains("sqlite", error, StringComparison.OrdinalIgnoreCase);
+        var folder = Path.GetDirectoryName(path)!;
+        Assert.Equal(["settings.db"], Directory.EnumerateFiles(folder, "settings*").Select(Path.GetFileName).Order());
+        using var reopened = SqliteSettingsStore.Open(path);
+        Assert.False(reopened.StartedFresh);
+        Assert.Equal(42, reopened.GetInt("coins", 0));
+    }
+
     /// <summary>The writer's stream: index n holds an int, a float or a text by n mod 3.</summary>
     private static bool Matches(ISettingsStore store, int n) => (n % 3) switch
     {
@@ -81,9 +113,11 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
         _ => store.GetString("v" + n, "") == "t" + n,
     };
 
-    private static Process StartWriter(params string[] args)
+    private static Process StartWriter(params string[] args) => StartWriterIn(AppContext.BaseDirectory, args);
+
+    private static Process StartWriterIn(string folder, params string[] args)
     {
-        var helper = Path.Combine(AppContext.BaseDirectory, "Emberling.StoreCrashWriter.dll");
+        var helper = Path.Combine(folder, "Emberling.StoreCrashWriter.dll");
         Assert.True(File.Exists(helper), $"missing {helper}");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
