@@ -60,14 +60,15 @@ internal static class Program
         GameHost MakeHost()
         {
             store ??= StartOpening(settings);
-            // The variant settings and the simulated room are made on other workers from here on.
-            Boot.WarmUp(appId);
-            logFile = LogFile.Open(paths.StateFolder);
             // Content made by code is kept between runs; a new build makes it anew.
             Engine.Resources.ContentCache.Shared = new Engine.Resources.ContentCache(paths.CacheFolder,
                 Engine.Resources.ContentCache.BuildSalt(typeof(World).Assembly, typeof(Game.Content.GameSounds).Assembly));
-            // The first screen's pictures and music too.
+            // The first screen's pictures and music first: on a first launch, painting them is
+            // the longest of the steps before the first frame.
             var content = Boot.PrepareContent(width, height);
+            // The variant settings and the simulated room are made on other workers from here on.
+            Boot.WarmUp(appId);
+            logFile = LogFile.Open(paths.StateFolder);
             return new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
         }
         try

@@ -64,6 +64,9 @@ public sealed class ContentCache
     {
         // The header is read first and the content straight into an array of its own size, so a
         // big entry is held once, not once as the file and again as its content.
+        // A first launch finds no file for anything: asked first, as an exception's first throw
+        // costs the launch tens of milliseconds (its message and trace machinery loaded).
+        if (!File.Exists(path)) return null;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);

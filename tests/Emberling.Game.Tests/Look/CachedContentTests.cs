@@ -18,9 +18,14 @@ public sealed class CachedContentTests
         var c = new Vector2(75, 97);
         p.FillGradient(q => FlowLook.EggShape(q, c, 62, 86), FlowLook.Shell, FlowLook.ShellShade, c.Y - 86, c.Y + 86);
         p.Shadow(q => Sdf.Circle(q, new Vector2(50, 52), 10), Color.White.WithAlpha(0.75f), 14);
+        // Large pictures are painted in bands of rows on several threads: shapes across the band edges.
+        p.Fill(q => Sdf.Circle(q, new Vector2(90, 120), 30), FlowLook.Speckle.WithAlpha(0.6f));
+        p.Stroke(q => FlowLook.EggShape(q, c, 50, 70), 3, Color.White.WithAlpha(0.5f));
+        p.Erase(q => Sdf.Circle(q, new Vector2(75, 60), 8));
     }
 
     [Theory]
+    [InlineData(0.3f)]
     [InlineData(1.5f)]
     [InlineData(2.75f)]
     public void A_picture_read_from_the_cache_equals_a_fresh_painting(float density)
@@ -38,6 +43,19 @@ public sealed class CachedContentTests
             Assert.Equal((expected.Width, expected.Height), (image.Width, image.Height));
             Assert.Equal(expected.Pixels, image.Pixels);
         }
+    }
+
+    [Fact]
+    public void A_fault_in_a_painting_in_bands_reaches_the_caller_as_it_was_thrown()
+    {
+        var calls = 0;
+        var fault = Assert.Throws<InvalidOperationException>(() => SpritePainter.PaintInBands(300, 300, 2, p =>
+        {
+            if (Interlocked.Increment(ref calls) == 2) throw new InvalidOperationException("bad recipe");
+            PaintEgg(p);
+        }));
+        Assert.Equal("bad recipe", fault.Message);
+        Assert.True(calls > 1, "a picture this large is painted in more than one band");
     }
 
     [Fact]

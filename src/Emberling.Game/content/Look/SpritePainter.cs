@@ -11,7 +11,17 @@ namespace Emberling.Game.Content.Look;
 /// </summary>
 public sealed class SpritePainter
 {
+    /// <summary>Pixels a band of a large painting holds at least (see <see cref="PaintInBands"/>).</summary>
+    private const int BandPixels = 16_384;
+
+    /// <summary>The most bands a painting is cut into: a few workers each, not every core.</summary>
+    private const int MaxBands = 4;
+
     private readonly float[] _rgba;
+
+    // The rows this painter paints: all of them, or one band of a painting shared with other painters.
+    private readonly int _firstRow;
+    private readonly int _endRow;
 
     public SpritePainter(float width, float height, float pixelsPerUnit)
     {
@@ -21,6 +31,69 @@ public sealed class SpritePainter
         Width = width;
         Height = height;
         _rgba = new float[PixelWidth * PixelHeight * 4];
+        _endRow = PixelHeight;
+    }
+
+    // A painter over rows [firstRow, endRow) of another's picture.
+    private SpritePainter(SpritePainter whole, int firstRow, int endRow)
+    {
+        (PixelsPerUnit, PixelWidth, PixelHeight, Width, Height) = (whole.PixelsPerUnit, whole.PixelWidth, whole.PixelHeight, whole.Width, whole.Height);
+        _rgba = whole._rgba;
+        (_firstRow, _endRow) = (firstRow, endRow);
+    }
+
+    /// <summary>
+    /// Paints with <paramref name="paint"/> as a painter of that size would, a large picture in
+    /// bands of rows side by side on workers: every pixel goes through the same steps in the same
+    /// order, so the picture is the same to the bit. <paramref name="paint"/> is called once per
+    /// band (at the same time on several threads), so it must paint the same each time and
+    /// change nothing outside the painter.
+    /// </summary>
+    public static SpritePainter PaintInBands(float width, float height, float pixelsPerUnit, Action<SpritePainter> paint)
+    {
+        var whole = new SpritePainter(width, height, pixelsPerUnit);
+        var bands = Math.Clamp(whole.PixelWidth * whole.PixelHeight / BandPixels, 1, Math.Min(MaxBands, whole.PixelHeight));
+        if (bands == 1)
+        {
+            paint(whole);
+            return whole;
+        }
+        // The caller paints bands too, and a helper that starts late finds none left: the painting
+        // never waits for a worker the pool has not got round to.
+        var next = -1;
+        var left = bands;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? fault = null;
+        var gate = new object();
+        void PaintBands()
+        {
+            int band;
+            while ((band = Interlocked.Increment(ref next)) < bands)
+            {
+                try
+                {
+                    if (Volatile.Read(ref fault) == null)
+                    {
+                        paint(new SpritePainter(whole, whole.PixelHeight * band / bands, whole.PixelHeight * (band + 1) / bands));
+                    }
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref fault, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e), null);
+                }
+                lock (gate)
+                {
+                    if (--left == 0) Monitor.PulseAll(gate);
+                }
+            }
+        }
+        for (var i = 1; i < bands; i++) _ = Task.Run(PaintBands);
+        PaintBands();
+        lock (gate)
+        {
+            while (left > 0) Monitor.Wait(gate);
+        }
+        fault?.Throw();
+        return whole;
     }
 
     /// <summary>
@@ -35,12 +108,7 @@ public sealed class SpritePainter
     internal static Image Picture(string key, float width, float height, float pixelsPerUnit, Action<SpritePainter> paint, Engine.Resources.ContentCache? cache)
     {
         var inputs = Inputs(key, width, height, pixelsPerUnit);
-        byte[] Paint()
-        {
-            var painter = new SpritePainter(width, height, pixelsPerUnit);
-            paint(painter);
-            return painter.ToImage().Pixels;
-        }
+        byte[] Paint() => PaintInBands(width, height, pixelsPerUnit, paint).ToImage().Pixels;
         var w = Math.Max(1, (int)MathF.Ceiling(width * pixelsPerUnit));
         var h = Math.Max(1, (int)MathF.Ceiling(height * pixelsPerUnit));
         var pixels = cache != null ? cache.GetOrMake("picture", inputs, Paint) : Paint();
@@ -85,7 +153,7 @@ public sealed class SpritePainter
     /// <summary>Clears the pixels inside a shape (cut-outs).</summary>
     public void Erase(Func<Vector2, float> sdf)
     {
-        for (var y = 0; y < PixelHeight; y++)
+        for (var y = _firstRow; y < _endRow; y++)
         {
             for (var x = 0; x < PixelWidth; x++)
             {
@@ -103,7 +171,7 @@ public sealed class SpritePainter
 
     private void Paint(Func<Vector2, float> sdf, Func<Vector2, Color> colorAt, Func<float, float> coverage)
     {
-        for (var y = 0; y < PixelHeight; y++)
+        for (var y = _firstRow; y < _endRow; y++)
         {
             for (var x = 0; x < PixelWidth; x++)
             {

@@ -66,13 +66,22 @@ public static partial class Sprites
     /// <summary>The sprite of that name; an unknown name is an error in the content.</summary>
     public static Sprite Get(string name)
     {
+        Func<float, Sprite>? recipe;
+        float density;
         lock (Gate)
         {
             if (Made.TryGetValue(name, out var sprite)) return sprite;
-            if (!Recipes.TryGetValue(name, out var recipe)) throw new KeyNotFoundException($"no sprite named '{name}'");
-            sprite = recipe(_density);
-            Made[name] = sprite;
-            return sprite;
+            if (!Recipes.TryGetValue(name, out recipe)) throw new KeyNotFoundException($"no sprite named '{name}'");
+            density = _density;
+        }
+        // Painted outside the lock, so that sprites asked for on several threads at once paint
+        // side by side; should two threads paint the same one, the first made is the one kept.
+        var painted = recipe(density);
+        lock (Gate)
+        {
+            if (Made.TryGetValue(name, out var first)) return first;
+            Made[name] = painted;
+            return painted;
         }
     }
 
