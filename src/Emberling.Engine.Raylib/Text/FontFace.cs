@@ -49,7 +49,7 @@ public sealed class FontFace : IDisposable
     {
         try
         {
-            var blob = Blob.FromFile(file.Path);
+            var blob = MapFile(file.Path);
             if (blob.Length == 0 || file.Index >= Math.Max(1, blob.FaceCount))
             {
                 blob.Dispose();
@@ -67,6 +67,31 @@ public sealed class FontFace : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The font file mapped into memory, read-only: the shaper and the outlines read only the
+    /// tables and glyphs they use, and those pages are the system's cached file, where reading the
+    /// file made a private copy of all of it (a megabyte or more a face).
+    /// </summary>
+    private static Blob MapFile(string path)
+    {
+        var length = new FileInfo(path).Length;
+        if (length == 0 || length > int.MaxValue) return Blob.FromFile(path);
+        var map = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+        var view = map.CreateViewAccessor(0, length, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+        var handle = view.SafeMemoryMappedViewHandle;
+        unsafe
+        {
+            byte* data = null;
+            handle.AcquirePointer(ref data);
+            return new Blob((IntPtr)(data + view.PointerOffset), (int)length, MemoryMode.ReadOnly, () =>
+            {
+                handle.ReleasePointer();
+                view.Dispose();
+                map.Dispose();
+            });
         }
     }
 
