@@ -12,14 +12,20 @@ public static partial class ARSceneContent
 {
     /// <summary>
     /// The room screen's pictures, sounds and meshes, made on a worker before the screen is built:
-    /// the side buttons' and panels' pictures, the shop cards, the pet's touch and care sounds, the
+    /// the side buttons' glyphs, the shop cards, the pet's touch and care sounds, the
     /// training rigs and a dressed pet (built once and dropped, their nodes never reach a world). Hands back the
     /// textures to send to the window.
     /// </summary>
     public static IEnumerable<Texture> WarmUp()
     {
         var textures = new List<Texture>();
-        foreach (var name in MainSprites.Names) textures.Add(MainSprites.Get(name).Texture);
+        // Every picture is painted here, one after another; the side buttons' glyphs show with the
+        // screen, while a card's illustration goes to the window only when its card first shows.
+        foreach (var name in MainSprites.Names)
+        {
+            var sprite = MainSprites.Get(name);
+            if (!MainSprites.IsIllustration(name)) textures.Add(sprite.Texture);
+        }
         textures.AddRange([ShopSprites.CardOwned.Texture, ShopSprites.CardLocked.Texture, ShopSprites.SelectRing.Texture]);
         textures.AddRange([CareSprites.Ring.Texture, CareSprites.Disc.Texture]);
         _ = (GameSounds.TouchSounds, GameSounds.Eat, GameSounds.CoinChip, GameSounds.PetArrival, GameSounds.PetReturn, GameSounds.Fireball);

@@ -167,6 +167,11 @@ public static class MainSprites
 
     public static bool Has(string name) => Pictures.ContainsKey(name);
 
+    /// <summary>Whether the picture is a card's illustration (painted by <see cref="PaintAhead"/>), not a button's glyph.</summary>
+    public static bool IsIllustration(string name) => !Glyphs.Contains(name);
+
+    private static readonly HashSet<string> Glyphs = new(StringComparer.Ordinal) { "eye", "book", "rate_star", "selfie" };
+
     public static IReadOnlyCollection<string> Names => Pictures.Keys;
 
     /// <summary>The pet's round face: horns, eyes with a shine, rosy cheeks and a smile (or a pout).</summary>
@@ -240,11 +245,8 @@ public static class MainSprites
         p.Fill(shape, Color.White);
     }));
 
-    private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint)
-    {
-        var density = Sprites.Density;
-        var painter = new SpritePainter(size.X, size.Y, density);
-        paint(painter);
-        return new Sprite(name, new Texture(painter.ToImage(), "sprite " + name), null, 0) { PixelsPerUnit = density };
-    }
+    // Filed in the content cache and let go once the window holds them, as the house sprites are;
+    // an illustration painted ahead for a card that has not shown waits in the cache's file.
+    private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint) =>
+        Sprites.FromPainting("MainSprites/" + name, name, size, Sprites.Density, paint, 0, Vector4.Zero, waitOnDisk: size == IllustrationSize);
 }

@@ -90,7 +90,7 @@ public static class FlowLook
             painter.Shadow(q => Sdf.Circle(q, new Vector2(50, 52), 10), Color.White.WithAlpha(0.75f), 14, new Vector2(40, 42), new Vector2(60, 62));
             painter.Fill(q => Sdf.Circle(q, new Vector2(46, 48), 5), Color.White.WithAlpha(0.9f), new Vector2(41, 43), new Vector2(51, 53));
         });
-        return new Sprite("flow_egg", new Texture(image, "sprite flow_egg")) { PixelsPerUnit = density };
+        return new Sprite("flow_egg", Droppable(image, "sprite flow_egg", () => PaintEgg(density).Texture.Image)) { PixelsPerUnit = density };
     }
 
     private static Sprite PaintGlow(float density)
@@ -100,7 +100,15 @@ public static class FlowLook
             painter.Shadow(q => Sdf.Circle(q, painter.Center, 34), GlowColour.WithAlpha(0.7f), 64);
             painter.Shadow(q => Sdf.Circle(q, painter.Center, 36), Color.Hex("#FFE2A8").WithAlpha(0.75f), 34);
         });
-        return new Sprite("flow_glow", new Texture(image, "sprite flow_glow")) { PixelsPerUnit = density };
+        return new Sprite("flow_glow", Droppable(image, "sprite flow_glow", () => PaintGlow(density).Texture.Image)) { PixelsPerUnit = density };
+    }
+
+    /// <summary>A texture the window's copy stands in for once it holds one; the content cache (or the painter) gives the pixels back if asked.</summary>
+    private static Texture Droppable(Image image, string name, Func<Image> remake)
+    {
+        var texture = new Texture(image, name);
+        texture.AllowDroppingPixels(remake);
+        return texture;
     }
 
     private static Sprite PaintSparkle(float density)

@@ -107,7 +107,7 @@ public sealed class SpritePainter
     /// <summary>As <see cref="Picture(string, float, float, float, Action{SpritePainter})"/> with a given cache (none: always painted).</summary>
     internal static Image Picture(string key, float width, float height, float pixelsPerUnit, Action<SpritePainter> paint, Engine.Resources.ContentCache? cache)
     {
-        var inputs = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{key}|{width:R}|{height:R}|{pixelsPerUnit:R}");
+        var inputs = Inputs(key, width, height, pixelsPerUnit);
         byte[] Paint() => PaintInBands(width, height, pixelsPerUnit, paint).ToImage().Pixels;
         var w = Math.Max(1, (int)MathF.Ceiling(width * pixelsPerUnit));
         var h = Math.Max(1, (int)MathF.Ceiling(height * pixelsPerUnit));
@@ -116,6 +116,13 @@ public sealed class SpritePainter
         // The bytes are this picture's own (freshly read or painted): no second copy of them.
         return new Image(w, h, pixels);
     }
+
+    /// <summary>Whether the game's content cache has a file of that painting, so its pixels can be read back instead of painted again.</summary>
+    internal static bool IsFiled(string key, float width, float height, float pixelsPerUnit) =>
+        Engine.Resources.ContentCache.Shared?.Has("picture", Inputs(key, width, height, pixelsPerUnit)) == true;
+
+    private static string Inputs(string key, float width, float height, float pixelsPerUnit) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{key}|{width:R}|{height:R}|{pixelsPerUnit:R}");
 
     public float Width { get; }
 

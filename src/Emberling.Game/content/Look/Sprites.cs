@@ -104,11 +104,21 @@ public static partial class Sprites
         }
     }
 
-    /// <summary>The textures of every sprite made so far (for a loading screen to hand to the window early).</summary>
+    /// <summary>
+    /// The textures of every sprite made so far (for a loading screen to hand to the window early),
+    /// but those of <see cref="ShownNowAndThen"/>, which go to the window when they first show.
+    /// </summary>
     public static Texture[] MadeTextures()
     {
-        lock (Gate) return [.. Made.Values.Select(s => s.Texture).Distinct()];
+        lock (Gate) return [.. Made.Where(m => !ShownNowAndThen.Contains(m.Key)).Select(m => m.Value.Texture).Distinct()];
     }
+
+    /// <summary>
+    /// Large sprites of a mode the player opens now and then (the photo backdrops): on a software
+    /// GL driver a texture's pixels live in the game's own memory, so these are not sent to the
+    /// window ahead, and once painted they wait in the content cache until their first draw.
+    /// </summary>
+    private static readonly HashSet<string> ShownNowAndThen = new(StringComparer.Ordinal) { "photo_bg_portrait", "photo_bg_landscape" };
 
     public static bool Has(string name) => Recipes.ContainsKey(name);
 
@@ -116,17 +126,21 @@ public static partial class Sprites
 
     /// <summary>A sprite from a painting of <paramref name="size"/> units with a nine-slice border and a padding, both in units.</summary>
     private static Sprite Make(string name, Vector2 size, float density, Action<SpritePainter> paint, float border = 0, Vector4 padding = default) =>
-        FromPainting("Sprites/" + name, name, size, density, paint, border, padding);
+        FromPainting("Sprites/" + name, name, size, density, paint, border, padding, waitOnDisk: ShownNowAndThen.Contains(name));
 
     /// <summary>
     /// A sprite <paramref name="name"/> from the painting filed under <paramref name="key"/>, of
     /// <paramref name="size"/> units with a nine-slice border and a padding, both in units.
     /// </summary>
-    internal static Sprite FromPainting(string key, string name, Vector2 size, float density, Action<SpritePainter> paint, float border, Vector4 padding)
+    internal static Sprite FromPainting(string key, string name, Vector2 size, float density, Action<SpritePainter> paint, float border, Vector4 padding, bool waitOnDisk = false)
     {
         var texture = new Texture(SpritePainter.Picture(key, size.X, size.Y, density, paint), "sprite " + name);
         // Drawn only from the window's copy; the cache (or the painter) gives the pixels back if asked.
         texture.AllowDroppingPixels(() => SpritePainter.Picture(key, size.X, size.Y, density, paint));
+        // A picture painted ahead for a screen that may never show in a run waits in the cache's
+        // file, not in memory; its first draw reads it back (a painting would take a frame, so
+        // without the file it stays in memory).
+        if (waitOnDisk && SpritePainter.IsFiled(key, size.X, size.Y, density)) texture.DropPixels();
         return new Sprite(name, texture, null, border * density)
         {
             PixelsPerUnit = density,
