@@ -76,21 +76,8 @@ internal sealed class Boot : IDisposable
         DeviceServices.Install(world, phone, paths.PicturesFolder, paths.StateFolder,
             clipboard: world.Backend.IsHeadless ? null : new RaylibClipboard(), rewardedPlacement: variant.RewardedVideoPlacement);
 
-        // The first screen's pictures are waited for. The window may have opened at another size
-        // than asked: pictures already painted keep their density, and those painted from now on
-        // (see PaintTheRest) are made for the window as it is.
-        try
-        {
-            content?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // Whatever failed on the workers is made again where it is first used, where a fault shows as before.
-        }
-        Game.Content.Look.Sprites.UseWindowSize(world.ScreenWidth, world.ScreenHeight);
-
-        // The save is taken last: it opens on a worker since launch, and all of the above needs
-        // none of it. Nothing reads or writes a setting before this.
+        // The save is taken once the services are in: it opens on a worker since launch, and all
+        // of the above needs none of it. Nothing reads or writes a setting before this.
         SqliteSettingsStore store;
         try
         {
@@ -115,6 +102,20 @@ internal sealed class Boot : IDisposable
         PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
         world.SetService<IScreen>(new DesktopScreen(world));
         Game.Scenes.GameScenes.Register(world, RoomPreview.Build);
+
+        // The first screen's pictures are waited for last: on a first launch they take longest.
+        // The window may have opened at another size than asked: pictures already painted keep
+        // their density, and those painted from now on (see PaintTheRest) are made for the
+        // window as it is.
+        try
+        {
+            content?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Whatever failed on the workers is made again where it is first used, where a fault shows as before.
+        }
+        Game.Content.Look.Sprites.UseWindowSize(world.ScreenWidth, world.ScreenHeight);
         return boot;
     }
 

@@ -81,12 +81,14 @@ public static class FlowLook
             [
                 (52, 70, 7), (92, 52, 5), (104, 96, 9), (60, 118, 6), (84, 140, 8), (42, 150, 5), (112, 136, 5), (72, 92, 4), (98, 168, 4),
             ];
+            // The speckles and the shine are small: each is painted only around its circle.
             foreach (var (x, y, r) in speckles)
             {
-                painter.Fill(q => Sdf.Intersect(Sdf.Circle(q, new Vector2(x, y), r), EggShape(q, c, hw - 2, hh - 2)), Speckle.WithAlpha(0.85f));
+                painter.Fill(q => Sdf.Intersect(Sdf.Circle(q, new Vector2(x, y), r), EggShape(q, c, hw - 2, hh - 2)), Speckle.WithAlpha(0.85f),
+                    new Vector2(x - r, y - r), new Vector2(x + r, y + r));
             }
-            painter.Shadow(q => Sdf.Circle(q, new Vector2(50, 52), 10), Color.White.WithAlpha(0.75f), 14);
-            painter.Fill(q => Sdf.Circle(q, new Vector2(46, 48), 5), Color.White.WithAlpha(0.9f));
+            painter.Shadow(q => Sdf.Circle(q, new Vector2(50, 52), 10), Color.White.WithAlpha(0.75f), 14, new Vector2(40, 42), new Vector2(60, 62));
+            painter.Fill(q => Sdf.Circle(q, new Vector2(46, 48), 5), Color.White.WithAlpha(0.9f), new Vector2(41, 43), new Vector2(51, 53));
         });
         return new Sprite("flow_egg", Droppable(image, "sprite flow_egg", () => PaintEgg(density).Texture.Image)) { PixelsPerUnit = density };
     }

@@ -45,6 +45,30 @@ public sealed class CachedContentTests
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    [InlineData(2.75f)]
+    [InlineData(3.5f)]
+    public void A_shape_painted_within_its_box_paints_what_the_whole_picture_would(float density)
+    {
+        // Circles whole, cut by the egg, over the picture's edge; fills and soft shadows.
+        (float X, float Y, float R)[] circles = [(52, 70, 7), (104, 96, 9.5f), (3, 180, 12), (147, 5, 6), (75, 97, 40)];
+        var c = new Vector2(75, 97);
+        var whole = new SpritePainter(150, 190, density);
+        var boxed = new SpritePainter(150, 190, density);
+        foreach (var (x, y, r) in circles)
+        {
+            var (min, max) = (new Vector2(x - r, y - r), new Vector2(x + r, y + r));
+            float Speckle(Vector2 q) => Sdf.Intersect(Sdf.Circle(q, new Vector2(x, y), r), FlowLook.EggShape(q, c, 62, 86));
+            whole.Fill(Speckle, FlowLook.Speckle.WithAlpha(0.85f));
+            boxed.Fill(Speckle, FlowLook.Speckle.WithAlpha(0.85f), min, max);
+            whole.Shadow(q => Sdf.Circle(q, new Vector2(x, y), r), Color.White.WithAlpha(0.5f), r * 0.8f);
+            boxed.Shadow(q => Sdf.Circle(q, new Vector2(x, y), r), Color.White.WithAlpha(0.5f), r * 0.8f, min, max);
+        }
+        Assert.Equal(whole.ToImage().Pixels, boxed.ToImage().Pixels);
+    }
+
     [Fact]
     public void A_fault_in_a_painting_in_bands_reaches_the_caller_as_it_was_thrown()
     {

@@ -147,6 +147,19 @@ public sealed class SpritePainter
     public void Shadow(Func<Vector2, float> sdf, Color color, float blur) =>
         Paint(sdf, _ => color, d => 1 - SmoothStep(-blur, blur, d));
 
+    /// <summary>
+    /// As <see cref="Fill(Func{Vector2, float}, Color)"/> for a shape that lies in the box from
+    /// <paramref name="min"/> to <paramref name="max"/> (units), with a distance that outside the
+    /// box is at least the distance to it (true of a circle's, and of its intersection with any
+    /// other shape): only the pixels near the box are visited, and the picture is the same.
+    /// </summary>
+    public void Fill(Func<Vector2, float> sdf, Color color, Vector2 min, Vector2 max) =>
+        Paint(sdf, _ => color, Coverage, Near(min, max, 1 / PixelsPerUnit));
+
+    /// <summary>As <see cref="Shadow(Func{Vector2, float}, Color, float)"/> for a shape in a box, as the boxed <see cref="Fill(Func{Vector2, float}, Color, Vector2, Vector2)"/>.</summary>
+    public void Shadow(Func<Vector2, float> sdf, Color color, float blur, Vector2 min, Vector2 max) =>
+        Paint(sdf, _ => color, d => 1 - SmoothStep(-blur, blur, d), Near(min, max, blur + 1 / PixelsPerUnit));
+
     /// <summary>Draws only the outline band of a shape, <paramref name="width"/> units wide, centred on the edge.</summary>
     public void Stroke(Func<Vector2, float> sdf, float width, Color color) => Fill(p => MathF.Abs(sdf(p)) - width / 2, color);
 
@@ -169,11 +182,26 @@ public sealed class SpritePainter
 
     private Vector2 UnitPoint(int x, int y) => new((x + 0.5f) / PixelsPerUnit, (y + 0.5f) / PixelsPerUnit);
 
-    private void Paint(Func<Vector2, float> sdf, Func<Vector2, Color> colorAt, Func<float, float> coverage)
+    /// <summary>
+    /// The pixels whose centres lie within <paramref name="margin"/> units of the box, a pixel
+    /// more on each side: beyond a margin at which a shape's coverage is nothing, no pixel
+    /// changes.
+    /// </summary>
+    private (int X0, int Y0, int X1, int Y1) Near(Vector2 min, Vector2 max, float margin)
     {
-        for (var y = _firstRow; y < _endRow; y++)
+        static int Clamp(float v, int limit) => (int)Math.Clamp(v, 0, limit);
+        return (Clamp(MathF.Floor((min.X - margin) * PixelsPerUnit) - 1, PixelWidth), Clamp(MathF.Floor((min.Y - margin) * PixelsPerUnit) - 1, PixelHeight),
+            Clamp(MathF.Ceiling((max.X + margin) * PixelsPerUnit) + 1, PixelWidth), Clamp(MathF.Ceiling((max.Y + margin) * PixelsPerUnit) + 1, PixelHeight));
+    }
+
+    private void Paint(Func<Vector2, float> sdf, Func<Vector2, Color> colorAt, Func<float, float> coverage) =>
+        Paint(sdf, colorAt, coverage, (0, 0, PixelWidth, PixelHeight));
+
+    private void Paint(Func<Vector2, float> sdf, Func<Vector2, Color> colorAt, Func<float, float> coverage, (int X0, int Y0, int X1, int Y1) area)
+    {
+        for (var y = Math.Max(_firstRow, area.Y0); y < Math.Min(_endRow, area.Y1); y++)
         {
-            for (var x = 0; x < PixelWidth; x++)
+            for (var x = area.X0; x < area.X1; x++)
             {
                 var p = UnitPoint(x, y);
                 var a = coverage(sdf(p));

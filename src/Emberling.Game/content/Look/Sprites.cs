@@ -12,6 +12,7 @@ public static partial class Sprites
 {
     private static readonly Dictionary<string, Func<float, Sprite>> Recipes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<Sprite>> Painting = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
     private static float _density = 2f;
 
@@ -66,19 +67,37 @@ public static partial class Sprites
     /// <summary>The sprite of that name; an unknown name is an error in the content.</summary>
     public static Sprite Get(string name)
     {
-        Func<float, Sprite>? recipe;
-        float density;
+        Lazy<Sprite>? painting;
         lock (Gate)
         {
             if (Made.TryGetValue(name, out var sprite)) return sprite;
-            if (!Recipes.TryGetValue(name, out recipe)) throw new KeyNotFoundException($"no sprite named '{name}'");
-            density = _density;
+            if (!Painting.TryGetValue(name, out painting))
+            {
+                if (!Recipes.TryGetValue(name, out var recipe)) throw new KeyNotFoundException($"no sprite named '{name}'");
+                var density = _density;
+                painting = new Lazy<Sprite>(() => recipe(density), LazyThreadSafetyMode.ExecutionAndPublication);
+                Painting[name] = painting;
+            }
         }
-        // Painted outside the lock, so that sprites asked for on several threads at once paint
-        // side by side; should two threads paint the same one, the first made is the one kept.
-        var painted = recipe(density);
+        // Painted outside the lock, so that different sprites asked for on several threads paint
+        // side by side; one asked for again while it is painted is waited for, not painted twice.
+        Sprite painted;
+        try
+        {
+            painted = painting.Value;
+        }
+        catch
+        {
+            // The next ask tries again.
+            lock (Gate)
+            {
+                if (Painting.TryGetValue(name, out var failed) && failed == painting) Painting.Remove(name);
+            }
+            throw;
+        }
         lock (Gate)
         {
+            if (Painting.TryGetValue(name, out var done) && done == painting) Painting.Remove(name);
             if (Made.TryGetValue(name, out var first)) return first;
             Made[name] = painted;
             return painted;
