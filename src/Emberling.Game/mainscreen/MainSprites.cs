@@ -13,6 +13,9 @@ public static class MainSprites
 {
     public static readonly Vector2 IllustrationSize = new(200, 140);
 
+    // The cards' illustrations, as the table below names them (see Picture).
+    private static readonly HashSet<string> Illustrations = new(StringComparer.Ordinal);
+
     private static readonly Dictionary<string, Lazy<Sprite>> Pictures = new(StringComparer.Ordinal)
     {
         ["eye"] = Glyph("eye", q =>
@@ -168,9 +171,7 @@ public static class MainSprites
     public static bool Has(string name) => Pictures.ContainsKey(name);
 
     /// <summary>Whether the picture is a card's illustration (painted by <see cref="PaintAhead"/>), not a button's glyph.</summary>
-    public static bool IsIllustration(string name) => !Glyphs.Contains(name);
-
-    private static readonly HashSet<string> Glyphs = new(StringComparer.Ordinal) { "eye", "book", "rate_star", "selfie" };
+    public static bool IsIllustration(string name) => Illustrations.Contains(name);
 
     public static IReadOnlyCollection<string> Names => Pictures.Keys;
 
@@ -236,7 +237,11 @@ public static class MainSprites
     private static void Ground(SpritePainter p) =>
         p.Shadow(q => (new Vector2((q.X - 100) / 70, (q.Y - 128) / 8).Length() - 1) * 8, Theme.Shadow.WithAlpha(0.22f), 6);
 
-    private static Lazy<Sprite> Picture(string name, Action<SpritePainter> paint) => new(() => Paint(name, IllustrationSize, paint));
+    private static Lazy<Sprite> Picture(string name, Action<SpritePainter> paint)
+    {
+        Illustrations.Add(name);
+        return new(() => Paint(name, IllustrationSize, paint, waitOnDisk: true));
+    }
 
     /// <summary>A white glyph on a 64-unit square with a faint shadow, for tinting like the house icons.</summary>
     private static Lazy<Sprite> Glyph(string name, Func<Vector2, float> shape) => new(() => Paint(name, new Vector2(64, 64), p =>
@@ -247,6 +252,6 @@ public static class MainSprites
 
     // Filed in the content cache and let go once the window holds them, as the house sprites are;
     // an illustration painted ahead for a card that has not shown waits in the cache's file.
-    private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint) =>
-        Sprites.FromPainting("MainSprites/" + name, name, size, Sprites.Density, paint, 0, Vector4.Zero, waitOnDisk: size == IllustrationSize);
+    private static Sprite Paint(string name, Vector2 size, Action<SpritePainter> paint, bool waitOnDisk = false) =>
+        Sprites.FromPainting("MainSprites/" + name, name, size, Sprites.Density, paint, 0, Vector4.Zero, waitOnDisk);
 }
