@@ -77,6 +77,7 @@ public static partial class ShopContent
 
         var close = UiKit.IconButton(panel, "CloseButton", "close", "round_cream", onClick: shop.Close);
         close.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
+        look.Close = close.Node.Rect();
         if (hooks.Hide is { } hide) shop.Closed += hide;
         var coins = CoinContent.AddCoinLabel(panel, "ShopCoins");
         coins.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -24), new Vector2(124, 40));
@@ -110,6 +111,8 @@ public static partial class ShopContent
         foreach (var list in new[] { shop.ScrollSkin, shop.ScrollHat, shop.ScrollCoin }) list.SetActive(false);
 
         panel.AddComponent(shop);
+        // Beside the panel, so that the view can ease back once the panel is hidden.
+        if (panel.Parent is { } screen) screen.AddComponent(new FittingRoomView { ShopPanel = panel, Look = look });
         return shop;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
 using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
@@ -28,7 +29,11 @@ public sealed class ShopLook : Component
     /// <summary>The coin counter: top right over a tall window, next to the close button over a wide one.</summary>
     public RectTransform? Coins;
 
+    /// <summary>The close button, top left.</summary>
+    public RectTransform? Close;
+
     private Vector2 _laidOutFor;
+    private bool _wide;
     private bool _subscribed;
 
     public override void OnEnable()
@@ -111,6 +116,7 @@ public sealed class ShopLook : Component
         if (!force && size == _laidOutFor) return;
         _laidOutFor = size;
         var wide = size.X > size.Y;
+        _wide = wide;
         float scale;
         if (wide)
         {
@@ -136,5 +142,33 @@ public sealed class ShopLook : Component
         UiSystem.Of(W).LayoutNow();
         Shop.MoveDefaultPos = Sheet.Node.LocalPosition;
         Shop.MoveBGStartPos = Shop.MoveDefaultPos + new Vector3(0, ShopContent.DropHeight, 0);
+    }
+
+    /// <summary>
+    /// The part of the window the shop leaves to the room (drawing pixels, origin top-left): below
+    /// the close button and the coin counter, and above the sheet in a tall window or left of it
+    /// in a wide one. Measured where the sheet comes to rest, also while it drops in.
+    /// </summary>
+    public ScreenRect? FreeArea()
+    {
+        if (Sheet == null || Shop == null || World == null || !Sheet.Node.ActiveInHierarchy) return null;
+        Place(force: false);
+        var (width, height) = ((float)W.ScreenWidth, (float)W.ScreenHeight);
+        var sheet = UiSystem.QuadOf(Sheet.Node, UiSystem.RectOf(Sheet.Node)).Bounds;
+        // The sheet's way still to go, in pixels: its parent's space maps canvas units to the window.
+        if (Sheet.Node.Parent is { } parent)
+        {
+            var still = Vector3.TransformNormal(Shop.MoveDefaultPos - Sheet.Node.LocalPosition, parent.WorldMatrix);
+            sheet = sheet with { X = sheet.X + still.X, Y = sheet.Y - still.Y };
+        }
+        var top = 0f;
+        foreach (var control in new[] { Close, Coins })
+        {
+            if (control is { Node.ActiveInHierarchy: true }) top = Math.Max(top, UiSystem.QuadOf(control.Node, control.Rect).Bounds.Bottom);
+        }
+        var margin = Math.Min(width, height) * 0.03f;
+        return _wide
+            ? new ScreenRect(margin, top + margin, Math.Max(0, sheet.X - 2 * margin), Math.Max(0, height - top - 2 * margin))
+            : new ScreenRect(margin, top + margin, Math.Max(0, width - 2 * margin), Math.Max(0, sheet.Y - top - 2 * margin));
     }
 }
