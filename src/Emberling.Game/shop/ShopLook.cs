@@ -61,6 +61,29 @@ public sealed class ShopLook : Component
     private Node? _reset;
     private bool _resetWasShown;
 
+    /// <summary>Seconds an action button that took the place of the one pressed waits before it takes a press; about a quick double click.</summary>
+    public const float ActionSettleSeconds = 0.35f;
+
+    private double _actionChangedAt = double.MinValue;
+
+    /// <summary>Whether the action button shown has been there long enough for a press to be meant for it.</summary>
+    public bool ActionSettled => World == null || W.Time.Time - _actionChangedAt >= ActionSettleSeconds;
+
+    /// <summary>
+    /// An action press put another action button in its place (buy: wear it): presses wait for
+    /// it to settle, and it pops in over that time, so the change is seen.
+    /// </summary>
+    public void ActionFlipped()
+    {
+        if (World == null || Shop == null) return;
+        _actionChangedAt = W.Time.Time;
+        var shown = (int)Shop.ShownButton - 1;
+        if (shown < 0 || shown >= Shop.StateButtons.Length || Shop.StateButtons[shown] is not { } button) return;
+        button.KillTweens();
+        button.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        button.TweenScale(Vector3.One, ActionSettleSeconds).SetEase(Ease.OutBack);
+    }
+
     public override void LateUpdate()
     {
         if (Shop == null) return;
