@@ -47,7 +47,7 @@ public static class FeedPanelContent
             cell.Rect().Place(new Vector2(0.5f, 0), new Vector2(-width / 2 + EntryWidth / 2 + food.Id * (EntryWidth + EntryGap), 0), new Vector2(EntryWidth, 112));
             cell.Rect().Pivot = new Vector2(0.5f, 0);
             controller.foodStartTrans[food.Id] = cell;
-            BuildEntry(cell, food);
+            BuildEntry(cell, food, tray);
         }
 
         controller.selectArrow = TrayRow.Arrow(row, Theme.Ember);
@@ -67,7 +67,14 @@ public static class FeedPanelContent
         return controller;
     }
 
-    private static void BuildEntry(Node cell, FoodEntry food)
+    /// <summary>Whether a press on a food has been pulled up past the top of the tray.</summary>
+    public static bool PulledOut(Node tray, PointerEvent e)
+    {
+        if (tray.GetComponent<RectTransform>() is not { } rect || tray.World is not { } world) return false;
+        return e.Position.Y > world.ScreenHeight - rect.ScreenRect.Y;
+    }
+
+    private static void BuildEntry(Node cell, FoodEntry food, Node tray)
     {
         var item = cell.AddComponent<FoodItem>();
         item.foodId = food.Id;
@@ -78,8 +85,10 @@ public static class FeedPanelContent
 
         var feed = UiKit.IconButton(cell, "FeedButton", Pictures[food.Id], "round_cream", Color.White, item.FoodClick, "FoodClick");
         feed.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(62, 62));
-        // Pulling a food out of the tray lays it at the feed point instead of throwing it.
+        // Pulling a food up out of the tray puts it in the finger instead of throwing it; a tap
+        // that slips, even far along the row, stays a tap.
         feed.OnBeginDrag.Add(nameof(FoodItem.FoodBeginDrag), item.FoodBeginDrag);
+        feed.DragStarts = e => PulledOut(tray, e);
         item.FeedButton = feed.Node;
 
         var locked = UiKit.IconButton(cell, "lockedButton", Pictures[food.Id], "round_cream", Color.White.WithAlpha(0.35f), item.UnlockButtonClick, "UnlockButtonClick");
