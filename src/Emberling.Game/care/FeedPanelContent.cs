@@ -19,6 +19,7 @@ public static class FeedPanelContent
 {
     public const float EntryWidth = 66;
     public const float EntryGap = 8;
+    public const string AgeText = "Your dragon can eat this at age";
 
     public static readonly string[] Pictures = ["apple", "fish", "meat", "cake", "food", "flame"];
 
@@ -52,15 +53,17 @@ public static class FeedPanelContent
 
         controller.selectArrow = TrayRow.Arrow(row, Theme.Ember);
 
+        // The age ends the sentence: the words end where the number begins, however wide they are drawn.
         var bubble = UiKit.Panel(tray, "UnlockPanel", "badge", Theme.Plum.WithAlpha(0.92f));
         bubble.Type = ImageType.Sliced;
-        bubble.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 46), new Vector2(300, 40));
-        var words = UiKit.Text(bubble.Node, "Text", "Your dragon can eat this at age", Theme.Label, Theme.TextOnColour, TextAlign.MiddleLeft);
+        bubble.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 46), new Vector2(380, 44));
+        var words = UiKit.Text(bubble.Node, "Text", AgeText, Theme.Label, Theme.TextOnColour, TextAlign.MiddleRight);
         words.Wrap = false;
-        words.Node.Rect().Stretch(16, 0, 56, 0);
-        var number = UiKit.Text(bubble.Node, "unlockNumTxt", "0", Theme.Heading, Theme.Gold);
+        words.BestFit = true;
+        words.Node.Rect().Stretch(18, 0, 72, 0);
+        var number = UiKit.Text(bubble.Node, "unlockNumTxt", "0", Theme.Heading, Theme.Gold, TextAlign.MiddleLeft);
         number.Wrap = false;
-        number.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(44, 36));
+        number.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(60, 40));
         bubble.Node.SetActive(false);
         controller.UnlockPanel = bubble.Node;
         controller.unlockNumTxt = number;
