@@ -236,6 +236,7 @@ public sealed partial class UIBorn : Component
         if (PetTypeImage != null) PetTypeImage.Sprite = sprite;
         if (PetTypeText != null) PetTypeText.Text = text;
         if (BGRender != null) BGRender.Material.Color = tint;
+        W.Trace.Event("born", "rarity " + ((int)CurrrentType).ToString(CultureInfo.InvariantCulture));
 
         Panel_ReRoll?.SetActive(true);
         Light?.SetActive(true);
