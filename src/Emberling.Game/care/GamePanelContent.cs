@@ -133,6 +133,7 @@ public static class GamePanelContent
         var card = UiKit.Panel(tray, "UnlockPanel", "card", Theme.Paper);
         card.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 150), new Vector2(400, 140));
         card.Node.SetActive(false);
+        card.Node.AddComponent<BackKey>().OnBack = () => card.Node.SetActive(false);
         controller.UnlockPanel = card.Node;
 
         var words = UiKit.Text(card.Node, "descriptTxt", TooYoungText, Theme.Body, Theme.Plum, TextAlign.MiddleLeft);
