@@ -75,6 +75,12 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     /// <summary>The screen's main action: Enter and Space press it until Tab chooses another button.</summary>
     public bool MainAction { get; set; }
 
+    /// <summary>
+    /// The close or back button of what it sits on: while it is shown, the back key (Escape) presses
+    /// it, when nothing drawn above it has a back action of its own (see <see cref="BackKey"/>).
+    /// </summary>
+    public bool BackAction { get; set; }
+
     /// <summary>True while a touch that pressed this button is down over it.</summary>
     public bool IsPressed => _pressed && _over;
 

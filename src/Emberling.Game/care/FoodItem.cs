@@ -63,8 +63,8 @@ public sealed class FoodItem : Component
 
     private void CountUnlockVideo()
     {
-        var store = PlayerPrefsKey.Store;
-        store.SetInt(SavedKeys.FoodVideoNum, store.GetInt(SavedKeys.FoodVideoNum, 0) + 1);
+        // The count and the unlock it brings are one commit.
+        PlayerPrefsKey.CountUnlockVideo(SavedKeys.FoodVideoNum, unlockNum, SavedKeys.FoodLocked(foodId));
         ShowLock();
     }
 

@@ -134,6 +134,7 @@ public static class GamePanelContent
         var card = UiKit.Panel(tray, "UnlockPanel", "card", Theme.Paper);
         card.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 194), new Vector2(400, 184));
         card.Node.SetActive(false);
+        card.Node.AddComponent<BackKey>().OnBack = () => card.Node.SetActive(false);
         controller.UnlockPanel = card.Node;
 
         // Too young: the reason, then the age, which ends its own line so it reads with it.

@@ -367,8 +367,7 @@ public sealed partial class UIGameController : Component
             ARSceneUI.main?.NoEnoughCoin();
             return;
         }
-        PlayerPrefsKey.AddGameCoins(-currentToyPrice);
-        PlayerPrefsKey.Store.SetInt(SavedKeys.GameLocked(currentSelectToyId), 1);
+        PlayerPrefsKey.BuyItem(SavedKeys.GameLocked(currentSelectToyId), currentToyPrice);
         UnlockPanel?.SetActive(false);
         ToyStateChange?.Invoke();
     }
