@@ -76,6 +76,7 @@ public static partial class ShopContent
         look.Pictures = pictures;
 
         var close = UiKit.IconButton(panel, "CloseButton", "close", "round_cream", onClick: shop.Close);
+        close.BackAction = true;
         close.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
         look.Close = close.Node.Rect();
         if (hooks.Hide is { } hide) shop.Closed += hide;
