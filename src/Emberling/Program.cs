@@ -97,6 +97,8 @@ internal static class Program
             StartMarks.Mark("window-opening");
             window.Open();
             StartMarks.Mark("window-open");
+            // Painted while the game is still being built on the other thread.
+            window.SetIcons([.. Game.Content.Look.AppIcon.WindowSizes.Select(Game.Content.Look.AppIcon.Paint)]);
             var host = starting.GetAwaiter().GetResult();
             return code ?? host.Loop();
         }
