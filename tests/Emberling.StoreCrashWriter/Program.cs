@@ -7,6 +7,7 @@ namespace Emberling.StoreCrashWriter;
 /// A child process for the store's crash and lock tests.
 /// <c>write DB START</c>: writes an endless stream of values, printing each index once its writes returned.
 /// <c>open DB</c>: opens the store and exits 0, or prints the lock error and exits 3.
+/// <c>read DB KEY...</c>: opens the store and prints <c>KEY=text</c> for each key, then whether it is read-only.
 /// <c>action DB NAME</c>: runs one of the game's <see cref="GameActions"/>, stopping after every
 /// write for a line on the standard input (see <see cref="PausingStore"/>), then prints <c>done</c>.
 /// </summary>
@@ -28,6 +29,13 @@ internal static class Program
                         GameActions.Run(new PausingStore(store, Console.Out, Console.In), GameActions.Named(args[2]));
                     }
                     Console.WriteLine("done");
+                    return 0;
+                case "read":
+                    using (var store = SqliteSettingsStore.Open(args[1]))
+                    {
+                        foreach (var key in args.Skip(2)) Console.WriteLine($"{key}={store.GetString(key, "(none)")}");
+                        Console.WriteLine($"read-only={store.IsReadOnly}");
+                    }
                     return 0;
                 case "open":
                     using (SqliteSettingsStore.Open(args[1]))
@@ -78,7 +86,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Emberling.StoreCrashWriter write DB START | open DB | action DB NAME");
+        Console.Error.WriteLine("usage: Emberling.StoreCrashWriter write DB START | open DB | read DB KEY... | action DB NAME");
         return 2;
     }
 }
