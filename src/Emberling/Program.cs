@@ -94,6 +94,7 @@ internal static class Program
             window.Open();
             StartMarks.Mark("window-open");
             var host = starting.GetAwaiter().GetResult();
+            if (code != null) host.TellWhyItStopped(window);
             return code ?? host.Loop();
         }
         finally
