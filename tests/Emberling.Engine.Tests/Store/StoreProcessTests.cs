@@ -55,6 +55,41 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_writer_killed_at_random_moments_leaves_every_group_of_writes_whole_or_absent()
+    {
+        var path = _folder.StorePath();
+        var seed = Environment.TickCount;
+        var random = new Random(seed);
+        var next = 0;
+        // The highest group the writer said it had written: it must be there.
+        var reported = -1;
+        for (var round = 0; round < Kills; round++)
+        {
+            using var child = StartWriter("groups", path, next.ToString(CultureInfo.InvariantCulture));
+            var lines = random.Next(1, 40);
+            string? last = null;
+            for (var i = 0; i < lines && child.StandardOutput.ReadLine() is { } line; i++) last = line;
+            Thread.SpinWait(random.Next(0, 200_000));
+            child.Kill();
+            child.WaitForExit();
+            if (last != null) reported = Math.Max(reported, int.Parse(last, CultureInfo.InvariantCulture));
+
+            using var store = SqliteSettingsStore.Open(path);
+            Assert.False(store.StartedFresh, $"round {round} (seed {seed}): the file did not open after the kill");
+            var n = 0;
+            for (; store.HasKey("a" + n); n++)
+            {
+                var whole = store.GetInt("a" + n, -1) == n && store.GetString("b" + n) == "t" + n && store.GetFloat("c" + n) == n + 0.5f;
+                Assert.True(whole, $"round {round} (seed {seed}): group {n} is not whole");
+            }
+            Assert.False(store.HasKey("b" + n) || store.HasKey("c" + n), $"round {round} (seed {seed}): group {n} is there in part");
+            Assert.True(n > reported, $"round {round} (seed {seed}): group {reported} was reported but is missing");
+            next = n;
+        }
+        output.WriteLine($"seed {seed}: {next} groups over {Kills} kills");
+    }
+
+    [Fact]
     public void A_second_process_on_the_same_folder_is_refused_with_a_clear_message()
     {
         var path = _folder.StorePath();
