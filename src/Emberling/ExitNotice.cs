@@ -63,16 +63,19 @@ internal static class ExitNotice
 
             window.BeginDraw();
             r.Clear(Theme.CreamDeep);
-            r.FillRect(layout.Card, Theme.Paper, 18);
-            var y = layout.Card.Y + Pad;
-            OverlayKit.Centered(r, Title, layout.Card.Center.X, y, TitleSize, Theme.Plum);
-            y += TitleSize + 18;
+            r.FillRect(layout.Card, Theme.Paper, 18 * layout.Scale);
+            var pad = Pad * layout.Scale;
+            var y = layout.Card.Y + pad;
+            OverlayKit.Centered(r, Title, layout.Card.Center.X, y, TitleSize * layout.Scale, Theme.Plum);
+            y += (TitleSize + 18) * layout.Scale;
             foreach (var line in layout.Lines)
             {
-                r.DrawText(line, new Vector2(layout.Card.X + Pad, y), TextSize, OverlayKit.Ink, FontWeight.Regular);
-                y += LineHeight;
+                r.DrawText(line, new Vector2(layout.Card.X + pad, y), TextSize * layout.Scale, OverlayKit.Ink, FontWeight.Regular);
+                y += LineHeight * layout.Scale;
             }
-            OverlayKit.Button(r, layout.Ok, "OK", primary: true);
+            r.FillRect(layout.Ok, OverlayKit.Accent, 10 * layout.Scale);
+            var label = 24 * layout.Scale;
+            OverlayKit.Centered(r, "OK", layout.Ok.Center.X, layout.Ok.Center.Y - label / 2, label, Color.White);
             if (pressedOnOk && raw.PrimaryDown) r.FillRect(layout.Ok, new Color(0, 0, 0, 40), 10);
             window.EndDraw();
         }
@@ -80,17 +83,21 @@ internal static class ExitNotice
 
     private const float Pad = 24, TitleSize = 26, TextSize = 19, LineHeight = 26, ButtonHeight = 52;
 
-    private readonly record struct Placed(ScreenRect Card, List<string> Lines, ScreenRect Ok);
+    private readonly record struct Placed(ScreenRect Card, List<string> Lines, ScreenRect Ok, float Scale);
 
-    /// <summary>A card in the middle of the window: the title, the message wrapped to fit, the OK button.</summary>
+    /// <summary>
+    /// A card in the middle of the window: the title, the message wrapped to fit, the OK button;
+    /// larger in a large window, as the game's own screens are.
+    /// </summary>
     private static Placed Layout(IRenderer r, string message, float w, float h)
     {
-        var width = Math.Min(w - 32, 480);
-        var lines = OverlayKit.Wrap(r, message, TextSize, width - 2 * Pad);
-        var height = Pad + TitleSize + 18 + lines.Count * LineHeight + 20 + ButtonHeight + Pad;
+        var scale = Math.Clamp(Math.Min(w / 540f, h / 720f), 1f, 1.6f);
+        var width = Math.Min(w - 32, 480 * scale);
+        var lines = OverlayKit.Wrap(r, message, TextSize * scale, width - 2 * Pad * scale);
+        var height = (Pad + TitleSize + 18 + lines.Count * LineHeight + 20 + ButtonHeight + Pad) * scale;
         var card = new ScreenRect((w - width) / 2, Math.Max(16, (h - height) / 2), width, height);
-        var ok = new ScreenRect(card.Center.X - 80, card.Bottom - Pad - ButtonHeight, 160, ButtonHeight);
-        return new Placed(card, lines, ok);
+        var ok = new ScreenRect(card.Center.X - 80 * scale, card.Bottom - (Pad + ButtonHeight) * scale, 160 * scale, ButtonHeight * scale);
+        return new Placed(card, lines, ok, scale);
     }
 
     /// <summary>A desktop notification through notify-send, where there is one; false when none could be shown.</summary>
