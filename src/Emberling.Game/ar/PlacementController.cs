@@ -71,7 +71,25 @@ public sealed class PlacementController : Component
     public override void Update()
     {
         UpdateApplicationLifecycle();
+        if (CanUpdate && Desktop.DesktopMode.PlaceOnArrival) PlaceOnArrival();
         if (CanUpdate) HandleTap();
+    }
+
+    /// <summary>Back from the desktop: the pet is put down on the first surface found in the middle of the picture, with no tap.</summary>
+    private void PlaceOnArrival()
+    {
+        if (W.GetService<IArService>() is not { } ar) return;
+        var camera = ArCamera ?? Camera.Main(W);
+        if (camera == null) return;
+        var size = camera.ScreenSize;
+        foreach (var height in (float[])[0.4f, 0.3f, 0.5f, 0.2f])
+        {
+            if (!ar.Raycast(new Vector2(size.X / 2, size.Y * height), ArHitFilter.PlaneInsideOutline, out var hit)) continue;
+            if (hit.IsPlane && Vector3.Dot(camera.Node.Position - hit.Pose.Position, hit.Pose.Up) < 0) continue;
+            Desktop.DesktopMode.PlaceOnArrival = false;
+            Place(ar, camera, hit);
+            return;
+        }
     }
 
     private void UpdateApplicationLifecycle()

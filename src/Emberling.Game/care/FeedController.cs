@@ -98,6 +98,7 @@ public sealed class FeedController : Component
         {
             currentExp = _exp;
             PlayerPrefsKey.AddGameCoins(-_price);
+            PlayerPrefsKey.Store.SetInt(SavedKeys.LastFood, _foodId);
             LoadFood(_foodId);
             AutoFeed();
         }
