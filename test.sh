@@ -10,6 +10,8 @@ cd "$(dirname "$0")"
 # fonts for every script a pet's name may be written in, and a sound server to record the game.
 packages=(xvfb xdotool x11-utils imagemagick fontconfig fonts-dejavu-core fonts-noto-core fonts-noto-cjk
   fonts-symbola libgl1-mesa-dri libglx-mesa0 libegl-mesa0 libasound2 pulseaudio pulseaudio-utils)
+# The pet on the desktop: a compositing manager, and a session bus for its notifications.
+packages+=(xcompmgr dbus)
 
 missing=()
 if command -v dpkg >/dev/null; then
@@ -18,7 +20,7 @@ if command -v dpkg >/dev/null; then
     dpkg -s "$p" >/dev/null 2>&1 || { [ "$p" = libasound2 ] && dpkg -s libasound2t64 >/dev/null 2>&1; } || missing+=("$p")
   done
 else
-  for c in Xvfb xdotool import fc-match pulseaudio parec; do command -v "$c" >/dev/null || missing+=("$c"); done
+  for c in Xvfb xdotool import fc-match pulseaudio parec xcompmgr dbus-daemon; do command -v "$c" >/dev/null || missing+=("$c"); done
 fi
 if [ ${#missing[@]} -gt 0 ] && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null; then
   echo "installing: ${missing[*]}"

@@ -61,6 +61,7 @@ public sealed partial class RaylibBackend
         Rl.SetWindowState(Flags.UndecoratedWindow | Flags.TopmostWindow);
         Rl.SetWindowMinSize(1, 1);
         Rl.SetWindowSize(width, height);
+        _placedOnce = false;
         MoveWindow(x, y);
         Native?.SkipTaskbar(Handle, true);
         return true;
@@ -91,7 +92,7 @@ public sealed partial class RaylibBackend
     /// <summary>Puts the window's top-left corner at desktop pixel (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public void MoveWindow(int x, int y)
     {
-        if (_desktopAt == (x, y) && OnDesktop && _placedOnce) return;
+        if (!OnDesktop || (_desktopAt == (x, y) && _placedOnce)) return;
         _placedOnce = true;
         _desktopAt = (x, y);
         Rl.SetWindowPosition(x, y);

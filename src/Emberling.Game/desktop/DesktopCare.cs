@@ -22,6 +22,9 @@ public sealed class DesktopCare : Component
     /// <summary>Seconds the food is held at the mouth before it is eaten.</summary>
     public const float MunchSeconds = 0.9f;
 
+    /// <summary>The foods' size on the desktop, for the smaller pet there.</summary>
+    public const float FoodScale = 0.45f;
+
     public Node? Pet;
     public DesktopNeeds? Needs;
 
@@ -84,6 +87,8 @@ public sealed class DesktopCare : Component
         var mouth = Pet?.FindDeep(PetNames.FoodEndPos);
         var at = mouth?.Position ?? Pet?.Position ?? Vector3.Zero;
         _food = W.Resources().Instantiate(FeedController.FoodPrefix + food.Id.ToString(CultureInfo.InvariantCulture), null, at + new Vector3(0, 0, 0.15f));
+        // Foods are made for the room's bigger pet.
+        if (_food != null) _food.LocalScale *= FoodScale;
         Invoke(nameof(Munch), MunchSeconds, Munch);
     }
 

@@ -108,6 +108,7 @@ public sealed partial class DesktopPet : Component
         var dt = Time.DeltaTime;
         var area = _window.WorkArea;
         UpdatePointer();
+        if (!_window.OnDesktop) return;
         if (Touch is { isDrag: true } && Activity != DesktopActivity.Held) PickUp();
         switch (Activity)
         {
@@ -366,11 +367,7 @@ public sealed partial class DesktopPet : Component
             _lastTap = now;
         }
         // A touched pet stops to be touched.
-        if (input.GetMouseButtonDown(0) && Activity is DesktopActivity.Walk or DesktopActivity.Sit)
-        {
-            PetAni?.SetBool("Run", false);
-            Stand();
-        }
+        if (input.GetMouseButtonDown(0) && onPet && Activity is DesktopActivity.Walk or DesktopActivity.Sit or DesktopActivity.Stand) Stand();
     }
 
     /// <summary>Whether the window should take the pointer at <paramref name="at"/> (input pixels); <paramref name="onPet"/> for the pet's own body.</summary>
