@@ -5,8 +5,8 @@ using Emberling.Engine.Rendering;
 namespace Emberling.Device.Native;
 
 /// <summary>
-/// The phone's gallery on the desktop: PNG files in the game's album folder (the app passes
-/// XDG_PICTURES_DIR/Emberling, or the pictures folder under --data-dir); a named album is a
+/// The phone's gallery on the desktop: PNG files in the game's album folder (the app passes the
+/// Emberling folder of the Pictures folder, or the pictures folder under --data-dir); a named album is a
 /// folder inside it.
 /// </summary>
 public sealed class Gallery(string albumFolder, Logger? log = null)

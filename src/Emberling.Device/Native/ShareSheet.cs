@@ -72,7 +72,7 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
     {
         if (Open == null) return;
         var (w, h) = ((float)world.ScreenWidth, (float)world.ScreenHeight);
-        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h), mainAction: "copy"))
+        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h), mainAction: "copy", backAction: "close"))
         {
             case "copy":
                 CopyText();

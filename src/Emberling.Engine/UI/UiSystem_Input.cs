@@ -143,6 +143,7 @@ public sealed partial class UiSystem
         UpdateHover(input.TouchCount > 0 ? RaycastUI(input.GetTouch(0).Position) : pointerHit);
         if (input.WheelDelta != 0) RouteWheel(RaycastUI(input.PointerPosition), input.WheelDelta);
 
+        ProcessBack(input);
         ProcessKeyboard(input);
         if (_focus != null) KeyboardToFocus(input);
     }

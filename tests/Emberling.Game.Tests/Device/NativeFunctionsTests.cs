@@ -18,6 +18,12 @@ public class NativeFunctionsTests
             Started.Add((program, arguments.ToList()));
             return true;
         }
+
+        public bool OpenWithShell(string target)
+        {
+            Started.Add(("(shell)", [target]));
+            return true;
+        }
     }
 
     private sealed class Rig : IDisposable
@@ -121,6 +127,19 @@ public class NativeFunctionsTests
             Assert.Empty(rig.Starter.Started);
             Assert.Contains(rig.Trace, t => t.EndsWith("open refused", StringComparison.Ordinal));
         }
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, "xdg-open")]
+    [InlineData(HostSystem.MacOS, "/usr/bin/open")]
+    [InlineData(HostSystem.Windows, "(shell)")]
+    public void Each_system_opens_an_address_with_its_own_opener(HostSystem system, string program)
+    {
+        var starter = new RecordingStarter();
+        var opener = new AddressOpener(starter, system: system);
+        Assert.True(opener.Open("https://store.example/x?id=1"));
+        Assert.False(opener.Open("http://store.example/x"));
+        Assert.Equal((program, "https://store.example/x?id=1"), Assert.Single(starter.Started) is var (p, a) ? (p, Assert.Single(a)) : default);
     }
 
     [Fact]
