@@ -263,6 +263,16 @@ internal sealed class ArSceneRig
         Release();
     }
 
+    /// <summary>Turns the mouse wheel over <paramref name="at"/> for one frame (towards the player negative), Shift held if asked.</summary>
+    public void Wheel(Vector2 at, float notches, bool shift = false)
+    {
+        _input.Pointer = at;
+        _input.Wheel = notches;
+        if (shift) _input.KeysDown.Add(Key.LeftShift);
+        Step();
+        _input.KeysDown.Remove(Key.LeftShift);
+    }
+
     public void HoldKey(Key key, int frames)
     {
         _input.KeysDown.Add(key);
