@@ -43,8 +43,13 @@ public abstract class PhotoTaker : Component
     /// <summary>The information overlay is showing: no picture is taken and the pet is not reset meanwhile.</summary>
     public bool info_is_visible;
 
-    /// <summary>The information overlay that <see cref="Info"/> shows and hides.</summary>
+    /// <summary>The screen's own information overlay, which <see cref="Info"/> shows and hides.</summary>
     public Node? InfoPanel;
+
+    /// <summary>The photo panel's information (about saving and sharing): <see cref="Info"/> shows it while the panel is up.</summary>
+    public Node? PhotoInfoPanel;
+
+    private Node? _infoShown;
 
     // One texture serves every picture of the screen: a grab of the same size overwrites it in
     // place, so taking many photos does not pile up pictures in the video memory.
@@ -137,12 +142,21 @@ public abstract class PhotoTaker : Component
         CloseObjMain();
     }
 
-    /// <summary>Shows or hides the information overlay.</summary>
+    /// <summary>Shows or hides the information overlay: the photo panel's own while the panel shows a picture, else the screen's.</summary>
     public void Info()
     {
         Click();
         info_is_visible = !info_is_visible;
-        InfoPanel?.SetActive(info_is_visible);
+        if (info_is_visible)
+        {
+            _infoShown = ObjPhoto is { ActiveSelf: true } && PhotoInfoPanel != null ? PhotoInfoPanel : InfoPanel ?? PhotoInfoPanel;
+            _infoShown?.SetActive(true);
+        }
+        else
+        {
+            _infoShown?.SetActive(false);
+            _infoShown = null;
+        }
     }
 
     private void DropPicture()
