@@ -20,6 +20,8 @@ public abstract class PhotoTaker : Component
     public const string TitleFormat = "yy-MM-dd-hh-mm-ss";
     public const string SavedSuffix = " saved to gallery";
     public const string SaveFailedText = "The picture could not be saved";
+    public const string DiskFullText = "The picture could not be saved: the disk is full";
+    public const string NotWritableText = "The picture could not be saved: the Pictures folder cannot be written to";
     public const string ShareChooser = "Share via...";
     public const string ShareSubject = "Share to Friends";
     public const string ShareOpening = "I found a AR Game,the link is ";
@@ -106,15 +108,23 @@ public abstract class PhotoTaker : Component
         var native = World?.GetService<INativeFunctions>();
         if (t == null || native == null) return;
         var title = Title(W.Clock.Now);
-        var path = native.SaveImageToGallery(t.Image, title, null, GalleryImageFormat.Png);
-        if (path == null)
+        var saved = native.SaveImageToGallery(t.Image, title, null, GalleryImageFormat.Png);
+        if (saved.Path is not { } path)
         {
-            native.ShowToast(SaveFailedText, ToastLength.Short);
+            native.ShowToast(FailedText(saved.Failure), ToastLength.Long);
             return;
         }
         // Twelve-hour titles come round twice a day; the gallery then writes beside the older file.
         native.ShowToast(Path.GetFileNameWithoutExtension(path) + SavedSuffix, ToastLength.Short);
     }
+
+    /// <summary>What the player is told when a picture was not saved, and why.</summary>
+    public static string FailedText(GalleryFailure failure) => failure switch
+    {
+        GalleryFailure.DiskFull => DiskFullText,
+        GalleryFailure.NotWritable => NotWritableText,
+        _ => SaveFailedText,
+    };
 
     public void Share()
     {

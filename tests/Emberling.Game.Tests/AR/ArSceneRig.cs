@@ -51,7 +51,8 @@ internal sealed class RecordingNative : INativeFunctions
         _open.Clear();
     }
 
-    public string? SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) => null;
+    public GallerySave SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) =>
+        GallerySave.Failed(GalleryFailure.Other);
 
     public void ShareText(string subject, string body, bool withChooser = true, string chooserTitle = "") { }
 

@@ -240,6 +240,24 @@ public sealed class PhotoCaptureTests
     }
 
     [Fact]
+    public void A_picture_that_cannot_be_saved_says_why_and_leaves_nothing_in_the_pictures_folder()
+    {
+        using var rig = new PhotoRig().OpenPhotoMode();
+        using var disk = Device.SmallDisk.Over(rig.Pictures.Path);
+        if (disk == null) return;
+        var photo = rig.PhotoMode;
+        rig.Tap("Photo");
+        rig.RunUntil(() => photo.t != null);
+        disk.Fill();
+        rig.Tap("Save");
+        disk.Empty();
+        disk.MakeReadOnly();
+        rig.Tap("Save");
+        Assert.Equal([PhotoTaker.DiskFullText, PhotoTaker.NotWritableText], rig.Toasts);
+        Assert.Empty(Directory.GetFileSystemEntries(rig.Pictures.Path));
+    }
+
+    [Fact]
     public void In_the_photo_mode_each_information_button_opens_its_own_help()
     {
         using var rig = new PhotoRig().OpenPhotoMode();
