@@ -56,7 +56,7 @@ public sealed class FoodItem : Component
         var controller = FeedController.main;
         if (controller == null) return;
         controller.currentSelectFoodId = foodId;
-        controller.FoodBeginDrag(foodId, price);
+        controller.FoodBeginDrag(foodId, price, experience);
     }
 
     public void FoodEndDrag() { }
