@@ -27,9 +27,7 @@ public sealed class UITrain : Component
     /// <summary>The panel set up last.</summary>
     public static UITrain? Instace { get; private set; }
 
-    /// <summary>Shown again when a run ends (the main screen's header).</summary>
-    public Node? Panel_Main;
-
+    /// <summary>The tips card, shown at every opening; its button starts the run.</summary>
     public Node? Panel_TrainTips;
 
     /// <summary>Hit counter and clock, shown while a run is under way.</summary>
@@ -104,11 +102,19 @@ public sealed class UITrain : Component
         if (Instace == this) Instace = null;
     }
 
+    /// <summary>
+    /// Every opening starts a new run, however the last one was left (finished, backed out of, or
+    /// the window closed): the tips again, empty counters, no result card and no targets left over.
+    /// </summary>
     public override void OnEnable()
     {
         FindPet();
         PlayerTrans?.KillTweens();
         PlayerAni?.SetBool("Turn", false);
+        ClearTargets();
+        Panel_End?.SetActive(false);
+        NewRecord?.SetActive(false);
+        Panel_TrainTips?.SetActive(true);
         Panel_Common?.SetActive(true);
         TargetNumber = 0;
         ShowCount();
@@ -236,14 +242,14 @@ public sealed class UITrain : Component
     }
 
     /// <summary>
-    /// The run's result. A run is a race, so the best time is the shortest: a finished run sets
-    /// it when none is stored yet (0) or when it is faster; an equal time is not a new record.
+    /// The run's result, on its own card over the game. A run is a race, so the best time is the
+    /// shortest: a finished run sets it when none is stored yet (0) or when it is faster; an equal
+    /// time is not a new record.
     /// </summary>
     public void TrainEnd()
     {
         CancelInvoke(ClockName);
         Panel_End?.SetActive(true);
-        Panel_Main?.SetActive(true);
         Panel_Common?.SetActive(false);
         var best = PlayerPrefsKey.BestTrainTime;
         if (IsNewBest(CurrentTime, best))
@@ -274,11 +280,7 @@ public sealed class UITrain : Component
     /// <summary>Leaves the training in any state: clears the targets, lands the pet and starts the cooldown.</summary>
     public void ExitTrain()
     {
-        if (TargetParent != null)
-        {
-            foreach (var child in TargetParent.Children.ToArray()) W.Destroy(child);
-        }
-        Target = null;
+        ClearTargets();
         CancelInvoke(ClockName);
         PlayerAni?.SetBool("Fly", false);
         if (PlayerTrans != null)
@@ -288,6 +290,15 @@ public sealed class UITrain : Component
         }
         PlayerPrefsKey.SetTrainTime();
         PlayerPrefsKey.StampPreviousTime();
+    }
+
+    private void ClearTargets()
+    {
+        if (TargetParent != null)
+        {
+            foreach (var child in TargetParent.Children.ToArray()) W.Destroy(child);
+        }
+        Target = null;
     }
 
     private void ShowCount()

@@ -1,4 +1,9 @@
+using System.Numerics;
+using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
+using Emberling.Engine.Store;
 using Emberling.Game.Pet;
+using Emberling.Game.Platform;
 using Emberling.Game.State;
 using Emberling.Game.Tests.MainScreen;
 using Emberling.Game.Tests.State;
@@ -10,6 +15,140 @@ namespace Emberling.Game.Tests.Training;
 [Collection(StaticStateCollection.Name)]
 public class TrainingInRoomTests
 {
+    /// <summary>The room with a pet <paramref name="level"/> days old, placed and settled, no card up.</summary>
+    internal static MainRig Room(int level = 0, MemorySettingsStore? store = null, DateTime? now = null)
+    {
+        var rig = new MainRig(now, store);
+        rig.Placed(before: () =>
+        {
+            var born = rig.Ar.Clock.Now.AddDays(-level);
+            PlayerPrefsKey.Store.SetString(SavedKeys.PetBornDay, born.Year + "-" + born.DayOfYear + "-" + born.Hour);
+            // Stored as it is, so no birthday card comes up.
+            PlayerPrefsKey.Store.SetInt(SavedKeys.PlayerLevel, level);
+        });
+        Assert.Equal(level, PlayerPrefsKey.GetPlayerLevel());
+        return rig;
+    }
+
+    /// <summary>Opens a training from the train button's list.</summary>
+    internal static void Open(MainRig rig, string button)
+    {
+        rig.Ar.Click("TrainButton");
+        rig.Ar.Run(0.3f);
+        rig.Ar.Click(button);
+        rig.Ar.Run(0.3f);
+    }
+
+    /// <summary>Clicks the standing target (where the player sees it) until the count moves on.</summary>
+    internal static void Shoot(MainRig rig, UITrain train)
+    {
+        var before = train.TargetNumber;
+        var camera = Camera.Main(rig.Ar.World)!;
+        for (var shot = 0; shot < 6 && train.TargetNumber == before; shot++)
+        {
+            var target = train.Target!.Children.First(c => c.GetComponent<Engine.Physics.Collider>() is { Enabled: true });
+            var at = camera.WorldToScreenPoint(target.Position);
+            rig.Ar.Tap(new Vector2(at.X, at.Y));
+            var deadline = rig.Ar.World.Time.Time + 1.6;
+            while (train.TargetNumber == before && rig.Ar.World.Time.Time < deadline) rig.Ar.Step();
+        }
+        Assert.True(train.TargetNumber > before, $"six clicks on target {train.TargetNumber + 1} missed it");
+    }
+
+    /// <summary>A whole run: the tips card's button, then twenty hits; answers the run's time.</summary>
+    internal static int PlayRun(MainRig rig, UITrain train)
+    {
+        rig.Ar.Click("TipButton");
+        rig.Ar.Run(0.6f);
+        while (train.TargetNumber < UITrain.TargetsPerRun)
+        {
+            Shoot(rig, train);
+            Assert.True(rig.UI.Panel_Train!.ActiveSelf, "a click meant for a target left the training");
+        }
+        rig.Ar.Run(0.5f);
+        Assert.True(train.Panel_End!.ActiveSelf);
+        return train.CurrentTime;
+    }
+
+    [Fact]
+    public void A_grown_pet_plays_three_full_target_runs_in_one_launch_each_opening_fresh_the_second_after_the_tired_cards_video()
+    {
+        var rig = Room(40);
+        var ar = rig.Ar;
+        for (var run = 1; run <= 3; run++)
+        {
+            if (run == 2)
+            {
+                // Still resting: the tired card's video ends the rest and opens the target training.
+                Open(rig, "TrainJumpButton");
+                Assert.True(rig.UI.Panel_Tired!.ActiveSelf);
+                rig.Videos.Ready = true;
+                ar.Click("WatchButton");
+                rig.Videos.End(ShowResult.Finished);
+                ar.Run(0.3f);
+            }
+            else
+            {
+                Open(rig, "TrainTargetButton");
+            }
+            // A new run every time: the tips, empty counters, no result card from the run before.
+            var train = UITrain.Instace!;
+            Assert.Equal(PetState.TrainFly, ar.Manager.PetCurrentState);
+            Assert.True(train.Panel_TrainTips!.ActiveSelf, $"run {run}: no tips card");
+            Assert.False(train.Panel_End!.ActiveSelf, $"run {run}: the last run's result card is still up");
+            Assert.False(train.NewRecord!.ActiveSelf);
+            Assert.True(train.Panel_Common!.ActiveSelf);
+            Assert.Equal("0/20", train.TargetNumberText!.Text);
+            Assert.Equal("0", train.TimeText!.Text);
+            Assert.False(rig.UI.Panel_Main!.ActiveSelf);
+
+            var time = PlayRun(rig, train);
+            // The result card alone over the game.
+            Assert.False(rig.UI.Panel_Main.ActiveSelf);
+            Assert.False(train.Panel_Common.ActiveSelf);
+            Assert.Equal(time.ToString(System.Globalization.CultureInfo.InvariantCulture), train.TrainTimeText!.Text);
+            Assert.Equal(run, ar.Trace.Count(l => l.StartsWith("train target end ", StringComparison.Ordinal)));
+
+            ar.Click("EndBack");
+            ar.Run(0.6f);
+            Assert.True(rig.UI.Panel_Main.ActiveSelf);
+            Assert.Equal(PetState.Idle, ar.Manager.PetCurrentState);
+            Assert.Equal(PlayerPrefsKey.TrainCDTime * 60, PlayerPrefsKey.GetTrainTime());
+            ar.Clock.Now = ar.Clock.Now.AddSeconds(run == 2 ? 11 * 60 : 5);
+        }
+    }
+
+    [Theory]
+    [InlineData("TrainTargetButton", true)]
+    [InlineData("TrainJumpButton", true)]
+    [InlineData("TrainLaserButton", false)]
+    public void Closing_the_window_mid_training_counts_as_leaving_it_and_the_next_launch_finds_the_pet_resting(string button, bool tires)
+    {
+        var rig = Room(12);
+        Open(rig, button);
+        if (button == "TrainTargetButton")
+        {
+            PlayRunStart(rig);
+            Shoot(rig, UITrain.Instace!);
+        }
+        rig.Ar.Run(1f);
+        Assert.Equal(0, PlayerPrefsKey.GetTrainTime());
+        rig.Ar.World.Shutdown();
+        Assert.Equal(tires ? PlayerPrefsKey.TrainCDTime * 60 : 0, PlayerPrefsKey.GetTrainTime());
+
+        // Relaunched half a minute later.
+        var next = Room(12, rig.Ar.Store, rig.Ar.Clock.Now.AddSeconds(30));
+        Open(next, "TrainTargetButton");
+        Assert.Equal(tires, next.UI.Panel_Tired!.ActiveSelf);
+        Assert.Equal(!tires, next.UI.Panel_Train!.ActiveSelf);
+    }
+
+    private static void PlayRunStart(MainRig rig)
+    {
+        rig.Ar.Click("TipButton");
+        rig.Ar.Run(0.6f);
+    }
+
     [Fact]
     public void Each_training_button_opens_its_game_the_back_button_leaves_it_and_only_target_and_jump_leave_the_pet_tired()
     {
