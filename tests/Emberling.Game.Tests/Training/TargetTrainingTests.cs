@@ -112,9 +112,12 @@ public class TargetTrainingTests
         Assert.Equal(ring, train.m_Radius, 4);
         for (var i = 0; i < 40; i++)
         {
+            // The level's own ring where it fits on screen (as it does for a baby), else the ring drawn in.
             var at = train.GetTargetPos() - rig.Pet.Position;
-            Assert.Equal(train.m_Radius, new Vector2(at.X, at.Z).Length(), 3);
-            Assert.Equal(train.m_YOffset, at.Y, 4);
+            if (level == 0) Assert.Equal(1, train.FitScale);
+            Assert.InRange(train.FitScale, UITrain.MinFitScale, 1);
+            Assert.Equal(train.m_Radius * train.FitScale, new Vector2(at.X, at.Z).Length(), 3);
+            Assert.Equal(train.m_YOffset * train.FitScale, at.Y, 3);
             // A little less than the half circle on the +z side.
             Assert.True(MathF.Atan2(at.Z, at.X) is >= -1e-4f and <= 3.0001f);
         }

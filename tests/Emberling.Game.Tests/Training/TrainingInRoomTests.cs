@@ -118,6 +118,60 @@ public class TrainingInRoomTests
         }
     }
 
+    public static TheoryData<int, int, int> LevelsAndWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var level in new[] { 0, 5, 15, 30, 45, 60, 100 })
+        {
+            foreach (var (w, h) in new[] { (480, 640), (800, 600), (1920, 1080), (540, 960) }) data.Add(level, w, h);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// Every target of a whole run, as the player sees it: the whole disc inside the window, and
+    /// no point of it under a control (a click there would press the control instead). The run
+    /// is played by clicking on the targets, so a target under the back button would end it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelsAndWindows))]
+    public void Every_target_of_a_run_stands_in_the_part_of_the_screen_no_control_covers_at_every_age_and_window(int level, int width, int height)
+    {
+        var rig = Room(level);
+        Flow.ScreenFit.Resize(rig.Ar.World, width, height);
+        rig.Ar.Run(0.2f);
+        Open(rig, "TrainTargetButton");
+        var train = UITrain.Instace!;
+        rig.Ar.Click("TipButton");
+        rig.Ar.Run(0.6f);
+        var camera = Camera.Main(rig.Ar.World)!;
+        var ui = Engine.UI.UiSystem.Of(rig.Ar.World);
+        var seen = 0;
+        while (train.TargetNumber < UITrain.TargetsPerRun)
+        {
+            foreach (var target in train.Target!.Children.Where(c => c.Layer == Layers.Targets && c.GetComponent<Engine.Physics.Collider>() is { Enabled: true }))
+            {
+                seen++;
+                var radius = target.GetComponent<Engine.Physics.SphereCollider>()!.Radius * target.LocalScale.X * train.Target.LocalScale.X;
+                var center = camera.WorldToScreenPoint(target.Position);
+                Assert.True(center.Z > camera.Near, $"level {level}, {width}x{height}: target {train.TargetNumber + 1} is behind the camera");
+                foreach (var offset in new[] { Vector3.Zero, camera.Node.Right, -camera.Node.Right, camera.Node.Up, -camera.Node.Up })
+                {
+                    var point = camera.WorldToScreenPoint(target.Position + offset * radius);
+                    var at = new Vector2(point.X, point.Y);
+                    Assert.True(at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"level {level}, {width}x{height}: target {train.TargetNumber + 1} reaches out of the window at {at}");
+                    var control = ui.RaycastUI(at);
+                    Assert.True(control == null, $"level {level}, {width}x{height}: target {train.TargetNumber + 1} lies under {control?.Name} at {at}");
+                }
+            }
+            Shoot(rig, train);
+            Assert.True(rig.UI.Panel_Train!.ActiveSelf, "a click meant for a target left the training");
+        }
+        Assert.True(seen >= UITrain.TargetsPerRun);
+        rig.Ar.Run(0.5f);
+        Assert.True(train.Panel_End!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("TrainTargetButton", true)]
     [InlineData("TrainJumpButton", true)]
