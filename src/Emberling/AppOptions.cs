@@ -45,7 +45,7 @@ public sealed class AppOptions
           --exit-after SECONDS    quit after that many seconds of game time
           --now DATE-TIME         start the local clock at an ISO 8601 local time, e.g. 2026-12-24T09:30:00
           --clock-offset OFFSET   shift the local clock, e.g. 3d, -2h, 90m, 1d12h
-          --data-dir DIR          keep saves, logs and pictures under DIR instead of the XDG folders
+          --data-dir DIR          keep saves, logs and pictures under DIR instead of the system's folders
           --scene NAME            start in the named scene instead of StartScene
           --app-id ID             the application identifier (chooses the build variant)
           --size WxH              window size in pixels (default 540x960)

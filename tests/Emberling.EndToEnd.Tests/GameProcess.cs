@@ -144,8 +144,34 @@ public sealed class GameProcess : IDisposable
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Emberling.slnx"))) dir = dir.Parent;
         if (dir == null) throw new InvalidOperationException("cannot find the repository root from " + here);
         var configuration = here.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
-        var path = Path.Combine(dir.FullName, "src", "Emberling", "bin", configuration, "net10.0", "Emberling.dll");
-        return File.Exists(path) ? path : throw new InvalidOperationException("build the game first: " + path);
+        var bin = Path.Combine(dir.FullName, "src", "Emberling", "bin", configuration, "net10.0");
+        var path = Path.Combine(bin, "Emberling.dll");
+        if (!File.Exists(path)) throw new InvalidOperationException("build the game first: " + path);
+        if (StaleAssembly(Path.Combine(dir.FullName, "src"), bin) is { } stale) throw new InvalidOperationException(stale);
+        return path;
+    }
+
+    /// <summary>
+    /// Why the built game is older than its sources (a source file changed after the last build
+    /// of its library), or null: a run with <c>--no-build</c> after an edit would test the old game.
+    /// </summary>
+    public static string? StaleAssembly(string sources, string bin)
+    {
+        foreach (var project in Directory.GetDirectories(sources))
+        {
+            var name = Path.GetFileName(project);
+            var built = Path.Combine(bin, name + ".dll");
+            if (!File.Exists(built)) return $"the game has no {name}.dll in {bin}: build the solution first";
+            var builtAt = File.GetLastWriteTimeUtc(built);
+            var newest = Directory.EnumerateFiles(project, "*", SearchOption.AllDirectories)
+                .Where(f => !f.Contains("/bin/", StringComparison.Ordinal) && !f.Contains("/obj/", StringComparison.Ordinal))
+                .Where(f => f.EndsWith(".cs", StringComparison.Ordinal) || f.EndsWith(".csproj", StringComparison.Ordinal) || f.EndsWith(".json", StringComparison.Ordinal))
+                .Select(f => (File: f, At: File.GetLastWriteTimeUtc(f)))
+                .MaxBy(f => f.At);
+            if (newest.File != null && newest.At > builtAt)
+                return $"the game was built before {Path.GetRelativePath(sources, newest.File)} changed ({name}.dll {builtAt:HH:mm:ss}, source {newest.At:HH:mm:ss} UTC): build the solution first";
+        }
+        return null;
     }
 
     private void Drain()

@@ -56,7 +56,12 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend
 
     public IRenderer Renderer { get; } = new NullRenderer();
 
-    public void PollInput(RawInput into) => into.ClearFrameEvents();
+    /// <summary>No device: nothing is down. A script lays its own keys over this each frame, so a key it let go is up.</summary>
+    public void PollInput(RawInput into)
+    {
+        into.ClearFrameEvents();
+        into.KeysDown.Clear();
+    }
 
     public void BeginDraw() { }
 

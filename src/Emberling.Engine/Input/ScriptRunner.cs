@@ -367,8 +367,12 @@ public sealed class ScriptRunner
         }
     }
 
-    /// <summary>Writes the window's picture after this frame is drawn.</summary>
-    private sealed class ScreenshotStep(string path) : ScriptStep
+    /// <summary>
+    /// Writes the window's picture after this frame is drawn. The frame is the screenshot's own:
+    /// the command after it starts on the next one, so the picture shows what everything before
+    /// it did and nothing of what comes after.
+    /// </summary>
+    private sealed class ScreenshotStep(string path) : ScriptStep, IFrameConsumingStep
     {
         public override bool Run(ScriptContext c)
         {

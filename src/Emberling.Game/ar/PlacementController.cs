@@ -77,9 +77,10 @@ public sealed class PlacementController : Component
     private void UpdateApplicationLifecycle()
     {
         var input = W.Input;
-        if (input.GetKey(Key.Escape))
+        // The back key quits from the bare room; anything open in front takes the press first.
+        if (input.BackPressed && ARSceneUI.main is not { NothingOpen: false })
         {
-            Log.Info("back key held: quitting");
+            Log.Info("back key: quitting");
             W.Quit();
             return;
         }

@@ -64,6 +64,7 @@ public static partial class ARSceneContent
         var list = UiKit.Panel(panel, "TrainList", "card");
         list.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 122), new Vector2(300, 3 * 56 + 24));
         list.Node.SetActive(false);
+        list.Node.AddComponent<BackKey>().OnBack = () => ToggleTrainList(ui);
         var layout = list.Node.AddComponent<LayoutGroup>();
         layout.Kind = LayoutKind.Vertical;
         layout.Padding = new Vector4(14, 12, 14, 12);

@@ -15,6 +15,8 @@ public static partial class ARSceneContent
         panel.SetActive(false);
         var content = UiKit.Group(panel, "Content");
         var back = UiKit.IconButton(panel, "TrainBackButton", "back", "round_cream", Theme.Plum, ui.HideTrain);
+        // Drawn over every training and its cards: the back key always leaves the training by it.
+        back.BackAction = true;
         back.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
         ShowMainButton(ui, MainTrainButton, FillTrain(content, ui));
         return panel;

@@ -175,6 +175,8 @@ public static partial class TrainingContent
     private static Button MainButton(Node sheet, string name, string label, string style, string? icon, Action onClick, string handlerName, Vector2 position, float width = 220)
     {
         var button = UiKit.Button(sheet, name, label, style, icon, onClick, handlerName);
+        // A card's big button is what Enter presses (the first of two, reading down).
+        button.MainAction = true;
         button.Node.Rect().Place(new Vector2(0.5f, 0), position, new Vector2(width, Theme.ButtonHeight));
         return button;
     }
