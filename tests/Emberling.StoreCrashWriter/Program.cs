@@ -7,6 +7,8 @@ namespace Emberling.StoreCrashWriter;
 /// A child process for the store's crash and lock tests.
 /// <c>write DB START</c>: writes an endless stream of values, printing each index once its writes returned.
 /// <c>open DB</c>: opens the store and exits 0, or prints the lock error and exits 3.
+/// <c>action DB NAME</c>: runs one of the game's <see cref="GameActions"/>, stopping after every
+/// write for a line on the standard input (see <see cref="PausingStore"/>), then prints <c>done</c>.
 /// </summary>
 internal static class Program
 {
@@ -19,6 +21,13 @@ internal static class Program
             {
                 case "write":
                     Write(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+                    return 0;
+                case "action":
+                    using (var store = SqliteSettingsStore.Open(args[1]))
+                    {
+                        GameActions.Run(new PausingStore(store, Console.Out, Console.In), GameActions.Named(args[2]));
+                    }
+                    Console.WriteLine("done");
                     return 0;
                 case "open":
                     using (SqliteSettingsStore.Open(args[1]))
@@ -69,7 +78,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Emberling.StoreCrashWriter write DB START | open DB");
+        Console.Error.WriteLine("usage: Emberling.StoreCrashWriter write DB START | open DB | action DB NAME");
         return 2;
     }
 }

@@ -65,6 +65,13 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     /// </summary>
     public UiEvent OnBeginDrag { get; } = new();
 
+    /// <summary>
+    /// When a press on the button becomes a drag: unset, once it has moved further than the UI's
+    /// drag threshold. A button that is mostly tapped sets a stricter rule, so a tap that slips
+    /// is still a tap.
+    /// </summary>
+    public Func<PointerEvent, bool>? DragStarts { get; set; }
+
     /// <summary>The screen's main action: Enter and Space press it until Tab chooses another button.</summary>
     public bool MainAction { get; set; }
 
@@ -119,7 +126,7 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     {
         _over = e.IsOverPressed;
         if (_dragged || OnBeginDrag.Count == 0 || !IsInteractable) return;
-        if (Vector2.Distance(e.Position, e.PressPosition) <= UiSystem.Of(W).DragThreshold) return;
+        if (DragStarts != null ? !DragStarts(e) : Vector2.Distance(e.Position, e.PressPosition) <= UiSystem.Of(W).DragThreshold) return;
         _dragged = true;
         W.Trace.Event("drag", Node.Path);
         OnBeginDrag.Invoke(this);

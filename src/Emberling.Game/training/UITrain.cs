@@ -246,17 +246,11 @@ public sealed class UITrain : Component
         Panel_Main?.SetActive(true);
         Panel_Common?.SetActive(false);
         var best = PlayerPrefsKey.BestTrainTime;
-        if (IsNewBest(CurrentTime, best))
-        {
-            NewRecord?.SetActive(true);
-            PlayerPrefsKey.BestTrainTime = CurrentTime;
-            if (BestTimeText != null) BestTimeText.Text = Seconds(CurrentTime);
-        }
-        else
-        {
-            NewRecord?.SetActive(false);
-            if (BestTimeText != null) BestTimeText.Text = Seconds(best);
-        }
+        var isBest = IsNewBest(CurrentTime, best);
+        // The record and the cooldown are one commit; leaving stamps the cooldown again.
+        PlayerPrefsKey.EndTrainingRun(SavedKeys.BestTrainTime, isBest ? CurrentTime : null);
+        NewRecord?.SetActive(isBest);
+        if (BestTimeText != null) BestTimeText.Text = Seconds(isBest ? CurrentTime : best);
         if (TrainTimeText != null) TrainTimeText.Text = Seconds(CurrentTime);
         OnEnd?.Invoke(NewRecord is { ActiveSelf: true });
         Log.Info("target training done in " + CurrentTime.ToString(CultureInfo.InvariantCulture) + " s, best " + PlayerPrefsKey.BestTrainTime.ToString(CultureInfo.InvariantCulture));

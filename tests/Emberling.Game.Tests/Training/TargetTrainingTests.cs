@@ -37,7 +37,7 @@ public class TargetTrainingTests
     }
 
     [Fact]
-    public void Twenty_hits_by_tapping_the_targets_end_the_run_with_its_time_and_the_cooldown_starts_on_leaving()
+    public void Twenty_hits_by_tapping_the_targets_end_the_run_with_its_time_saved_with_the_cooldown_which_starts_again_on_leaving()
     {
         var rig = Open();
         var train = rig.Built.Target;
@@ -73,7 +73,9 @@ public class TargetTrainingTests
         Assert.Equal(time, train.CurrentTime);
         Assert.Equal("20/20", train.TargetNumberText.Text);
 
-        Assert.Equal(0, PlayerPrefsKey.GetTrainTime());
+        // The cooldown was saved with the record (a game killed on the end panel keeps both) and starts again on leaving.
+        Assert.InRange(PlayerPrefsKey.GetTrainTime(), 1, PlayerPrefsKey.TrainCDTime * 60);
+        rig.Clock.Advance(TimeSpan.FromSeconds(30));
         rig.Click("EndBack");
         Assert.Equal(1, rig.HideTrainCalls);
         Assert.Equal(PlayerPrefsKey.TrainCDTime * 60, PlayerPrefsKey.GetTrainTime());
