@@ -31,6 +31,9 @@ public static class DesktopSceneContent
     /// <summary>The stroke's hearts, against their size in the room.</summary>
     public const float HeartScale = 0.55f;
 
+    /// <summary>The coin pickups, against their size in the room.</summary>
+    public const float CoinScale = 0.4f;
+
     public static void Register(World world)
     {
         var resources = world.Resources();
@@ -68,7 +71,9 @@ public static class DesktopSceneContent
         manager.SetPlayer(pet);
 
         var drop = CoinContent.AddDropCrystal(scene);
-        drop.m_Radius = 0.9f * DesktopTuning.PetScale;
+        // The room's coins, smaller, landing beside the pet inside its window.
+        drop.m_Radius = 0.55f * DesktopTuning.PetScale;
+        drop.Node.LocalScale = new Vector3(CoinScale);
 
         var canvas = UiKit.Canvas(scene, "DesktopCanvas", 0, new Vector2(DesktopTuning.WindowWidth, DesktopTuning.WindowHeight));
         var root = canvas.Node;
