@@ -20,7 +20,6 @@ public sealed partial class RaylibBackend : IBackend
     // window opens: a dictionary over these keys cost the launch code compiled on the spot.
     private static readonly Key[] KeyLookup = BuildKeyLookup();
     private readonly RaylibRenderer _renderer;
-    private Vector2? _pinchCentre;
     private bool _closed;
 
     private readonly (int Width, int Height, string Title, (int X, int Y)? Position) _asked;
@@ -63,6 +62,42 @@ public sealed partial class RaylibBackend : IBackend
         Rl.SetExitKey(RlKey.Null);
         _renderer.MakeOpaque = SeeThrough;
         _open = true;
+    }
+
+    /// <summary>
+    /// The window's icon, at a few sizes for the system to choose from (title bar, task bar,
+    /// switcher); call on the window's thread once it is open. macOS shows the application's own
+    /// icon instead, so nothing is set there.
+    /// </summary>
+    public unsafe void SetIcons(IReadOnlyList<Rendering.Image> icons)
+    {
+        if (!_open || icons.Count == 0 || OperatingSystem.IsMacOS()) return;
+        var pins = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Raylib_cs.Image[icons.Count];
+        try
+        {
+            for (var i = 0; i < icons.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window keeps its own copy of the pixels.
+            fixed (Raylib_cs.Image* first = images) Rl.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated) pin.Free();
+            }
+        }
     }
 
     public bool IsOpen => _open;
@@ -130,17 +165,10 @@ public sealed partial class RaylibBackend : IBackend
             if (c >= 32) into.Typed.Append(char.ConvertFromUtf32(c));
         }
 
+        // Ctrl with the left button down: a second finger mirrored through the middle of the window,
+        // so dragging away from the middle spreads the two and dragging towards it pinches them.
         var ctrl = into.KeysDown.Contains(Key.LeftControl) || into.KeysDown.Contains(Key.RightControl);
-        if (ctrl && into.PrimaryDown)
-        {
-            _pinchCentre ??= into.Pointer;
-            into.SecondFinger = 2 * _pinchCentre.Value - into.Pointer;
-        }
-        else
-        {
-            _pinchCentre = null;
-            into.SecondFinger = null;
-        }
+        into.SecondFinger = ctrl && into.PrimaryDown ? new Vector2(ScreenWidth, h) - into.Pointer : null;
     }
 
     public void BeginDraw()
