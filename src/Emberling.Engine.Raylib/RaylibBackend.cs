@@ -20,7 +20,6 @@ public sealed partial class RaylibBackend : IBackend
     // window opens: a dictionary over these keys cost the launch code compiled on the spot.
     private static readonly Key[] KeyLookup = BuildKeyLookup();
     private readonly RaylibRenderer _renderer;
-    private Vector2? _pinchCentre;
     private bool _closed;
 
     private readonly (int Width, int Height, string Title, (int X, int Y)? Position) _asked;
@@ -130,17 +129,10 @@ public sealed partial class RaylibBackend : IBackend
             if (c >= 32) into.Typed.Append(char.ConvertFromUtf32(c));
         }
 
+        // Ctrl with the left button down: a second finger mirrored through the middle of the window,
+        // so dragging away from the middle spreads the two and dragging towards it pinches them.
         var ctrl = into.KeysDown.Contains(Key.LeftControl) || into.KeysDown.Contains(Key.RightControl);
-        if (ctrl && into.PrimaryDown)
-        {
-            _pinchCentre ??= into.Pointer;
-            into.SecondFinger = 2 * _pinchCentre.Value - into.Pointer;
-        }
-        else
-        {
-            _pinchCentre = null;
-            into.SecondFinger = null;
-        }
+        into.SecondFinger = ctrl && into.PrimaryDown ? new Vector2(ScreenWidth, h) - into.Pointer : null;
     }
 
     public void BeginDraw()
