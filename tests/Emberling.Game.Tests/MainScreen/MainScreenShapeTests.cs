@@ -96,6 +96,7 @@ public sealed class MainScreenShapeTests
         {
             var windows = ScreenFit.Windows;
             windows.Add(960, 540);
+            windows.Add(1280, 720);
             return windows;
         }
     }
