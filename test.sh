@@ -10,6 +10,8 @@ cd "$(dirname "$0")"
 # fonts for every script a pet's name may be written in, and a sound server to record the game.
 packages=(xvfb xdotool x11-utils imagemagick fontconfig fonts-dejavu-core fonts-noto-core fonts-noto-cjk
   fonts-symbola libgl1-mesa-dri libglx-mesa0 libegl-mesa0 libasound2 pulseaudio pulseaudio-utils)
+# What the package checks need: Wine for the Windows build, the validators of the launcher entry and metainfo.
+packages+=(wine64 desktop-file-utils appstream)
 
 missing=()
 if command -v dpkg >/dev/null; then
@@ -80,4 +82,10 @@ fi
 
 whole_run=no
 [ $# -eq 0 ] && whole_run=yes
-run_tests "$@"
+status=0
+run_tests "$@" || status=$?
+# A whole run also checks the builds for Windows (under Wine) and macOS, and the Linux packages.
+if [ "$whole_run" = yes ]; then
+  packaging/check-packages.sh || status=1
+fi
+exit "$status"

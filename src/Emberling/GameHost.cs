@@ -40,6 +40,9 @@ internal sealed class GameHost
         _appId = appId;
     }
 
+    /// <summary>The game's log (file, standard error and trace).</summary>
+    public Logger Log => _world.Log;
+
     /// <summary>
     /// --replay-bench: after a recorded frame (logged as "record:" + scene, for it carries the
     /// recording's cost), its draw calls alone ("replay:") and again with the 3D views straight to

@@ -53,7 +53,9 @@ internal static class Program
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
         var (width, height) = (kept?.Width ?? options.Width, kept?.Height ?? options.Height);
-        var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", new Logger(),
+        var windowLog = new Logger();
+        var windowLines = new LogRelay(windowLog);
+        var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", windowLog,
             kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
         IBackend backend = (IBackend?)window ?? new NullBackend(options.Width, options.Height);
         LogFile? logFile = null;
@@ -69,7 +71,9 @@ internal static class Program
             // The variant settings and the simulated room are made on other workers from here on.
             Boot.WarmUp(appId);
             logFile = LogFile.Open(paths.StateFolder);
-            return new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
+            var host = new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
+            windowLines.ForwardTo(host.Log);
+            return host;
         }
         try
         {

@@ -46,6 +46,9 @@ public sealed partial class RoomScenery(World world, SimulatedArService ar, Room
         camera.Node.Position = arCamera.Node.Position;
         camera.Node.Rotation = arCamera.Node.Rotation;
         camera.FieldOfView = arCamera.FieldOfView;
+        // A game that frames something with the lens (the shop's fitting room) frames the room with it.
+        camera.LensZoom = arCamera.LensZoom;
+        camera.LensShift = arCamera.LensShift;
         camera.Depth = arCamera.Depth - 1;
         UpdatePlanes();
     }

@@ -78,6 +78,7 @@ public static partial class ShopContent
         var close = UiKit.IconButton(panel, "CloseButton", "close", "round_cream", onClick: shop.Close);
         close.BackAction = true;
         close.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
+        look.Close = close.Node.Rect();
         if (hooks.Hide is { } hide) shop.Closed += hide;
         var coins = CoinContent.AddCoinLabel(panel, "ShopCoins");
         coins.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -24), new Vector2(124, 40));
@@ -111,6 +112,8 @@ public static partial class ShopContent
         foreach (var list in new[] { shop.ScrollSkin, shop.ScrollHat, shop.ScrollCoin }) list.SetActive(false);
 
         panel.AddComponent(shop);
+        // Beside the panel, so that the view can ease back once the panel is hidden.
+        if (panel.Parent is { } screen) screen.AddComponent(new FittingRoomView { ShopPanel = panel, Look = look });
         return shop;
     }
 
@@ -147,25 +150,35 @@ public static partial class ShopContent
         var hint = UiKit.Text(row, "Hint", Hint, Theme.Body, Theme.PlumSoft, weight: FontWeight.Regular);
         look.Hint = hint.Node;
 
-        var buy = Action(row, "BuyButton", "0", "ember", "coin", shop.BuyClick);
+        // The button under the pointer changes with every purchase: a press that comes right after
+        // the change was meant for the button before it (a quick second click on Buy must not wear
+        // the item, nor a third take it off), so the new button takes presses once it has settled.
+        Action Settled(Action act) => () =>
+        {
+            if (!look.ActionSettled) return;
+            var before = shop.ShownButton;
+            act();
+            if (shop.ShownButton != before) look.ActionFlipped();
+        };
+        var buy = Action(row, "BuyButton", "0", "ember", "coin", Settled(shop.BuyClick), nameof(UIShop.BuyClick));
         shop.BuyPriceText = buy.Node.Find("Text")!.GetComponent<UiText>();
         buy.Node.Find("Icon")!.GetComponent<UiImage>()!.Color = Color.White;
-        var watch = Action(row, "WatchButton", UIShop.WatchCaption(0), "teal", "video", shop.WatchAds);
+        var watch = Action(row, "WatchButton", UIShop.WatchCaption(0), "teal", "video", Settled(shop.WatchAds), nameof(UIShop.WatchAds));
         shop.WatchText = watch.Node.Find("Text")!.GetComponent<UiText>();
-        var unlock = Action(row, "UnLockButton", UIShop.UnlockCaption(0), "grey", "lock", null);
+        var unlock = Action(row, "UnLockButton", UIShop.UnlockCaption(0), "grey", "lock", null, null);
         unlock.Interactable = false;
         shop.UnLockText = unlock.Node.Find("Text")!.GetComponent<UiText>();
-        var equip = Action(row, "EquipButton", EquipCaption, "teal", "check", shop.Equip);
-        var unequip = Action(row, "UnEquipButton", UnEquipCaption, "cream", "close", shop.UnEquip);
+        var equip = Action(row, "EquipButton", EquipCaption, "teal", "check", Settled(shop.Equip), nameof(UIShop.Equip));
+        var unequip = Action(row, "UnEquipButton", UnEquipCaption, "cream", "close", Settled(shop.UnEquip), nameof(UIShop.UnEquip));
         shop.StateButtons = [buy.Node, watch.Node, unlock.Node, equip.Node, unequip.Node];
         // Only one shows at a time: Enter presses whichever the selected item offers.
         foreach (var action in new[] { buy, watch, equip, unequip }) action.MainAction = true;
         foreach (var button in shop.StateButtons) button!.SetActive(false);
     }
 
-    private static Button Action(Node row, string name, string caption, string style, string icon, Action? onClick)
+    private static Button Action(Node row, string name, string caption, string style, string icon, Action? onClick, string? handler)
     {
-        var button = UiKit.Button(row, name, caption, style, icon, onClick);
+        var button = UiKit.Button(row, name, caption, style, icon, onClick, handler);
         button.Node.Rect().Stretch();
         var text = button.Node.Find("Text")!.GetComponent<UiText>()!;
         text.MinFontSize = 11;
