@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberling.Engine.Animation;
 using Emberling.Engine.Rendering;
 using Emberling.Game.Platform;
 using Emberling.Game.Tests.AR;
@@ -27,6 +28,8 @@ public sealed class PetDragInRoomTests
         if (rig.UI.Panel_Welcome!.ActiveSelf) rig.Click("WelcomeButton");
         rig.Run(1f);
         var camera = Camera.Main(rig.World)!;
+        // Held in one pose, so the part taken is where it was when the finger came down.
+        rig.Pet.GetComponentInChildren<Animator>()!.Enabled = false;
         var head = rig.Pet.FindDeep("Head")!;
         var at = camera.WorldToScreenPoint(head.Position);
         var press = new Vector2(at.X, at.Y);
@@ -47,7 +50,7 @@ public sealed class PetDragInRoomTests
             var carried = start + Finger.Travel(rig.World, press, finger, taken.Y);
             if (!OnAFoundSurface(rig, carried)) continue;
             var part = camera.WorldToScreenPoint(taken + rig.Pet.Position - start);
-            Assert.True(Vector2.Distance(new Vector2(part.X, part.Y), finger) < 4f, $"the head at {part}, the finger at {finger}");
+            Assert.True(Vector2.Distance(new Vector2(part.X, part.Y), finger) < 3f, $"the head at {part}, the finger at {finger}");
             followed++;
         }
         rig.Release();
