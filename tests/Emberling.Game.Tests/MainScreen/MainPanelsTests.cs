@@ -173,6 +173,32 @@ public class MainPanelsTests
 
     public static TheoryData<int, int> BringBackWindows => new() { { 540, 960 }, { 480, 640 }, { 1920, 1080 } };
 
+    [Theory]
+    [MemberData(nameof(BringBackWindows))]
+    public void The_reset_button_goes_with_the_main_controls_while_the_settings_are_open_or_the_interface_is_hidden(int width, int height)
+    {
+        var rig = new MainRig().Placed();
+        ScreenFit.Resize(rig.Ar.World, width, height);
+        rig.Ar.Run(0.3f);
+        var reset = rig.UI.ButtonReset!;
+        Assert.True(reset.ActiveInHierarchy);
+
+        rig.Ar.Click("SettingButton");
+        rig.Ar.Run(0.5f);
+        Assert.False(reset.ActiveInHierarchy);
+        ScreenFit.Assert(rig.Ar.World);
+        rig.Ar.Click("SettingCloseButton");
+        rig.Ar.Run(0.3f);
+        Assert.True(reset.ActiveInHierarchy);
+
+        rig.Ar.Click("HideUIButton");
+        rig.Ar.Run(0.3f);
+        Assert.False(reset.ActiveInHierarchy);
+        rig.Ar.Click("ShowUIButton");
+        rig.Ar.Run(0.3f);
+        Assert.True(reset.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_sound_switch_turns_effects_off_and_back_on_at_full_volume_with_its_face()
     {
