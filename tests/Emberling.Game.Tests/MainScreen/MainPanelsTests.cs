@@ -144,6 +144,7 @@ public class MainPanelsTests
         Assert.DoesNotContain("catch", body, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("video", body, StringComparison.Ordinal);
         Assert.Contains("tomorrow", body, StringComparison.Ordinal);
+        rig.Ar.Step();
         rig.Ar.Click("NoCoinsOkButton");
         rig.Ar.Run(0.3f);
 
@@ -151,6 +152,7 @@ public class MainPanelsTests
         rig.Videos.Ready = true;
         rig.Ar.Click("BringPetBackButton");
         Assert.True(rig.UI.Panel_VideoCoins!.ActiveSelf);
+        rig.Ar.Step();
         rig.Ar.Click("WatchVideoButton");
         rig.Videos.End(ShowResult.Finished);
         rig.Ar.Step();
