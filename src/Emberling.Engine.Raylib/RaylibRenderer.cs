@@ -81,8 +81,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             texture.BackendHandle = null;
         }
         Raylib_cs.Texture2D gpu;
-        // Tiled surface textures are seen at a slant and far away: mipmaps keep them from shimmering.
-        var mipmapped = texture.Repeat && texture.Smooth;
+        // Surface textures are seen at a slant and far away: mipmaps keep them from shimmering.
+        var mipmapped = texture.Mipmapped && texture.Smooth;
         unsafe
         {
             if (mipmapped)
@@ -109,6 +109,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (mipmapped)
         {
             Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+            // Blending two levels costs software GL a second filtered read for every pixel.
+            if (!texture.Repeat) Raylib_cs.Rlgl.TextureParameters(gpu.Id, Raylib_cs.Rlgl.TEXTURE_MIN_FILTER, (int)Raylib_cs.TextureFilters.LinearMipNearest);
         }
         else
         {

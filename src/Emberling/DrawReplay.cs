@@ -14,6 +14,9 @@ namespace Emberling;
 /// </summary>
 internal sealed class DrawReplay(IBackend inner) : IBackend
 {
+    /// <summary>The backend whose calls are recorded.</summary>
+    public IBackend Inner => inner;
+
     private readonly Recorder _recorder = new(inner.Renderer);
 
     public bool IsHeadless => inner.IsHeadless;
@@ -70,6 +73,8 @@ internal sealed class DrawReplay(IBackend inner) : IBackend
     public void EndDraw() => inner.EndDraw();
 
     public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
+
+    public void KeepPicture() => inner.KeepPicture();
 
     public void Dispose()
     {

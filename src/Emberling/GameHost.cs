@@ -136,7 +136,8 @@ internal sealed class GameHost
             }
         }
 
-        var startScene = _options.Scene ?? "StartScene";
+        // The pet may live on the desktop: a launch then opens there instead of on the road into the room.
+        var startScene = _options.Scene ?? Game.Desktop.DesktopMode.FirstScene(_world, Game.Scenes.SceneNames.StartScene, _options.Desktop);
         if (!_world.Scenes.LoadSceneNow(startScene))
         {
             Console.Error.WriteLine($"Emberling: unknown scene '{startScene}'. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}");
@@ -173,7 +174,9 @@ internal sealed class GameHost
 
     private int Frames(FrameStatsFile? stats)
     {
-        _backend.SetTargetFrameRate(_backend.IsHeadless || _options.Uncapped ? 0 : _world.Time.TargetFrameRate);
+        var capped = !_backend.IsHeadless && !_options.Uncapped;
+        var frameRate = capped ? _world.Time.TargetFrameRate : 0;
+        _backend.SetTargetFrameRate(frameRate);
         var raw = new RawInput();
         var last = _backend.RealSeconds;
         var first = true;
@@ -193,6 +196,12 @@ internal sealed class GameHost
                 if (first) dt = HeadlessFrame;
             }
 
+            // A screen may ask for another pace (the pet on the desktop draws at most 30 a second).
+            if (capped && _world.Time.TargetFrameRate != frameRate)
+            {
+                frameRate = _world.Time.TargetFrameRate;
+                _backend.SetTargetFrameRate(frameRate);
+            }
             _backend.PollInput(raw);
             if (_script != null)
             {

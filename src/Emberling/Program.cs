@@ -95,6 +95,9 @@ internal static class Program
                 return host;
             }, TaskCreationOptions.LongRunning);
             StartMarks.Mark("window-opening");
+            // Where the desktop shows see-through windows, the window gets an alpha channel, so that
+            // the pet can go out on the desktop in it later.
+            window.SeeThrough = window.DesktopComposited;
             window.Open();
             StartMarks.Mark("window-open");
             var host = starting.GetAwaiter().GetResult();
@@ -102,8 +105,10 @@ internal static class Program
         }
         finally
         {
+            // The pet's window on the desktop is not the room's: the room's window is kept as it was.
             if (window is { IsOpen: true })
             {
+                window.LeaveDesktop();
                 var (w, h, x, y) = window.Placement;
                 new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);
             }

@@ -54,9 +54,20 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
     {
         if (Open?.Image == null) return null;
         var title = "Shared-" + world.Clock.Now.ToString("yy-MM-dd-hh-mm-ss", CultureInfo.InvariantCulture);
-        var path = gallery.Save(Open.Image, title);
-        world.Trace.Event("share", "save " + (path != null ? Path.GetFileName(path) : "failed"));
-        if (path != null) toasts.Show(title + " saved to gallery", ToastLength.Short);
+        var saved = gallery.Save(Open.Image, title);
+        if (saved.Path is not { } path)
+        {
+            world.Trace.Event("share", "save failed " + saved.Failure);
+            toasts.Show(saved.Failure switch
+            {
+                GalleryFailure.DiskFull => "Not saved: the disk is full",
+                GalleryFailure.NotWritable => "Not saved: the Pictures folder cannot be written to",
+                _ => "Not saved",
+            }, ToastLength.Long);
+            return null;
+        }
+        world.Trace.Event("share", "save " + Path.GetFileName(path));
+        toasts.Show(title + " saved to gallery", ToastLength.Short);
         return path;
     }
 

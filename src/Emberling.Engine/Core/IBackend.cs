@@ -37,6 +37,12 @@ public interface IBackend : IDisposable
 
     /// <summary>Sets the frame-rate target (0 = uncapped).</summary>
     void SetTargetFrameRate(int fps);
+
+    /// <summary>
+    /// A frame with nothing new to show: the window keeps its last picture, and the backend reads
+    /// the window's events and waits out the frame as <see cref="EndDraw"/> would.
+    /// </summary>
+    void KeepPicture() { }
 }
 
 /// <summary>A backend with no window: a fixed screen size, no input, blank captures.</summary>

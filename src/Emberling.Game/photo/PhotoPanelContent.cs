@@ -66,7 +66,7 @@ public static class PhotoPanelContent
         delete.Node.Rect().Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(ButtonWidth, Theme.ButtonHeight));
 
         taker.ObjPhoto = panel;
-        taker.InfoPanel = BuildInfo(panel, taker, InfoTitle, InfoBody);
+        taker.PhotoInfoPanel = BuildInfo(panel, taker, InfoTitle, InfoBody);
         panel.SetActive(false);
         return board;
     }

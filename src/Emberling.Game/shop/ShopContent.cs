@@ -97,8 +97,8 @@ public static partial class ShopContent
         };
         look.Tabs = tabs;
 
-        var skinList = Strip(s, "ScrollSkin");
-        var hatList = Strip(s, "ScrollHat");
+        var skinList = Strip(s, "ScrollSkin", look);
+        var hatList = Strip(s, "ScrollHat", look);
         shop.ScrollSkin = skinList.Node;
         shop.ScrollHat = hatList.Node;
         shop.SkinButtons = skinList.Content!.Node;
@@ -129,12 +129,36 @@ public static partial class ShopContent
         return tab;
     }
 
-    private static ScrollView Strip(Node sheet, string name)
+    /// <summary>Canvas units of the strips' side margins, where their arrows sit.</summary>
+    public const float StripMargin = 36;
+
+    /// <summary>
+    /// A strip of cards that scrolls sideways (drag, the wheel, Shift+wheel), with an arrow at
+    /// each end while more cards lie that way; an arrow turns the strip by a page.
+    /// </summary>
+    private static ScrollView Strip(Node sheet, string name, ShopLook look)
     {
         var list = UiKit.ScrollList(sheet, name, LayoutKind.Horizontal, spacing: 10);
-        list.Node.Rect().Stretch(10, 84, 10, 70);
+        list.Node.Rect().Stretch(StripMargin, 84, StripMargin, 70);
         // Room above the cards for the selected card's arrow.
         list.Content!.Node.GetComponent<LayoutGroup>()!.Padding = new Vector4(6, 16, 6, 4);
+        var arrows = new Button[2];
+        for (var side = 0; side < 2; side++)
+        {
+            var towards = side == 0 ? -1 : 1;
+            var arrow = UiKit.IconButton(sheet, name + (side == 0 ? "Left" : "Right"), side == 0 ? "arrow_left" : "arrow_right",
+                onClick: () => list.GlideBy(new Vector2(towards * Math.Max(CardSize.X, UiSystem.RectOf(list.Node).Width - CardSize.X / 2), 0)),
+                handlerName: "ScrollStrip");
+            var rt = arrow.Node.Rect();
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(side, 1);
+            // Beside the strip, level with the middle of its cards.
+            rt.AnchoredPosition = new Vector2(side == 0 ? 5 : -5, -(84 + 16 + (CardSize.Y - 44) / 2));
+            rt.SizeDelta = new Vector2(StripMargin - 8, 44);
+            arrow.Node.Find("Icon")!.Rect().Stretch(4, 10, 4, 10);
+            arrow.Node.SetActive(false);
+            arrows[side] = arrow;
+        }
+        look.Strips.Add((list, arrows[0], arrows[1]));
         return list;
     }
 

@@ -32,6 +32,9 @@ public sealed class ShopLook : Component
     /// <summary>The close button, top left.</summary>
     public RectTransform? Close;
 
+    /// <summary>The item strips with their arrows, shown while more cards lie that way.</summary>
+    public List<(ScrollView Strip, Button Left, Button Right)> Strips { get; } = [];
+
     private Vector2 _laidOutFor;
     private bool _wide;
     private bool _subscribed;
@@ -88,6 +91,12 @@ public sealed class ShopLook : Component
     {
         if (Shop == null) return;
         Place(force: false);
+        foreach (var (strip, left, right) in Strips)
+        {
+            var shown = strip.Node.ActiveInHierarchy;
+            ShowIf(left.Node, shown && strip.CanScroll(-Vector2.UnitX));
+            ShowIf(right.Node, shown && strip.CanScroll(Vector2.UnitX));
+        }
         var selecting = Shop.ShownButton == ButtonState.None && Shop.CurrentState != ShopState.BuyCoins;
         if (Hint != null && Hint.ActiveSelf != selecting) Hint.SetActive(selecting);
         if (CoinVideo != null)
@@ -100,6 +109,11 @@ public sealed class ShopLook : Component
                 if (caption.Text != text) caption.Text = text;
             }
         }
+    }
+
+    private static void ShowIf(Node node, bool show)
+    {
+        if (node.ActiveSelf != show) node.SetActive(show);
     }
 
     /// <summary>Tabs, tags and card backgrounds for the current state.</summary>

@@ -66,14 +66,33 @@ public class NativeFunctionsTests
     public void A_gallery_save_writes_a_png_named_after_the_title_in_the_album()
     {
         using var rig = new Rig();
-        var path = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07");
+        var path = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07").Path;
         Assert.Equal(Path.Combine(rig.Folder.Path, "Screenshot-24-02-03-09-05-07.png"), path);
         var bytes = File.ReadAllBytes(path!);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, bytes[..8]);
 
-        var second = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07");
+        var second = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07").Path;
         Assert.EndsWith("Screenshot-24-02-03-09-05-07-2.png", second);
         Assert.Empty(Directory.GetFiles(rig.Folder.Path, "*.part"));
+    }
+
+    [Fact]
+    public void A_save_to_a_full_disk_or_a_read_only_folder_leaves_no_partial_file_and_says_which()
+    {
+        using var rig = new Rig();
+        using var disk = SmallDisk.Over(rig.Folder.Path);
+        if (disk == null) return;
+        disk.Fill();
+        var picture = new Image(64, 64);
+        for (var i = 0; i < 64 * 64; i++) picture.SetPixel(i % 64, i / 64, new Color((byte)(i * 7), (byte)(i * 13), (byte)i));
+        Assert.Equal(GallerySave.Failed(GalleryFailure.DiskFull), rig.Native.SaveImageToGallery(picture, "Screenshot-24-02-03-09-05-07"));
+        Assert.Equal(["filler"], Directory.GetFiles(rig.Folder.Path).Select(Path.GetFileName));
+
+        disk.Empty();
+        disk.MakeReadOnly();
+        Assert.Equal(GallerySave.Failed(GalleryFailure.NotWritable), rig.Native.SaveImageToGallery(picture, "Screenshot-24-02-03-09-05-07"));
+        Assert.Equal(GallerySave.Failed(GalleryFailure.NotWritable), rig.Native.SaveImageToGallery(picture, "Shot", album: "Album"));
+        Assert.Empty(Directory.GetFileSystemEntries(rig.Folder.Path));
     }
 
     [Theory]
@@ -92,7 +111,7 @@ public class NativeFunctionsTests
     public void A_hostile_title_or_album_stays_inside_the_pictures_folder()
     {
         using var rig = new Rig();
-        var path = rig.Native.SaveImageToGallery(Picture(), "../../escape", album: "../outside");
+        var path = rig.Native.SaveImageToGallery(Picture(), "../../escape", album: "../outside").Path;
         Assert.NotNull(path);
         Assert.StartsWith(rig.Folder.Path + Path.DirectorySeparatorChar, Path.GetFullPath(path));
         Assert.Equal(rig.Folder.Path, Path.GetDirectoryName(Path.GetDirectoryName(path)));
