@@ -64,6 +64,42 @@ public sealed partial class RaylibBackend : IBackend
         _open = true;
     }
 
+    /// <summary>
+    /// The window's icon, at a few sizes for the system to choose from (title bar, task bar,
+    /// switcher); call on the window's thread once it is open. macOS shows the application's own
+    /// icon instead, so nothing is set there.
+    /// </summary>
+    public unsafe void SetIcons(IReadOnlyList<Rendering.Image> icons)
+    {
+        if (!_open || icons.Count == 0 || OperatingSystem.IsMacOS()) return;
+        var pins = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Raylib_cs.Image[icons.Count];
+        try
+        {
+            for (var i = 0; i < icons.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window keeps its own copy of the pixels.
+            fixed (Raylib_cs.Image* first = images) Rl.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated) pin.Free();
+            }
+        }
+    }
+
     public bool IsOpen => _open;
 
     public bool IsHeadless => false;

@@ -136,6 +136,8 @@ internal sealed class DrawReplay(IBackend inner) : IBackend
 
         public void Prepare(Texture texture) => inner.Prepare(texture);
 
+        public void Release(Texture texture) => inner.Release(texture);
+
         public void PrepareText(string text, FontWeight weight) => inner.PrepareText(text, weight);
 
         public void PushClip(ScreenRect rect)
