@@ -100,6 +100,8 @@ internal static class Program
             window.SeeThrough = window.DesktopComposited;
             window.Open();
             StartMarks.Mark("window-open");
+            // Painted while the game is still being built on the other thread.
+            window.SetIcons([.. Game.Content.Look.AppIcon.WindowSizes.Select(Game.Content.Look.AppIcon.Paint)]);
             var host = starting.GetAwaiter().GetResult();
             if (code != null) host.TellWhyItStopped(window);
             return code ?? host.Loop();

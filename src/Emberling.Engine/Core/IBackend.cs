@@ -46,7 +46,7 @@ public interface IBackend : IDisposable
 }
 
 /// <summary>A backend with no window: a fixed screen size, no input, blank captures.</summary>
-public sealed class NullBackend(int width = 540, int height = 960) : IBackend
+public sealed class NullBackend(int width = 540, int height = 960) : IBackend, IWindowTurner
 {
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -67,6 +67,13 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend
     {
         into.ClearFrameEvents();
         into.KeysDown.Clear();
+    }
+
+    /// <summary>The screen that is not there turns as a window would: its sides swap.</summary>
+    public bool TurnWindow(bool toLandscape)
+    {
+        if (ScreenWidth > ScreenHeight != toLandscape && ScreenWidth != ScreenHeight) (ScreenWidth, ScreenHeight) = (ScreenHeight, ScreenWidth);
+        return true;
     }
 
     public void BeginDraw() { }
