@@ -12,6 +12,8 @@ packages=(xvfb xdotool x11-utils imagemagick fontconfig fonts-dejavu-core fonts-
   fonts-symbola libgl1-mesa-dri libglx-mesa0 libegl-mesa0 libasound2 pulseaudio pulseaudio-utils)
 # What the package checks need: Wine for the Windows build, the validators of the launcher entry and metainfo.
 packages+=(wine64 desktop-file-utils appstream)
+# The pet on the desktop: a compositing manager, and a session bus for its notifications.
+packages+=(xcompmgr dbus)
 
 missing=()
 if command -v dpkg >/dev/null; then
@@ -20,7 +22,7 @@ if command -v dpkg >/dev/null; then
     dpkg -s "$p" >/dev/null 2>&1 || { [ "$p" = libasound2 ] && dpkg -s libasound2t64 >/dev/null 2>&1; } || missing+=("$p")
   done
 else
-  for c in Xvfb xdotool import fc-match pulseaudio parec; do command -v "$c" >/dev/null || missing+=("$c"); done
+  for c in Xvfb xdotool import fc-match pulseaudio parec xcompmgr dbus-daemon; do command -v "$c" >/dev/null || missing+=("$c"); done
 fi
 if [ ${#missing[@]} -gt 0 ] && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null; then
   echo "installing: ${missing[*]}"

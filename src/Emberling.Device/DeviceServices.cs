@@ -41,7 +41,7 @@ public sealed class DeviceServices
         if (!world.Backend.IsHeadless && world.Backend.Renderer is IRenderer3D)
         {
             // Where the backend draws 3D the room is lit meshes; the software picture still serves the camera feeds.
-            Scenery = world.SetService(new RoomScenery(world, Ar, Painter));
+            Scenery = world.SetService(new RoomScenery(world, Ar));
             Background.PaintRoom = false;
         }
         Cameras = world.SetService(new SimulatedCameras(world, Painter, () => Native.HasCameraPermission));

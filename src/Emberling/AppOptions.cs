@@ -25,6 +25,9 @@ public sealed class AppOptions
     public bool Uncapped { get; private set; }
     public bool ReplayBench { get; private set; }
 
+    /// <summary>--desktop: the pet goes out on the desktop (and lives there from now on).</summary>
+    public bool Desktop { get; private set; }
+
     /// <summary>Options of the simulated phone, kept as given: name -> value (null for a flag).</summary>
     public Dictionary<string, string?> DeviceOptions { get; } = new(StringComparer.Ordinal);
 
@@ -49,6 +52,8 @@ public sealed class AppOptions
           --scene NAME            start in the named scene instead of StartScene
           --app-id ID             the application identifier (chooses the build variant)
           --size WxH              window size in pixels (default 540x960)
+          --desktop               the pet lives on the desktop instead of in the room (kept for
+                                  the next launches; "Back to the room" in its menu undoes it)
           --device PROFILE        simulated phone: ar-ready (default), ar-not-installed, ar-too-old,
                                   not-capable, declines-install, no-camera-permission, ar-error
           --ads MODE              always (default), never, flaky
@@ -126,6 +131,9 @@ public sealed class AppOptions
                     break;
                 case "--uncapped":
                     o.Uncapped = true;
+                    break;
+                case "--desktop":
+                    o.Desktop = true;
                     break;
                 case "--replay-bench":
                     o.ReplayBench = true;

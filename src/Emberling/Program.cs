@@ -95,15 +95,23 @@ internal static class Program
                 return host;
             }, TaskCreationOptions.LongRunning);
             StartMarks.Mark("window-opening");
+            // Where the desktop shows see-through windows, the window gets an alpha channel, so that
+            // the pet can go out on the desktop in it later.
+            window.SeeThrough = window.DesktopComposited;
             window.Open();
             StartMarks.Mark("window-open");
+            // Painted while the game is still being built on the other thread.
+            window.SetIcons([.. Game.Content.Look.AppIcon.WindowSizes.Select(Game.Content.Look.AppIcon.Paint)]);
             var host = starting.GetAwaiter().GetResult();
+            if (code != null) host.TellWhyItStopped(window);
             return code ?? host.Loop();
         }
         finally
         {
+            // The pet's window on the desktop is not the room's: the room's window is kept as it was.
             if (window is { IsOpen: true })
             {
+                window.LeaveDesktop();
                 var (w, h, x, y) = window.Placement;
                 new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);
             }

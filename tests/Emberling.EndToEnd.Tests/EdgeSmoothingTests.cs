@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Emberling.EndToEnd.Tests;
 
 /// <summary>
@@ -90,25 +88,7 @@ public class EdgeSmoothingTests(XDisplay display)
         return new PngProbe(Path.Combine(_shots, name));
     }
 
-    private string TakeShots()
-    {
-        var folder = Directory.CreateTempSubdirectory("emberling-e2e-edges-").FullName;
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Emberling.RoomShots.dll"));
-        info.ArgumentList.Add(folder);
-        info.Environment["DISPLAY"] = display.Name;
-        using var process = Process.Start(info)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        // A generous deadline: on a machine whose every core is busy, software GL is slow to start.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the room shots did not finish within three minutes");
-        }
-        Assert.True(process.ExitCode == 0, $"the room shots failed ({process.ExitCode}): {output.Result} {errors.Result}");
-        return folder;
-    }
+    private string TakeShots() => RoomShots.Take(display);
 
     private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));

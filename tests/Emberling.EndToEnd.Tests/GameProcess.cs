@@ -10,6 +10,12 @@ public sealed class XDisplay : IDisposable
     private readonly Process? _xvfb;
 
     public XDisplay()
+        : this(140)
+    {
+    }
+
+    /// <summary>A display of its own from :<paramref name="first"/> up (a range apart, so fixtures made at once never pick the same one).</summary>
+    internal XDisplay(int first)
     {
         // A display already running (EMBERLING_E2E_DISPLAY=:96) is used as it is, for machines where
         // the usual range is taken.
@@ -18,7 +24,7 @@ public sealed class XDisplay : IDisposable
             Name = given;
             return;
         }
-        for (var n = 140; n < 180; n++)
+        for (var n = first; n < first + 40; n++)
         {
             // A lock left by an Xvfb that was killed holds a dead process id; Xvfb takes such a display over itself.
             if (InUse(n)) continue;
@@ -39,7 +45,7 @@ public sealed class XDisplay : IDisposable
                 return;
             }
         }
-        throw new InvalidOperationException("could not start Xvfb on any display :140..:179");
+        throw new InvalidOperationException($"could not start Xvfb on any display :{first}..:{first + 39}");
     }
 
     public string Name { get; } = "";

@@ -37,10 +37,16 @@ public interface IBackend : IDisposable
 
     /// <summary>Sets the frame-rate target (0 = uncapped).</summary>
     void SetTargetFrameRate(int fps);
+
+    /// <summary>
+    /// A frame with nothing new to show: the window keeps its last picture, and the backend reads
+    /// the window's events and waits out the frame as <see cref="EndDraw"/> would.
+    /// </summary>
+    void KeepPicture() { }
 }
 
 /// <summary>A backend with no window: a fixed screen size, no input, blank captures.</summary>
-public sealed class NullBackend(int width = 540, int height = 960) : IBackend
+public sealed class NullBackend(int width = 540, int height = 960) : IBackend, IWindowTurner
 {
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -63,6 +69,13 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend
     {
         into.ClearFrameEvents();
         into.KeysDown.Clear();
+    }
+
+    /// <summary>The screen that is not there turns as a window would: its sides swap.</summary>
+    public bool TurnWindow(bool toLandscape)
+    {
+        if (ScreenWidth > ScreenHeight != toLandscape && ScreenWidth != ScreenHeight) (ScreenWidth, ScreenHeight) = (ScreenHeight, ScreenWidth);
+        return true;
     }
 
     public void BeginDraw() { }

@@ -26,7 +26,7 @@ public static partial class ARSceneContent
     /// Fills the training panel (the whole screen under the back button) with the three training
     /// games and answers whether it did; the main panel's train button shows only then.
     /// </summary>
-    private static bool FillTrain(Node content, ARSceneUI ui) => Training.TrainingContent.Build(content, ui.HideTrain, ui.Panel_Main, () => [ui.ButtonReset]) != null;
+    private static bool FillTrain(Node content, ARSceneUI ui) => Training.TrainingContent.Build(content, ui.HideTrain, () => [ui.ButtonReset]) != null;
 
     /// <summary>The card shown while the pet rests after a training.</summary>
     private static Node BuildTiredPanel(Node parent, ARSceneUI ui)

@@ -125,6 +125,13 @@ public sealed partial class ARSceneUI
         Panel_RewardCollected?.SetActive(false);
     }
 
+    /// <summary>The desktop button: the pet leaves the room for the player's desktop (or stays, saying why).</summary>
+    public void ToDesktop()
+    {
+        Click();
+        Desktop.DesktopMode.GoToDesktop(W);
+    }
+
     public void ShowWordTrain()
     {
         Click();

@@ -79,6 +79,7 @@ public class InputTests
     [InlineData("release x", 1, "expected: release")]
     [InlineData("key Escape now", 1, "expected: key NAME")]
     [InlineData("quit 0", 1, "expected: quit")]
+    [InlineData("hide", 1, "expected: hide NAME")]
     public void Malformed_lines_name_the_file_line_and_reason(string text, int line, string reason)
     {
         var world = TestWorld.Create();

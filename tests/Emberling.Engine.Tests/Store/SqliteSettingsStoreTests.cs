@@ -227,7 +227,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
     // ---- Unreadable files ---------------------------------------------------------------------
 
-    public static TheoryData<string> BadFiles() => ["garbage", "empty pages", "foreign database", "older format", "null key", "unkeyed table", "damaged page", "folder"];
+    public static TheoryData<string> BadFiles() => ["garbage", "empty pages", "foreign database", "older format", "null key", "unkeyed table", "damaged page", "page never used", "folder"];
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -407,6 +407,30 @@ public sealed class SqliteSettingsStoreTests : IDisposable
                     Assert.True(file.Length > 3 * 4096, "the store spans several pages");
                     file.Position = 4096 + 8;
                     file.Write(Enumerable.Repeat((byte)0xA5, 2000).ToArray());
+                }
+                break;
+            case "page never used":
+                // Every row reads back cleanly; only SQLite's own check finds the index's pages
+                // that nothing points to any more.
+                using (var store = SqliteSettingsStore.Open(path))
+                {
+                    for (var i = 0; i < 300; i++) store.SetString("key" + i, new string((char)('a' + (i % 26)), 60));
+                }
+                RunSql(path, "CREATE INDEX by_value ON settings(value)");
+                RunSql(path, "PRAGMA writable_schema = ON; DELETE FROM sqlite_master WHERE name = 'by_value'; PRAGMA writable_schema = OFF");
+                using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+                {
+                    connection.Open();
+                    using var count = connection.CreateCommand();
+                    count.CommandText = "SELECT count(*), sum(length(value)) FROM settings";
+                    using (var rows = count.ExecuteReader())
+                    {
+                        Assert.True(rows.Read());
+                        Assert.Equal((300L, 300L * 60), (rows.GetInt64(0), rows.GetInt64(1)));
+                    }
+                    using var check = connection.CreateCommand();
+                    check.CommandText = "PRAGMA integrity_check";
+                    Assert.NotEqual("ok", check.ExecuteScalar() as string);
                 }
                 break;
             case "folder":
