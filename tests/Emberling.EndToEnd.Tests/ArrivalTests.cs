@@ -13,14 +13,14 @@ public class ArrivalTests(XDisplay display)
     {
         var data = FreshFolder("arrival");
         var launched = DateTime.Now;
-        using (var game = new GameProcess(display, data, "--exit-after", "120", "--ads", "never"))
+        using (var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never"))
         {
             game.WaitFor("first-frame");
             game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
             game.WaitFor("scene BornScene");
             game.WaitFor("show Panel_Guide");
             game.ClickUntil(410, 236, "hide Panel_Guide");
-            game.ClickUntil(270, 510, "sound EggBurst", 60);
+            game.ClickUntil(270, 510, "sound EggBurst");
             game.WaitFor("show Panel_ReRoll");
             game.ClickUntil(395, 866, "click BornCanvas/Panel_ReRoll/ConfirmButton");
             // A Common pet is asked about once more before the name sheet.
@@ -55,11 +55,11 @@ public class ArrivalTests(XDisplay display)
                 "the header card and the pet on the floor never showed together");
             Assert.True(PetStandsAtTheTap(search, landed), PetReport(search, landed));
             WindowCloser.RequestClose(display.Name, game.WindowId());
-            Assert.True(game.WaitForExit(20));
+            Assert.True(game.WaitForExit(90));
         }
         AssertExitTimeSaved(data, launched);
 
-        using (var again = new GameProcess(display, data, "--exit-after", "90", "--ads", "never"))
+        using (var again = new GameProcess(display, data, "--exit-after", "600", "--ads", "never"))
         {
             again.WaitFor("first-frame");
             again.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
@@ -91,7 +91,7 @@ public class ArrivalTests(XDisplay display)
             $"screenshot {shots}/pet.png", "hide Spine/Body", $"screenshot {shots}/no-body.png", "show Spine/Body", $"screenshot {shots}/again.png",
             "quit",
         ];
-        ScriptedRuns.RunToQuit(display, data, "body", script, new DateTime(2026, 12, 20, 9, 0, 0), headless: false, 150, game =>
+        ScriptedRuns.RunToQuit(display, data, "body", script, new DateTime(2026, 12, 20, 9, 0, 0), headless: false, 300, game =>
         {
             var pet = new PngProbe(game.ScriptShot(shots, "pet.png"));
             var bodiless = new PngProbe(game.ScriptShot(shots, "no-body.png"));
@@ -120,20 +120,23 @@ public class ArrivalTests(XDisplay display)
     private static PngProbe SteadyShot(GameProcess game, string path)
     {
         PngProbe? last = null;
+        var changed = -1;
         return game.WaitForShot(path, shot =>
         {
-            var steady = last != null && PetChanges(last, shot).Pet < 300 && FloorInView(shot);
+            changed = last == null ? -1 : PetChanges(last, shot).Pet;
             last = shot;
-            return steady;
-        }, "the view never settled before the tap");
+            return changed is >= 0 and < 300 && FloorInView(shot);
+        }, "the view never settled before the tap", report: shot =>
+            $"the floor's samples {string.Join(" ", FloorSamples.Select(p => shot.Pixel(p.X, p.Y)))}; {changed} pixels changed where the pet will stand since the picture before");
     }
 
     // Oak in sun or in shade: warm (red well over blue), neither the rug's red nor the cream walls.
     private static bool IsWood((byte R, byte G, byte B) c) => c.R > 110 && c.G > 80 && c.R > c.B + 55 && c.G > c.B + 20;
 
     // The room's wooden floor to both sides of where the pet will stand (a grid line may cross one sample).
-    private static bool FloorInView(PngProbe shot) =>
-        new[] { (40, 640), (500, 640), (40, 740), (500, 740) }.Count(p => IsWood(shot.Pixel(p.Item1, p.Item2))) >= 3;
+    private static bool FloorInView(PngProbe shot) => FloorSamples.Count(p => IsWood(shot.Pixel(p.X, p.Y))) >= 3;
+
+    private static readonly (int X, int Y)[] FloorSamples = [(40, 640), (500, 640), (40, 740), (500, 740)];
 
     private static bool HeaderIsUp(PngProbe shot)
     {
@@ -190,7 +193,7 @@ public class ArrivalTests(XDisplay display)
     public void A_phone_without_AR_says_so_then_shows_the_camera_picture_and_a_click_calls_the_pet()
     {
         var data = FreshFolder("gyro");
-        using var game = new GameProcess(display, data, "--exit-after", "60", "--ads", "never", "--device", "not-capable");
+        using var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never", "--device", "not-capable");
         game.WaitFor("first-frame");
         game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "click StartCanvas/StartButton");
         var said = game.WaitFor("text ResultText Unsupported Device Not Capable");

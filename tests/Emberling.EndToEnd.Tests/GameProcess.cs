@@ -186,7 +186,7 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits for a trace line containing <paramref name="text"/>; fails with the trace so far.</summary>
-    public string WaitFor(string text, double seconds = 30)
+    public string WaitFor(string text, double seconds = Polling.ScreenSeconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         Drain();

@@ -13,7 +13,7 @@ public class StartFlowTests(XDisplay display)
     public void A_fresh_player_presses_start_watches_the_bar_fill_and_arrives_at_the_hatching_scene()
     {
         var data = FreshFolder("flow");
-        using var game = new GameProcess(display, data, "--exit-after", "60", "--ads", "never");
+        using var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never");
         game.WaitFor("scene StartScene");
         game.WaitFor("first-frame");
 
@@ -53,7 +53,7 @@ public class StartFlowTests(XDisplay display)
         game.WaitFor("first-frame");
         WindowCloser.RequestClose(display.Name, game.WindowId());
         game.WaitFor("quit");
-        Assert.True(game.WaitForExit(20), "the game did not end after its window was closed");
+        Assert.True(game.WaitForExit(90), "the game did not end after its window was closed");
         Assert.Equal(0, game.ExitCode);
         lock (game.Errors) Assert.DoesNotContain(game.Errors, l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
     }

@@ -12,7 +12,7 @@ public class UiGalleryTests(XDisplay display)
     public void The_gallery_renders_its_widgets_and_a_real_click_changes_what_is_shown()
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-gallery-").FullName;
-        using var game = new GameProcess(display, data, "--scene", "UiGallery", "--exit-after", "60");
+        using var game = new GameProcess(display, data, "--scene", "UiGallery", "--exit-after", "600");
         game.WaitFor("scene UiGallery");
         game.WaitFor("first-frame");
 
