@@ -57,9 +57,12 @@ public class ArrivalTests(XDisplay display)
             WindowCloser.RequestClose(display.Name, game.WindowId());
             Assert.True(game.WaitForExit(90));
         }
-        AssertExitTimeSaved(data, launched);
+        var quit = AssertExitTimeSaved(data, launched);
 
-        using (var again = new GameProcess(display, data, "--exit-after", "600", "--ads", "never"))
+        // The relaunch's clock starts at the quit, so however slowly a busy machine gets there, no
+        // minute has passed and no reward for the time away is offered over the room.
+        var now = new DateTime(quit.Ticks + TimeSpan.TicksPerSecond - quit.Ticks % TimeSpan.TicksPerSecond).ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        using (var again = new GameProcess(display, data, "--exit-after", "600", "--ads", "never", "--now", now))
         {
             again.WaitFor("first-frame");
             again.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
@@ -72,7 +75,9 @@ public class ArrivalTests(XDisplay display)
             again.Click(TapX, TapY);
             var placed = again.WaitFor("placed returning");
             var shown = again.WaitFor("show Panel_Main");
-            Assert.InRange(Seconds(shown) - Seconds(placed), 1.4, 1.7);
+            // A second and a half, seen in the first frame after it: a busy machine's frame may be a
+            // quarter of a second of game time (the longest the game steps at once).
+            Assert.InRange(Seconds(shown) - Seconds(placed), 1.4, 1.5 + 0.25 + 0.01);
             var returned = again.WaitForShot(Path.Combine(data, "returning.png"), s => PetStandsAtTheTap(empty, s), "the returning pet never showed on the floor");
             Assert.True(PetStandsAtTheTap(empty, returned), PetReport(empty, returned));
         }
@@ -127,16 +132,33 @@ public class ArrivalTests(XDisplay display)
             last = shot;
             return changed is >= 0 and < 300 && FloorInView(shot);
         }, "the view never settled before the tap", report: shot =>
-            $"the floor's samples {string.Join(" ", FloorSamples.Select(p => shot.Pixel(p.X, p.Y)))}; {changed} pixels changed where the pet will stand since the picture before");
+            $"oak in {string.Join(" and ", FloorSides.Select(r => $"{WoodShare(shot, r):P0}"))} of the floor to the sides; {changed} pixels changed where the pet will stand since the picture before");
     }
 
     // Oak in sun or in shade: warm (red well over blue), neither the rug's red nor the cream walls.
     private static bool IsWood((byte R, byte G, byte B) c) => c.R > 110 && c.G > 80 && c.R > c.B + 55 && c.G > c.B + 20;
 
-    // The room's wooden floor to both sides of where the pet will stand (a grid line may cross one sample).
-    private static bool FloorInView(PngProbe shot) => FloorSamples.Count(p => IsWood(shot.Pixel(p.X, p.Y))) >= 3;
+    // The room's wooden floor to both sides of where the pet will stand: most of each side is oak
+    // (grid lines, sparkles, plank joints and the shade towards the corners are not), where the
+    // guide's dimmed backdrop leaves almost none.
+    private static bool FloorInView(PngProbe shot) => FloorSides.All(r => WoodShare(shot, r) >= 0.8);
 
-    private static readonly (int X, int Y)[] FloorSamples = [(40, 640), (500, 640), (40, 740), (500, 740)];
+    private static readonly (int X, int Y, int Width, int Height)[] FloorSides = [(10, 620, 160, 140), (370, 620, 160, 140)];
+
+    /// <summary>The share of oak among every other pixel each way of an area.</summary>
+    private static double WoodShare(PngProbe shot, (int X, int Y, int Width, int Height) area)
+    {
+        var (wood, all) = (0, 0);
+        for (var y = area.Y; y < area.Y + area.Height; y += 2)
+        {
+            for (var x = area.X; x < area.X + area.Width; x += 2)
+            {
+                all++;
+                if (IsWood(shot.Pixel(x, y))) wood++;
+            }
+        }
+        return wood / (double)all;
+    }
 
     private static bool HeaderIsUp(PngProbe shot)
     {
@@ -182,11 +204,12 @@ public class ArrivalTests(XDisplay display)
     }
 
     /// <summary>The quit time is read back from the save file itself: a trace line says nothing about the disk.</summary>
-    private static void AssertExitTimeSaved(string data, DateTime launched)
+    private static DateTime AssertExitTimeSaved(string data, DateTime launched)
     {
         using var store = Engine.Store.SqliteSettingsStore.Open(Path.Combine(data, "data", "com.emberling.ambra", "settings.db"));
         var ticks = long.Parse(store.GetString("ExitGameTime", "0"), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(ticks, launched.AddSeconds(-1).Ticks, DateTime.Now.AddSeconds(1).Ticks);
+        return new DateTime(ticks);
     }
 
     [Fact]
@@ -200,8 +223,9 @@ public class ArrivalTests(XDisplay display)
         var gyro = game.WaitFor("scene SceneGyro");
         Assert.InRange(Seconds(gyro) - Seconds(said), 4.9, 5.3);
         // The camera picture shows the room's wooden floor low down, where the start screen was mauve.
-        var view = game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => IsWood(s.Pixel(100, 650)) && IsWood(s.Pixel(440, 650)) && s.DistinctColours() > 60,
-            "no camera picture of the room behind the view");
+        var view = game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => WoodShare(s, (70, 630, 60, 40)) >= 0.8 && WoodShare(s, (410, 630, 60, 40)) >= 0.8 && s.DistinctColours() > 60,
+            "no camera picture of the room behind the view",
+            report: s => $"oak in {WoodShare(s, (70, 630, 60, 40)):P0} and {WoodShare(s, (410, 630, 60, 40)):P0} of the floor low down, {s.DistinctColours()} colours");
         // The hint goes in the frame the pet appears; the pet stands on the clicked spot, its body
         // above it, while the still phone's picture beside it stays as it was.
         game.ClickUntil(270, 520, "hide PointText");

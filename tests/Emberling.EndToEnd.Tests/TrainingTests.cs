@@ -72,8 +72,9 @@ public class TrainingTests(XDisplay display)
             game.WaitFor("show TrainTarget");
             game.WaitFor("text TargetNumberText 5/20");
             var target = new PngProbe(game.ScriptShot(shots, "target.png"));
-            // The counter pill at the top is white over the room.
-            var pill = target.Pixel(200, 46);
+            // The counter pill at the top is white over the room: sampled between its icon and its
+            // count, whose digits (4 or 5 by the time of the picture) would cover a point further right.
+            var pill = target.Pixel(165, 46);
             Assert.True(pill.R > 200 && pill.G > 200 && pill.B > 200, $"no hit counter: {pill}");
             var end = game.WaitFor("train target end");
             var seconds = int.Parse(end.Split(' ')[^1], CultureInfo.InvariantCulture);
