@@ -206,6 +206,7 @@ public sealed partial class RaylibBackend : IBackend
     {
         _renderer.EndFrame();
         Rl.EndDrawing();
+        if (OnDesktop) PaceBySleeping();
     }
 
     private int _targetFps;
@@ -213,7 +214,8 @@ public sealed partial class RaylibBackend : IBackend
     public void SetTargetFrameRate(int fps)
     {
         _targetFps = fps;
-        Rl.SetTargetFPS(fps);
+        // On the desktop the frames are paced by sleeping (see PaceBySleeping), not by raylib.
+        Rl.SetTargetFPS(OnDesktop ? 0 : fps);
     }
 
     public void Dispose()
