@@ -118,12 +118,13 @@ public sealed partial class RaylibBackend : IBackend
 
     /// <summary>
     /// The window's size and position as the player left it: while full screen, the window it
-    /// will return to.
+    /// will return to; while the pet is on the desktop, the room's window as it was.
     /// </summary>
     public (int Width, int Height, int X, int Y) Placement
     {
         get
         {
+            if (OnDesktop && _roomPlacement is { } room) return room;
             if (_windowed is { } kept) return kept;
             var at = Rl.GetWindowPosition();
             return (Rl.GetScreenWidth(), Rl.GetScreenHeight(), (int)at.X, (int)at.Y);

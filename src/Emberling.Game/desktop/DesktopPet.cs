@@ -30,7 +30,7 @@ public enum DesktopActivity
 /// its bubble, its menu and its coins; elsewhere clicks reach the windows under it. The room's
 /// touch behaviour (<see cref="PlayerController"/>) does the petting, stroking and picking up.
 /// </summary>
-public sealed partial class DesktopPet : Component
+public sealed class DesktopPet : Component
 {
     public const string BackToRoomTrace = "back-to-room";
 
