@@ -10,6 +10,10 @@ cd "$(dirname "$0")"
 # fonts for every script a pet's name may be written in, and a sound server to record the game.
 packages=(xvfb xdotool x11-utils imagemagick fontconfig fonts-dejavu-core fonts-noto-core fonts-noto-cjk
   fonts-symbola libgl1-mesa-dri libglx-mesa0 libegl-mesa0 libasound2 pulseaudio pulseaudio-utils)
+# What the package checks need: Wine for the Windows build, the validators of the launcher entry and metainfo.
+packages+=(wine64 desktop-file-utils appstream)
+# The pet on the desktop: a compositing manager, and a session bus for its notifications.
+packages+=(xcompmgr dbus)
 
 missing=()
 if command -v dpkg >/dev/null; then
@@ -18,7 +22,7 @@ if command -v dpkg >/dev/null; then
     dpkg -s "$p" >/dev/null 2>&1 || { [ "$p" = libasound2 ] && dpkg -s libasound2t64 >/dev/null 2>&1; } || missing+=("$p")
   done
 else
-  for c in Xvfb xdotool import fc-match pulseaudio parec; do command -v "$c" >/dev/null || missing+=("$c"); done
+  for c in Xvfb xdotool import fc-match pulseaudio parec xcompmgr dbus-daemon; do command -v "$c" >/dev/null || missing+=("$c"); done
 fi
 if [ ${#missing[@]} -gt 0 ] && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null; then
   echo "installing: ${missing[*]}"
@@ -80,4 +84,10 @@ fi
 
 whole_run=no
 [ $# -eq 0 ] && whole_run=yes
-run_tests "$@"
+status=0
+run_tests "$@" || status=$?
+# A whole run also checks the builds for Windows (under Wine) and macOS, and the Linux packages.
+if [ "$whole_run" = yes ]; then
+  packaging/check-packages.sh || status=1
+fi
+exit "$status"

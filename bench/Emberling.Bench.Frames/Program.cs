@@ -9,9 +9,9 @@ namespace Emberling.Bench.Frames;
 /// (hatching, the room with the pet, target training) against a replay of the same frame's draw calls (interleaved frames, --replay-bench), the worst
 /// frame of a first run, the headless room frame, allocations in the room and the peak memory of a
 /// 60 s windowed run. Needs a DISPLAY (Xvfb will do) and a Release build of the solution.
-/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches] [--memory-only] [--screens-only] [--size WxH] [--edge-smoothing strips|pass|off]
+/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches] [--memory-only] [--shares] [--screens-only] [--size WxH] [--edge-smoothing strips|pass|off]
 /// (--start-up-only: only the start-up; --hitches: only the hitches of the first run; --memory-only: only the peak memory;
-/// --runs 0 skips the start-up launches)
+/// --shares: only the memory over 100 shares, headless and windowed; --runs 0 skips the start-up launches)
 /// </summary>
 internal static class Program
 {
@@ -25,6 +25,7 @@ internal static class Program
         var startUpOnly = false;
         var hitchesOnly = false;
         var memoryOnly = false;
+        var sharesOnly = false;
         var screensOnly = false;
         var size = $"{Width}x{Height}";
         string? smoothing = null;
@@ -35,6 +36,7 @@ internal static class Program
             else if (args[i] == "--start-up-only") startUpOnly = true;
             else if (args[i] == "--hitches") hitchesOnly = true;
             else if (args[i] == "--memory-only") memoryOnly = true;
+            else if (args[i] == "--shares") sharesOnly = true;
             else if (args[i] == "--screens-only") screensOnly = true;
             else if (args[i] == "--size" && i + 1 < args.Length) size = args[++i];
             else if (args[i] == "--edge-smoothing" && i + 1 < args.Length) smoothing = args[++i];
@@ -53,6 +55,13 @@ internal static class Program
             return 2;
         }
         Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, load average at start {LoadAverage()}");
+        if (sharesOnly)
+        {
+            Shares.Run(game, headless: true);
+            Shares.Run(game, headless: false);
+            Console.WriteLine($"load average at the end {LoadAverage()}");
+            return 0;
+        }
         if (memoryOnly)
         {
             Memory(game);

@@ -41,7 +41,7 @@ public sealed class DeviceServices
         if (!world.Backend.IsHeadless && world.Backend.Renderer is IRenderer3D)
         {
             // Where the backend draws 3D the room is lit meshes; the software picture still serves the camera feeds.
-            Scenery = world.SetService(new RoomScenery(world, Ar, Painter));
+            Scenery = world.SetService(new RoomScenery(world, Ar));
             Background.PaintRoom = false;
         }
         Cameras = world.SetService(new SimulatedCameras(world, Painter, () => Native.HasCameraPermission));
@@ -88,6 +88,8 @@ public sealed class DeviceServices
     public bool IsPointerCaptured => Ads.IsShowingFullScreen || Native.IsModalOpen;
 
     private InputState? _overlayInput;
+    private readonly HashSet<Key> _takenKeys = [];
+    private static readonly Key[] DialogKeys = [Key.Tab, Key.Enter, Key.Space, Key.Escape];
 
     /// <summary>
     /// Call with each frame's raw input before the world runs it: the phone's dialogs and full-screen
@@ -105,13 +107,20 @@ public sealed class DeviceServices
         _overlayInput.BeginFrame(raw, screenWidth, screenHeight);
         var overBanner = Ads.BannerAt(new System.Numerics.Vector2(raw.Pointer.X, screenHeight - raw.Pointer.Y), screenWidth, screenHeight);
         if (overBanner && _overlayInput.GetMouseButtonDown(0)) Ads.ClickBanner();
+        // A key the dialog took stays the dialog's until it is let go: still held when the dialog
+        // has closed, it must not count as a new press on the screen under it.
+        if (_takenKeys.Count > 0)
+        {
+            _takenKeys.RemoveWhere(k => !raw.KeysDown.Contains(k) || raw.KeysTapped.Contains(k));
+            raw.KeysDown.ExceptWith(_takenKeys);
+        }
         if (!IsPointerCaptured && !overBanner) return;
         if (IsPointerCaptured)
         {
             // The dialog or ad on top takes the keyboard's buttons too: Tab and Enter must not reach the screen under it.
-            foreach (var key in new[] { Key.Tab, Key.Enter, Key.Space, Key.Escape })
+            foreach (var key in DialogKeys)
             {
-                raw.KeysDown.Remove(key);
+                if (raw.KeysDown.Remove(key)) _takenKeys.Add(key);
                 raw.KeysTapped.Remove(key);
             }
             raw.Typed.Clear();

@@ -12,7 +12,7 @@ namespace Emberling.Engine.Raylib;
 /// The simulated second finger: hold Ctrl while dragging with the left button, and a second
 /// touch moves mirrored through the point where the drag began (pinch in and out).
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed partial class RaylibBackend : IBackend
 {
     private static readonly (RlKey Raylib, Key Ours)[] KeyMap = BuildKeyMap();
 
@@ -20,7 +20,6 @@ public sealed class RaylibBackend : IBackend
     // window opens: a dictionary over these keys cost the launch code compiled on the spot.
     private static readonly Key[] KeyLookup = BuildKeyLookup();
     private readonly RaylibRenderer _renderer;
-    private Vector2? _pinchCentre;
     private bool _closed;
 
     private readonly (int Width, int Height, string Title, (int X, int Y)? Position) _asked;
@@ -51,13 +50,54 @@ public sealed class RaylibBackend : IBackend
     public void Open()
     {
         if (_open) return;
-        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        // A window with an alpha channel the desktop shows, so that it can become the pet's on
+        // the desktop later; only where a compositing manager would show it.
+        if (SeeThrough) flags |= Raylib_cs.ConfigFlags.TransparentWindow;
+        Rl.SetConfigFlags(flags);
         Rl.InitWindow(_asked.Width, _asked.Height, _asked.Title);
         Rl.SetWindowMinSize(240, 320);
         if (_asked.Position is { } at) Rl.SetWindowPosition(at.X, at.Y);
         // Escape is the phone's back key; it must not close the window.
         Rl.SetExitKey(RlKey.Null);
+        _renderer.MakeOpaque = SeeThrough;
         _open = true;
+    }
+
+    /// <summary>
+    /// The window's icon, at a few sizes for the system to choose from (title bar, task bar,
+    /// switcher); call on the window's thread once it is open. macOS shows the application's own
+    /// icon instead, so nothing is set there.
+    /// </summary>
+    public unsafe void SetIcons(IReadOnlyList<Rendering.Image> icons)
+    {
+        if (!_open || icons.Count == 0 || OperatingSystem.IsMacOS()) return;
+        var pins = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Raylib_cs.Image[icons.Count];
+        try
+        {
+            for (var i = 0; i < icons.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window keeps its own copy of the pixels.
+            fixed (Raylib_cs.Image* first = images) Rl.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated) pin.Free();
+            }
+        }
     }
 
     public bool IsOpen => _open;
@@ -105,7 +145,7 @@ public sealed class RaylibBackend : IBackend
         into.ClearFrameEvents();
         if (Rl.IsKeyPressed(RlKey.F11)) ToggleFullScreen();
         var h = ScreenHeight;
-        var mouse = Rl.GetMousePosition();
+        var mouse = DesktopPointerInWindow() ?? Rl.GetMousePosition();
         into.Pointer = new Vector2(mouse.X, h - mouse.Y);
         into.PrimaryDown = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         into.SecondaryDown = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
@@ -125,17 +165,10 @@ public sealed class RaylibBackend : IBackend
             if (c >= 32) into.Typed.Append(char.ConvertFromUtf32(c));
         }
 
+        // Ctrl with the left button down: a second finger mirrored through the middle of the window,
+        // so dragging away from the middle spreads the two and dragging towards it pinches them.
         var ctrl = into.KeysDown.Contains(Key.LeftControl) || into.KeysDown.Contains(Key.RightControl);
-        if (ctrl && into.PrimaryDown)
-        {
-            _pinchCentre ??= into.Pointer;
-            into.SecondFinger = 2 * _pinchCentre.Value - into.Pointer;
-        }
-        else
-        {
-            _pinchCentre = null;
-            into.SecondFinger = null;
-        }
+        into.SecondFinger = ctrl && into.PrimaryDown ? new Vector2(ScreenWidth, h) - into.Pointer : null;
     }
 
     public void BeginDraw()
@@ -175,12 +208,19 @@ public sealed class RaylibBackend : IBackend
         Rl.EndDrawing();
     }
 
-    public void SetTargetFrameRate(int fps) => Rl.SetTargetFPS(fps);
+    private int _targetFps;
+
+    public void SetTargetFrameRate(int fps)
+    {
+        _targetFps = fps;
+        Rl.SetTargetFPS(fps);
+    }
 
     public void Dispose()
     {
         if (_closed) return;
         _closed = true;
+        _native?.Dispose();
         if (!_open) return;
         _renderer.Dispose();
         Rl.CloseWindow();

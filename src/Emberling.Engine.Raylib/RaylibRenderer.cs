@@ -48,7 +48,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public Vector2 MeasureText(string text, float size) => MeasureText(text, size, FontWeight.Bold);
 
     private readonly Stack<ScreenRect> _clips = new();
-    private readonly List<Texture> _uploaded = [];
+    private readonly HashSet<Texture> _uploaded = [];
 
     public void DrawTexture(Texture texture, ScreenRect source, ScreenRect destination, Color tint, float rotationDegrees = 0)
     {
@@ -60,6 +60,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     public void Prepare(Texture texture) => Upload(texture);
+
+    public void Release(Texture texture)
+    {
+        if (texture.BackendHandle is GpuTexture gpu) Rl.UnloadTexture(gpu.Texture);
+        texture.BackendHandle = null;
+        _uploaded.Remove(texture);
+    }
 
     /// <summary>The GPU copy of a texture, uploaded on first use and again when its version changes.</summary>
     public Raylib_cs.Texture2D Upload(Texture texture)
@@ -81,8 +88,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             texture.BackendHandle = null;
         }
         Raylib_cs.Texture2D gpu;
-        // Tiled surface textures are seen at a slant and far away: mipmaps keep them from shimmering.
-        var mipmapped = texture.Repeat && texture.Smooth;
+        // Surface textures are seen at a slant and far away: mipmaps keep them from shimmering.
+        var mipmapped = texture.Mipmapped && texture.Smooth;
         unsafe
         {
             if (mipmapped)
@@ -109,6 +116,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (mipmapped)
         {
             Rl.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+            // Blending two levels costs software GL a second filtered read for every pixel.
+            if (!texture.Repeat) Raylib_cs.Rlgl.TextureParameters(gpu.Id, Raylib_cs.Rlgl.TEXTURE_MIN_FILTER, (int)Raylib_cs.TextureFilters.LinearMipNearest);
         }
         else
         {

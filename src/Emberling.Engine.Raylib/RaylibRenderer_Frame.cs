@@ -14,11 +14,35 @@ public sealed partial class RaylibRenderer
 {
     private bool _windowClearPending;
 
-    /// <summary>Starts a frame: the window is cleared to black before anything is drawn on it.</summary>
+    /// <summary>
+    /// What the window is cleared to: opaque black, or see-through for a window laid over the
+    /// desktop (which shows only what is drawn on it).
+    /// </summary>
+    public Raylib_cs.Color WindowClear { get; set; } = new(0, 0, 0, 255);
+
+    /// <summary>
+    /// Set on a window whose picture has an alpha channel that the desktop shows (a see-through
+    /// window) while it is meant to be opaque: each frame ends with its alpha made whole, or the
+    /// desktop would show through wherever something half transparent was drawn.
+    /// </summary>
+    public bool MakeOpaque { get; set; }
+
+    /// <summary>Starts a frame: the window is cleared to <see cref="WindowClear"/> before anything is drawn on it.</summary>
     public void BeginFrame() => _windowClearPending = true;
 
-    /// <summary>Ends a frame: a frame that drew nothing on the window still shows black.</summary>
-    public void EndFrame() => ClearWindowIfPending();
+    /// <summary>Ends a frame: a frame that drew nothing on the window still shows its clear.</summary>
+    public void EndFrame()
+    {
+        ClearWindowIfPending();
+        if (!MakeOpaque) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count > 0) Rlgl.DisableScissorTest();
+        // glClear honours the colour mask: only the alpha is written.
+        Rlgl.ColorMask(false, false, false, true);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
 
     /// <summary>Called before anything is drawn on (or read from) the window.</summary>
     private void ClearWindowIfPending()
@@ -27,7 +51,7 @@ public sealed partial class RaylibRenderer
         _windowClearPending = false;
         // The clear is for the whole window, whatever clip is open when the first drawing comes.
         if (_clips.Count > 0) Rlgl.DisableScissorTest();
-        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rl.ClearBackground(WindowClear);
         if (_clips.Count > 0) ApplyClip();
     }
 

@@ -12,10 +12,6 @@ namespace Emberling.Engine.Raylib;
 /// </summary>
 public sealed partial class RaylibRenderer
 {
-    /// <summary>Where the usual faces live on Debian and Ubuntu: found without asking fontconfig at start-up.</summary>
-    private static readonly string[] BoldFiles = ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"];
-    private static readonly string[] RegularFiles = ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"];
-
     private readonly TextStack?[] _stacks = new TextStack?[2];
     private readonly bool[] _stackTried = new bool[2];
     private GlyphAtlas? _atlas;
@@ -86,28 +82,20 @@ public sealed partial class RaylibRenderer
         {
             _stackTried[i] = true;
             var bold = i == 0;
-            var file = Known(bold ? BoldFiles : RegularFiles) ?? FontConfig.Match(bold ? "DejaVu Sans:bold" : "DejaVu Sans:style=Book") ?? FontConfig.Match(bold ? "sans-serif:bold" : "sans-serif");
+            var file = SystemFonts.Main(bold);
             var face = file is { } f ? FontFace.Open(f) : null;
             if (face != null)
             {
                 _stacks[i] = new TextStack(face, bold);
                 _atlas ??= new GlyphAtlas();
+                _log.Info($"text in {face.File.Path}");
             }
             else if (bold)
             {
-                _log.Warning("no TrueType font found with fontconfig; using the built-in font");
+                _log.Warning("no TrueType font found on the system; using the built-in font");
             }
         }
         return _stacks[i] ?? (i == 1 ? StackFor(FontWeight.Bold) : null);
-    }
-
-    private static FontFile? Known(string[] paths)
-    {
-        foreach (var p in paths)
-        {
-            if (File.Exists(p)) return new FontFile(p, 0);
-        }
-        return null;
     }
 
     private void DisposeText()

@@ -28,6 +28,9 @@ public sealed class AppOptions
     /// <summary>How the 3D views' edges are smoothed (strips unless told).</summary>
     public Engine.Rendering.EdgeSmoothing EdgeSmoothing { get; private set; } = Engine.Rendering.EdgeSmoothing.Strips;
 
+    /// <summary>--desktop: the pet goes out on the desktop (and lives there from now on).</summary>
+    public bool Desktop { get; private set; }
+
     /// <summary>Options of the simulated phone, kept as given: name -> value (null for a flag).</summary>
     public Dictionary<string, string?> DeviceOptions { get; } = new(StringComparer.Ordinal);
 
@@ -48,10 +51,12 @@ public sealed class AppOptions
           --exit-after SECONDS    quit after that many seconds of game time
           --now DATE-TIME         start the local clock at an ISO 8601 local time, e.g. 2026-12-24T09:30:00
           --clock-offset OFFSET   shift the local clock, e.g. 3d, -2h, 90m, 1d12h
-          --data-dir DIR          keep saves, logs and pictures under DIR instead of the XDG folders
+          --data-dir DIR          keep saves, logs and pictures under DIR instead of the system's folders
           --scene NAME            start in the named scene instead of StartScene
           --app-id ID             the application identifier (chooses the build variant)
           --size WxH              window size in pixels (default 540x960)
+          --desktop               the pet lives on the desktop instead of in the room (kept for
+                                  the next launches; "Back to the room" in its menu undoes it)
           --device PROFILE        simulated phone: ar-ready (default), ar-not-installed, ar-too-old,
                                   not-capable, declines-install, no-camera-permission, ar-error
           --ads MODE              always (default), never, flaky
@@ -132,6 +137,9 @@ public sealed class AppOptions
                     break;
                 case "--uncapped":
                     o.Uncapped = true;
+                    break;
+                case "--desktop":
+                    o.Desktop = true;
                     break;
                 case "--replay-bench":
                     o.ReplayBench = true;

@@ -101,6 +101,13 @@ internal sealed class Boot : IDisposable
         world.SetService<ISettingsStore>(store);
         PlayerPrefsKey.Bind(PlayerPrefsBinding.ForWorld(world, store, variant, touch => Engine.UI.UiSystem.Of(world).IsPointerOverUI(touch)));
         world.SetService<IScreen>(new DesktopScreen(world));
+        if (world.Backend is RaylibBackend window) world.SetService<IDesktopWindow>(new DesktopWindow(window));
+        else if (world.Backend is DrawReplay { Inner: RaylibBackend inner }) world.SetService<IDesktopWindow>(new DesktopWindow(inner));
+        if (!world.Backend.IsHeadless && OperatingSystem.IsLinux() && FreedesktopNotifications.ForSession(world.Log) is { } notifications)
+        {
+            world.SetService<IDesktopNotifications>(notifications);
+            boot._owned.Add(notifications);
+        }
         Game.Scenes.GameScenes.Register(world, RoomPreview.Build);
 
         // The first screen's pictures are waited for last: on a first launch they take longest.

@@ -15,6 +15,9 @@ namespace Emberling;
 /// </summary>
 internal sealed class DrawReplay(IBackend inner) : IBackend
 {
+    /// <summary>The backend whose calls are recorded.</summary>
+    public IBackend Inner => inner;
+
     private readonly Recorder _recorder = new(inner.Renderer);
 
     public bool IsHeadless => inner.IsHeadless;
@@ -71,6 +74,8 @@ internal sealed class DrawReplay(IBackend inner) : IBackend
     public void EndDraw() => inner.EndDraw();
 
     public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
+
+    public void KeepPicture() => inner.KeepPicture();
 
     public void Dispose()
     {
@@ -131,6 +136,8 @@ internal sealed class DrawReplay(IBackend inner) : IBackend
         }
 
         public void Prepare(Texture texture) => inner.Prepare(texture);
+
+        public void Release(Texture texture) => inner.Release(texture);
 
         public void PrepareText(string text, FontWeight weight) => inner.PrepareText(text, weight);
 

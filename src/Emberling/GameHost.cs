@@ -40,6 +40,9 @@ internal sealed class GameHost
         _appId = appId;
     }
 
+    /// <summary>The game's log (file, standard error and trace).</summary>
+    public Logger Log => _world.Log;
+
     /// <summary>
     /// --replay-bench: after a recorded frame (logged as "record:" + scene, for it carries the
     /// recording's cost), its draw calls alone ("replay:") and again with the 3D views straight to
@@ -77,6 +80,15 @@ internal sealed class GameHost
     private Boot? _boot;
     private FrameStatsFile? _stats;
 
+    /// <summary>Why <see cref="Start"/> stopped the game before its first frame, for the player to read; null otherwise.</summary>
+    public string? ExitMessage { get; private set; }
+
+    /// <summary>Tells the player <see cref="ExitMessage"/> in the window, or as a notification (see <see cref="ExitNotice"/>).</summary>
+    public void TellWhyItStopped(Engine.Raylib.RaylibBackend? window)
+    {
+        if (ExitMessage != null) ExitNotice.Show(window, ExitMessage, _world.Trace, _options.ExitAfter);
+    }
+
     /// <summary>Runs the game on this thread: <see cref="Start"/>, then <see cref="Loop"/>.</summary>
     public int Run() => Start() ?? Loop();
 
@@ -95,12 +107,14 @@ internal sealed class GameHost
         catch (Engine.Store.StoreLockedException e)
         {
             Console.Error.WriteLine("Emberling: " + e.Message);
+            ExitMessage = e.Message;
             return 3;
         }
         catch (Engine.Store.StoreTooNewException e)
         {
             _world.Log.Error(e.Message);
             Console.Error.WriteLine("Emberling: " + e.Message);
+            ExitMessage = e.Message;
             // Exit code 4: the save is fine, only too new for this version (2 is a bad command line, 3 a second copy).
             return 4;
         }
@@ -133,7 +147,8 @@ internal sealed class GameHost
             }
         }
 
-        var startScene = _options.Scene ?? "StartScene";
+        // The pet may live on the desktop: a launch then opens there instead of on the road into the room.
+        var startScene = _options.Scene ?? Game.Desktop.DesktopMode.FirstScene(_world, Game.Scenes.SceneNames.StartScene, _options.Desktop);
         if (!_world.Scenes.LoadSceneNow(startScene))
         {
             Console.Error.WriteLine($"Emberling: unknown scene '{startScene}'. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}");
@@ -170,7 +185,9 @@ internal sealed class GameHost
 
     private int Frames(FrameStatsFile? stats)
     {
-        _backend.SetTargetFrameRate(_backend.IsHeadless || _options.Uncapped ? 0 : _world.Time.TargetFrameRate);
+        var capped = !_backend.IsHeadless && !_options.Uncapped;
+        var frameRate = capped ? _world.Time.TargetFrameRate : 0;
+        _backend.SetTargetFrameRate(frameRate);
         var raw = new RawInput();
         var last = _backend.RealSeconds;
         var first = true;
@@ -190,6 +207,12 @@ internal sealed class GameHost
                 if (first) dt = HeadlessFrame;
             }
 
+            // A screen may ask for another pace (the pet on the desktop draws at most 30 a second).
+            if (capped && _world.Time.TargetFrameRate != frameRate)
+            {
+                frameRate = _world.Time.TargetFrameRate;
+                _backend.SetTargetFrameRate(frameRate);
+            }
             _backend.PollInput(raw);
             if (_script != null)
             {

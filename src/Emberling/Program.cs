@@ -53,7 +53,9 @@ internal static class Program
         // The window opens as the player last left it, unless --size asks for another.
         var kept = options.Headless || options.SizeGiven ? null : WindowMemory.Load(paths.ConfigFolder);
         var (width, height) = (kept?.Width ?? options.Width, kept?.Height ?? options.Height);
-        var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", new Logger(),
+        var windowLog = new Logger();
+        var windowLines = new LogRelay(windowLog);
+        var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", windowLog,
             kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
         if (window != null)
         {
@@ -74,7 +76,9 @@ internal static class Program
             // The variant settings and the simulated room are made on other workers from here on.
             Boot.WarmUp(appId);
             logFile = LogFile.Open(paths.StateFolder);
-            return new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
+            var host = new GameHost(backend, options, paths, appId, logFile, started) { Content = content, Store = store };
+            windowLines.ForwardTo(host.Log);
+            return host;
         }
         try
         {
@@ -96,15 +100,23 @@ internal static class Program
                 return host;
             }, TaskCreationOptions.LongRunning);
             StartMarks.Mark("window-opening");
+            // Where the desktop shows see-through windows, the window gets an alpha channel, so that
+            // the pet can go out on the desktop in it later.
+            window.SeeThrough = window.DesktopComposited;
             window.Open();
             StartMarks.Mark("window-open");
+            // Painted while the game is still being built on the other thread.
+            window.SetIcons([.. Game.Content.Look.AppIcon.WindowSizes.Select(Game.Content.Look.AppIcon.Paint)]);
             var host = starting.GetAwaiter().GetResult();
+            if (code != null) host.TellWhyItStopped(window);
             return code ?? host.Loop();
         }
         finally
         {
+            // The pet's window on the desktop is not the room's: the room's window is kept as it was.
             if (window is { IsOpen: true })
             {
+                window.LeaveDesktop();
                 var (w, h, x, y) = window.Placement;
                 new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);
             }

@@ -78,6 +78,39 @@ public class ArrivalTests(XDisplay display)
         }
     }
 
+    [Fact]
+    public void The_landed_pet_is_drawn_with_its_own_body_not_only_its_head_and_limbs()
+    {
+        var data = FreshFolder("body");
+        var shots = Path.Combine(data, "shots");
+        Directory.CreateDirectory(shots);
+        // The settled pet pictured as it is, then with its body hidden for one frame, then again.
+        string[] script =
+        [
+            .. ScriptedRuns.FirstRun[..^1], "wait 1",
+            $"screenshot {shots}/pet.png", "hide Spine/Body", $"screenshot {shots}/no-body.png", "show Spine/Body", $"screenshot {shots}/again.png",
+            "quit",
+        ];
+        ScriptedRuns.RunToQuit(display, data, "body", script, new DateTime(2026, 12, 20, 9, 0, 0), headless: false, 150, game =>
+        {
+            var pet = new PngProbe(game.ScriptShot(shots, "pet.png"));
+            var bodiless = new PngProbe(game.ScriptShot(shots, "no-body.png"));
+            var again = new PngProbe(game.ScriptShot(shots, "again.png"));
+            // The body's own pixels: alike in the frames before and after, and different in the
+            // frame between without the body. What the moving pet changes anyway is left out.
+            var (body, moving) = (0, 0);
+            for (var y = 0; y < pet.Height; y++)
+            {
+                for (var x = 0; x < pet.Width; x++)
+                {
+                    if (Differ(pet.Pixel(x, y), again.Pixel(x, y))) moving++;
+                    else if (Differ(pet.Pixel(x, y), bodiless.Pixel(x, y)) && Differ(again.Pixel(x, y), bodiless.Pixel(x, y))) body++;
+                }
+            }
+            Assert.True(body > 400, $"the pet's body puts {body} pixels of its own on the picture ({moving} change with the moving pet anyway)");
+        });
+    }
+
     // Where both runs tap the floor (window pixels, origin top-left): the pet stands there, its body
     // above, clear of the search hint lower down, whose card would change the picture as well.
     private const int TapX = 270;
@@ -126,6 +159,9 @@ public class ArrivalTests(XDisplay display)
 
     private static (int Pet, int Side) PetChanges(PngProbe before, PngProbe after) =>
         (Changed(before, after, TapX - 80, TapY - 130, TapX + 80, TapY + 70), Changed(before, after, 10, TapY - 130, 170, TapY + 70));
+
+    private static bool Differ((byte R, byte G, byte B) p, (byte R, byte G, byte B) q) =>
+        Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60;
 
     private static int Changed(PngProbe a, PngProbe b, int x0, int y0, int x1, int y1)
     {

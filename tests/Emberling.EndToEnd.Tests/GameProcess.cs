@@ -10,6 +10,12 @@ public sealed class XDisplay : IDisposable
     private readonly Process? _xvfb;
 
     public XDisplay()
+        : this(140)
+    {
+    }
+
+    /// <summary>A display of its own from :<paramref name="first"/> up (a range apart, so fixtures made at once never pick the same one).</summary>
+    internal XDisplay(int first)
     {
         // A display already running (EMBERLING_E2E_DISPLAY=:96) is used as it is, for machines where
         // the usual range is taken.
@@ -18,7 +24,7 @@ public sealed class XDisplay : IDisposable
             Name = given;
             return;
         }
-        for (var n = 140; n < 180; n++)
+        for (var n = first; n < first + 40; n++)
         {
             // A lock left by an Xvfb that was killed holds a dead process id; Xvfb takes such a display over itself.
             if (InUse(n)) continue;
@@ -39,7 +45,7 @@ public sealed class XDisplay : IDisposable
                 return;
             }
         }
-        throw new InvalidOperationException("could not start Xvfb on any display :140..:179");
+        throw new InvalidOperationException($"could not start Xvfb on any display :{first}..:{first + 39}");
     }
 
     public string Name { get; } = "";
@@ -144,8 +150,34 @@ public sealed class GameProcess : IDisposable
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Emberling.slnx"))) dir = dir.Parent;
         if (dir == null) throw new InvalidOperationException("cannot find the repository root from " + here);
         var configuration = here.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
-        var path = Path.Combine(dir.FullName, "src", "Emberling", "bin", configuration, "net10.0", "Emberling.dll");
-        return File.Exists(path) ? path : throw new InvalidOperationException("build the game first: " + path);
+        var bin = Path.Combine(dir.FullName, "src", "Emberling", "bin", configuration, "net10.0");
+        var path = Path.Combine(bin, "Emberling.dll");
+        if (!File.Exists(path)) throw new InvalidOperationException("build the game first: " + path);
+        if (StaleAssembly(Path.Combine(dir.FullName, "src"), bin) is { } stale) throw new InvalidOperationException(stale);
+        return path;
+    }
+
+    /// <summary>
+    /// Why the built game is older than its sources (a source file changed after the last build
+    /// of its library), or null: a run with <c>--no-build</c> after an edit would test the old game.
+    /// </summary>
+    public static string? StaleAssembly(string sources, string bin)
+    {
+        foreach (var project in Directory.GetDirectories(sources))
+        {
+            var name = Path.GetFileName(project);
+            var built = Path.Combine(bin, name + ".dll");
+            if (!File.Exists(built)) return $"the game has no {name}.dll in {bin}: build the solution first";
+            var builtAt = File.GetLastWriteTimeUtc(built);
+            var newest = Directory.EnumerateFiles(project, "*", SearchOption.AllDirectories)
+                .Where(f => !f.Contains("/bin/", StringComparison.Ordinal) && !f.Contains("/obj/", StringComparison.Ordinal))
+                .Where(f => f.EndsWith(".cs", StringComparison.Ordinal) || f.EndsWith(".csproj", StringComparison.Ordinal) || f.EndsWith(".json", StringComparison.Ordinal))
+                .Select(f => (File: f, At: File.GetLastWriteTimeUtc(f)))
+                .MaxBy(f => f.At);
+            if (newest.File != null && newest.At > builtAt)
+                return $"the game was built before {Path.GetRelativePath(sources, newest.File)} changed ({name}.dll {builtAt:HH:mm:ss}, source {newest.At:HH:mm:ss} UTC): build the solution first";
+        }
+        return null;
     }
 
     private void Drain()

@@ -27,13 +27,13 @@ public class HatchingTests(XDisplay display)
         }, "the guide did not close");
 
         game.ClickUntil(EggX, EggY, "sound EggBurst", 60);
-        game.WaitFor("store PetType");
+        game.WaitFor("born rarity");
         game.WaitFor("show Panel_ReRoll");
 
         game.ClickUntil(AgainX, ResultButtonsY, "click BornCanvas/Panel_ReRoll/ReRollButton");
         game.WaitFor("sound PetReveal");
         game.WaitForCount("show Panel_ReRoll", 2);
-        var rarity = int.Parse(game.Trace.Last(l => l.Contains(" store PetType ", StringComparison.Ordinal)).Split(' ')[^1]);
+        var rarity = int.Parse(game.Trace.Last(l => l.Contains(" born rarity ", StringComparison.Ordinal)).Split(' ')[^1]);
         bool Tinted((byte R, byte G, byte B) c) => rarity switch
         {
             0 => c.B > c.R && c.B > 200,
@@ -57,6 +57,8 @@ public class HatchingTests(XDisplay display)
 
         game.ClickUntil(DoneX, DoneY, "store PetName Ember");
         game.WaitFor("store HaveSetPet 1");
+        // The rarity on show is saved with the name, not before.
+        Assert.Contains(game.Trace, l => l.EndsWith($" store PetType {rarity}", StringComparison.Ordinal));
         game.WaitFor("scene ARScene");
     }
 }

@@ -43,7 +43,7 @@ internal static class Program
         var world = new World(backend);
         var phone = world.SetService(new SimulatedPhone());
         var ar = world.SetService(new SimulatedArService(world, phone, DeviceProfile.ArReady));
-        var scenery = world.SetService(new RoomScenery(world, ar, new RoomPainter(ar.Room, phone)));
+        var scenery = world.SetService(new RoomScenery(world, ar));
         world.AddDrawPass(new PanelPass());
 
         var eye = new Node("AR Camera");

@@ -14,7 +14,7 @@ namespace Emberling.Device.AR;
 public sealed partial class RoomPainter(SyntheticRoom room, SimulatedPhone phone) : ICameraPicture
 {
     /// <summary>Towards the sun, which shines in through the window in the left wall.</summary>
-    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-1f, 0.75f, 0.3f));
+    internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-1f, 0.75f, 0.3f));
     private static readonly Vector3 Daylight = new(1f, 0.95f, 0.86f);
 
     private readonly RoomBox[] _boxes = [.. room.Boxes];
@@ -81,11 +81,29 @@ public sealed partial class RoomPainter(SyntheticRoom room, SimulatedPhone phone
     }
 
     /// <summary>
-    /// A surface's colour with the room's fixed light baked in (the sun patch from the window and the
-    /// soft dark under the furniture), for textures that a lit shader shades further.
+    /// A surface's colour with the room's fixed light baked in, for textures that a lit shader
+    /// shades further: <paramref name="ambient"/> is how much of the room's light reaches the point
+    /// (its baked occlusion) and <paramref name="sunlit"/> how much of the sun's disc it sees
+    /// through the window. The colours then get the gentle response of a phone camera.
     /// </summary>
-    public Vector3 BakedSurface(RoomBox box, Vector3 point, Vector3 normal) =>
-        Albedo(box, point, normal) * ContactShadow(point, normal) * (1f + 0.75f * Sunlight(point, normal));
+    public static Vector3 BakedSurface(RoomBox box, Vector3 point, Vector3 normal, float ambient, float sunlit)
+    {
+        var sun = sunlit * 0.55f * MathF.Max(0, Vector3.Dot(normal, SunDirection));
+        return CameraResponse(Albedo(box, point, normal) * ambient * (1f + 0.75f * sun));
+    }
+
+    /// <summary>
+    /// A phone camera's look: a slightly warm white balance, a soft S-curve that deepens the darks
+    /// a touch, and a little less saturation than the paint has.
+    /// </summary>
+    internal static Vector3 CameraResponse(Vector3 c)
+    {
+        c *= new Vector3(1.025f, 1f, 0.965f);
+        var grey = Vector3.Dot(c, new Vector3(0.299f, 0.587f, 0.114f));
+        c = Vector3.Lerp(new Vector3(grey), c, 0.94f);
+        c = Vector3.Clamp(c, Vector3.Zero, Vector3.One);
+        return c + 0.18f * c * (Vector3.One - c) * (c - new Vector3(0.45f));
+    }
 
     private Vector3 Lighting(Vector3 point, Vector3 normal)
     {
@@ -135,6 +153,9 @@ public sealed partial class RoomPainter(SyntheticRoom room, SimulatedPhone phone
         var outside = MathF.Sqrt(dx * dx + dz * dz);
         return Math.Clamp(1f - outside / blur, 0, 1);
     }
+
+    /// <summary>Whether a point of the window wall's plane lies on the glass (not its frame, not the wall).</summary>
+    internal static bool ThroughGlass(float z, float y) => InWindow(z, y, out var frame) && !frame;
 
     private static bool InWindow(float z, float y, out bool frame)
     {

@@ -32,6 +32,8 @@ public sealed partial class RoomPainter
         var tone = 0.86f + 0.26f * Noise(column, plank);
         var grain = 0.05f * MathF.Sin((p.X * 7.3f + MathF.Sin(p.Z * 0.9f + column) * 1.4f) * 2.2f)
                     + 0.03f * MathF.Sin(p.Z * 0.35f + column * 3.1f);
+        // Fine grain lines and a slow mottle within each plank, so no stretch of a board is flat.
+        grain += 0.035f * (SmoothNoise(p.X * 9f + column * 13, p.Z * 0.8f) - 0.5f) + 0.05f * (SmoothNoise(p.X * 0.7f, p.Z * 0.45f + column) - 0.5f);
         var baseColour = new Vector3(0.69f, 0.49f, 0.32f) * (tone + grain);
         var acrossFrac = p.X / width - MathF.Floor(p.X / width);
         var alongFrac = along - plank;
@@ -43,7 +45,7 @@ public sealed partial class RoomPainter
     private static Vector3 Rug(Vector3 p)
     {
         var fromEdge = MathF.Min(MathF.Min(p.X + 8, 8 - p.X), MathF.Min(p.Z + 1, 10 - p.Z));
-        var weave = 0.96f + 0.08f * Noise((int)MathF.Floor(p.X * 6), (int)MathF.Floor(p.Z * 6));
+        var weave = RugWeave(p);
         Vector3 colour;
         if (fromEdge < 0.9f) colour = new Vector3(0.6f, 0.19f, 0.16f);
         else if (fromEdge < 1.3f) colour = new Vector3(0.92f, 0.85f, 0.72f);
@@ -62,7 +64,8 @@ public sealed partial class RoomPainter
 
     private static Vector3 Walnut(Vector3 p, Vector3 n)
     {
-        var grain = 0.07f * MathF.Sin(p.Z * 5.5f + MathF.Sin(p.X * 1.3f) * 2f) + 0.04f * MathF.Sin(p.X * 0.8f);
+        var grain = 0.07f * MathF.Sin(p.Z * 5.5f + MathF.Sin(p.X * 1.3f) * 2f) + 0.04f * MathF.Sin(p.X * 0.8f)
+                    + 0.04f * (SmoothNoise(p.X * 2.5f + p.Y * 3f, p.Z * 14f) - 0.5f);
         var colour = new Vector3(0.44f, 0.28f, 0.18f) * (1f + grain);
         return n.Y > 0.5f ? colour * 1.08f : colour * 0.9f;
     }
@@ -70,7 +73,7 @@ public sealed partial class RoomPainter
     private static Vector3 Fabric(Vector3 p, Vector3 colour)
     {
         var weave = 0.05f * MathF.Sin(p.X * 11f) * MathF.Sin((p.Y + p.Z) * 11f);
-        var fleck = 0.05f * (Noise((int)MathF.Floor(p.X * 5), (int)MathF.Floor((p.Y + p.Z) * 5)) - 0.5f);
+        var fleck = 0.07f * (SmoothNoise(p.X * 5, (p.Y + p.Z) * 5) - 0.5f) + 0.03f * (SmoothNoise(p.X * 23 + 7, (p.Y + p.Z) * 23) - 0.5f);
         return colour * (1f + weave + fleck);
     }
 
@@ -103,6 +106,37 @@ public sealed partial class RoomPainter
             best = MathF.Min(best, Vector2.Distance(point, a + ab * t));
         }
         return best;
+    }
+
+    /// <summary>
+    /// The rug's pile: warp and weft threads crossing eight times a unit, one over the other in
+    /// turn, with a slow mottle of the wool; smooth at any magnification.
+    /// </summary>
+    private static float RugWeave(Vector3 p)
+    {
+        const float threads = 8f;
+        var sx = MathF.Sin(p.X * threads * MathF.Tau);
+        var sz = MathF.Sin(p.Z * threads * MathF.Tau);
+        // Where the warp lies on top its ridge shows along z, elsewhere the weft's along x.
+        var over = MathF.Sin(p.X * threads * MathF.PI) * MathF.Sin(p.Z * threads * MathF.PI);
+        var ridge = over > 0 ? sz * sz : sx * sx;
+        var mottle = SmoothNoise(p.X * 1.3f, p.Z * 1.3f) - 0.5f;
+        var fibre = SmoothNoise(p.X * 31f, p.Z * 29f) - 0.5f;
+        return 0.93f + 0.07f * ridge + 0.08f * mottle + 0.05f * fibre;
+    }
+
+    /// <summary>Value noise in 0..1: <see cref="Noise"/> on the integer grid, blended smoothly between.</summary>
+    private static float SmoothNoise(float x, float y)
+    {
+        var ix = (int)MathF.Floor(x);
+        var iy = (int)MathF.Floor(y);
+        var fx = x - ix;
+        var fy = y - iy;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        var top = Noise(ix, iy) + (Noise(ix + 1, iy) - Noise(ix, iy)) * fx;
+        var bottom = Noise(ix, iy + 1) + (Noise(ix + 1, iy + 1) - Noise(ix, iy + 1)) * fx;
+        return top + (bottom - top) * fy;
     }
 
     /// <summary>A repeatable value in 0..1 for a pair of integers.</summary>

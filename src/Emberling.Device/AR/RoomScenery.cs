@@ -11,7 +11,7 @@ namespace Emberling.Device.AR;
 /// out, so the game's things stand in front of the room the way they stand in front of a real
 /// camera picture. It shows only while an AR camera is attached.
 /// </summary>
-public sealed partial class RoomScenery(World world, SimulatedArService ar, RoomPainter painter) : IFrameSystem
+public sealed partial class RoomScenery(World world, SimulatedArService ar) : IFrameSystem
 {
     /// <summary>The render layer of the room and its camera; no game layer uses it.</summary>
     public const int Layer = 30;
@@ -46,6 +46,9 @@ public sealed partial class RoomScenery(World world, SimulatedArService ar, Room
         camera.Node.Position = arCamera.Node.Position;
         camera.Node.Rotation = arCamera.Node.Rotation;
         camera.FieldOfView = arCamera.FieldOfView;
+        // A game that frames something with the lens (the shop's fitting room) frames the room with it.
+        camera.LensZoom = arCamera.LensZoom;
+        camera.LensShift = arCamera.LensShift;
         camera.Depth = arCamera.Depth - 1;
         UpdatePlanes();
     }
@@ -62,7 +65,7 @@ public sealed partial class RoomScenery(World world, SimulatedArService ar, Room
         _root?.SetActive(false);
     }
 
-    private static RenderSettings RoomLight() => new()
+    private static RenderSettings LightSettings() => new()
     {
         KeyLightDirection = Vector3.Normalize(new Vector3(1f, -0.75f, -0.3f)),
         KeyLightColor = new Color(255, 242, 222),

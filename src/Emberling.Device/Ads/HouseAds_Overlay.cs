@@ -36,6 +36,12 @@ public sealed partial class HouseAds : IDrawPass
             CloseButton(w, h) is { } close && close.Contains(p) ? "close"
             : SkipButton(w, h) is { } skip && skip.Contains(p) ? "skip"
             : null;
+        // The back key closes an ad that may be closed; during its countdown it does nothing.
+        if (input.BackPressed)
+        {
+            if (CloseButton(w, h) != null) CloseShowing();
+            return;
+        }
         // From the keyboard, Enter or Space presses the one button the ad has at that moment: Close once it may be closed, else Skip.
         if (input.GetKeyDown(Engine.Input.Key.Enter) || input.GetKeyDown(Engine.Input.Key.Space))
         {

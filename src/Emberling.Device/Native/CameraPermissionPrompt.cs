@@ -73,7 +73,7 @@ public sealed class CameraPermissionPrompt(World world, CameraPermissionMode mod
     {
         if (_asking == null) return;
         var (w, h) = ((float)world.ScreenWidth, (float)world.ScreenHeight);
-        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h), mainAction: "allow"))
+        switch (_buttons.Clicked(PointerInput ?? world.Input, h, Buttons(w, h), mainAction: "allow", backAction: "deny"))
         {
             case "allow":
                 Respond(true);

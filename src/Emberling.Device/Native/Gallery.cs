@@ -1,12 +1,13 @@
 using System.Text;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using Emberling.Game.Platform;
 
 namespace Emberling.Device.Native;
 
 /// <summary>
-/// The phone's gallery on the desktop: PNG files in the game's album folder (the app passes
-/// XDG_PICTURES_DIR/Emberling, or the pictures folder under --data-dir); a named album is a
+/// The phone's gallery on the desktop: PNG files in the game's album folder (the app passes the
+/// Emberling folder of the Pictures folder, or the pictures folder under --data-dir); a named album is a
 /// folder inside it.
 /// </summary>
 public sealed class Gallery(string albumFolder, Logger? log = null)
@@ -16,9 +17,13 @@ public sealed class Gallery(string albumFolder, Logger? log = null)
 
     public string AlbumFolder { get; } = albumFolder;
 
-    /// <summary>Writes the image; returns the file's path, or null (logged) when it could not be written.</summary>
-    public string? Save(Image image, string title, string? album = null)
+    /// <summary>
+    /// Writes the image; returns the file's path, or (logged) why it could not be written. A write
+    /// that fails part way (a full disk) leaves no partial file behind.
+    /// </summary>
+    public GallerySave Save(Image image, string title, string? album = null)
     {
+        string? partial = null;
         try
         {
             var folder = album == null ? AlbumFolder : Path.Combine(AlbumFolder, SafeName(album, "Album"));
@@ -27,15 +32,40 @@ public sealed class Gallery(string albumFolder, Logger? log = null)
             var path = Path.Combine(folder, stem + ".png");
             for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.png");
             // Written aside first so a gallery never shows half a picture.
-            var partial = path + ".part";
+            partial = path + ".part";
             File.WriteAllBytes(partial, PngWriter.Encode(image));
             File.Move(partial, path);
-            return path;
+            return new GallerySave(path, GalleryFailure.None);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"could not save '{title}' to the gallery: {e.Message}");
-            return null;
+            var failure = Classify(e);
+            log?.Warning($"could not save '{title}' to the gallery ({failure}): {e.Message}");
+            if (partial != null) Remove(partial);
+            return GallerySave.Failed(failure);
+        }
+    }
+
+    /// <summary>What an I/O error says: the error numbers of Linux and macOS, and Windows' codes.</summary>
+    public static GalleryFailure Classify(Exception e) => e switch
+    {
+        UnauthorizedAccessException => GalleryFailure.NotWritable,
+        // ENOSPC, EDQUOT (Linux 122, macOS 69); ERROR_HANDLE_DISK_FULL, ERROR_DISK_FULL, and their HRESULTs.
+        IOException { HResult: 28 or 122 or 69 or 39 or 112 or unchecked((int)0x80070027) or unchecked((int)0x80070070) } => GalleryFailure.DiskFull,
+        // EROFS, EACCES, EPERM; ERROR_ACCESS_DENIED, ERROR_WRITE_PROTECT.
+        IOException { HResult: 30 or 13 or 1 or unchecked((int)0x80070005) or unchecked((int)0x80070013) } => GalleryFailure.NotWritable,
+        _ => GalleryFailure.Other,
+    };
+
+    private void Remove(string partial)
+    {
+        try
+        {
+            File.Delete(partial);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"could not remove the partial picture '{partial}': {e.Message}");
         }
     }
 

@@ -6,6 +6,9 @@ namespace Emberling.Device.Native;
 public interface IProcessStarter
 {
     bool Start(string program, IReadOnlyList<string> arguments);
+
+    /// <summary>Has the desktop's shell open a document or address with the program registered for it (Windows).</summary>
+    bool OpenWithShell(string target);
 }
 
 /// <summary>Starts real processes; a missing program is a false, not a crash.</summary>
@@ -24,6 +27,20 @@ public sealed class DesktopProcessStarter : IProcessStarter
         {
             using var process = Process.Start(info);
             return process != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    public bool OpenWithShell(string target)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(target) { UseShellExecute = true });
+            // The shell may hand the address to a browser already running and start no process.
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {

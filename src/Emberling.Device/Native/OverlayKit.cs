@@ -72,7 +72,8 @@ public static class OverlayKit
 /// <summary>
 /// Named buttons that act on release over the button the press began on, or from the keyboard:
 /// Tab and Shift+Tab move a ring over them in their order, Enter or Space presses the one in the
-/// ring, or the dialog's main action before the first Tab.
+/// ring, or the dialog's main action before the first Tab; the back key (Escape) presses its back
+/// action, as a phone's back button answers a dialog.
 /// </summary>
 public sealed class OverlayButtons
 {
@@ -82,7 +83,7 @@ public sealed class OverlayButtons
     public string? Focused { get; private set; }
 
     /// <summary>The button clicked (or pressed from the keyboard) this frame, or null.</summary>
-    public string? Clicked(InputState input, float screenHeight, IEnumerable<(string Name, ScreenRect Rect)> buttons, string? mainAction = null)
+    public string? Clicked(InputState input, float screenHeight, IEnumerable<(string Name, ScreenRect Rect)> buttons, string? mainAction = null, string? backAction = null)
     {
         var p = OverlayKit.Pointer(input, screenHeight);
         var list = buttons.ToList();
@@ -101,6 +102,7 @@ public sealed class OverlayButtons
                 Focused = list[(at + (back ? list.Count - 1 : 1)) % list.Count].Name;
             }
         }
+        if (backAction != null && input.BackPressed && list.Exists(b => b.Name == backAction)) return backAction;
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
             var chosen = Focused ?? mainAction;

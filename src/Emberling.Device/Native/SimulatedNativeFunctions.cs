@@ -30,7 +30,7 @@ public sealed class SimulatedNativeFunctions : INativeFunctions
     /// <summary>A dialog of the phone's own covers the game and takes the pointer.</summary>
     public bool IsModalOpen => Share.IsOpen || Permission.IsPrompting;
 
-    public string? SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) =>
+    public GallerySave SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) =>
         Gallery.Save(image, title, album);
 
     public void ShowToast(string text, ToastLength length) => Toasts.Show(text, length);

@@ -40,7 +40,7 @@ public sealed class TextStack : IDisposable
     {
         Main = main;
         _bold = bold;
-        FindFallback = findFallback ?? FontConfig.ForCharacter;
+        FindFallback = findFallback ?? SystemFonts.ForCharacter;
         _opened[main.File] = main;
         PixelsPerUnit = BaseSize / (main.Ascender - main.Descender);
         EmPixels = PixelsPerUnit * main.UnitsPerEm;

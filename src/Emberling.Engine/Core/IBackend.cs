@@ -37,6 +37,12 @@ public interface IBackend : IDisposable
 
     /// <summary>Sets the frame-rate target (0 = uncapped).</summary>
     void SetTargetFrameRate(int fps);
+
+    /// <summary>
+    /// A frame with nothing new to show: the window keeps its last picture, and the backend reads
+    /// the window's events and waits out the frame as <see cref="EndDraw"/> would.
+    /// </summary>
+    void KeepPicture() { }
 }
 
 /// <summary>A backend with no window: a fixed screen size, no input, blank captures.</summary>
@@ -56,7 +62,12 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend
 
     public IRenderer Renderer { get; } = new NullRenderer();
 
-    public void PollInput(RawInput into) => into.ClearFrameEvents();
+    /// <summary>No device: nothing is down. A script lays its own keys over this each frame, so a key it let go is up.</summary>
+    public void PollInput(RawInput into)
+    {
+        into.ClearFrameEvents();
+        into.KeysDown.Clear();
+    }
 
     public void BeginDraw() { }
 

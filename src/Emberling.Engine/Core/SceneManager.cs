@@ -200,6 +200,7 @@ public sealed class SceneManager
 
         var scene = new Scene(_world, name);
         ActiveScene = scene;
+        _world.Input.ForgetHeldKeys();
         try
         {
             _builders[name](scene);

@@ -89,22 +89,27 @@ public sealed partial class World
         }
 
         var drawStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        Backend.BeginDraw();
-        foreach (var pass in DrawPassesSnapshot)
+        var drawn = !HoldPicture;
+        if (drawn)
         {
-            try
+            Backend.BeginDraw();
+            foreach (var pass in DrawPassesSnapshot)
             {
-                pass.Draw(Backend.Renderer);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{e.GetType().Name} while drawing {pass.GetType().Name}: {e.Message}");
+                try
+                {
+                    pass.Draw(Backend.Renderer);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{e.GetType().Name} while drawing {pass.GetType().Name}: {e.Message}");
+                }
             }
         }
         Sequences.RunEndOfFrame();
         foreach (var system in SystemsSnapshot) system.EndOfFrame();
         var presentStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        Backend.EndDraw();
+        if (drawn) Backend.EndDraw();
+        else Backend.KeepPicture();
         var presented = System.Diagnostics.Stopwatch.GetTimestamp();
 
         ProcessDestroys();
@@ -118,6 +123,12 @@ public sealed partial class World
             Ms(presentStarted, presented),
             GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
+
+    /// <summary>
+    /// Set while nothing on screen changes (a sleeping pet on the desktop): frames still run
+    /// their updates, but draw nothing and leave the window's last picture up.
+    /// </summary>
+    public bool HoldPicture { get; set; }
 
     /// <summary>The wall-clock cost of the last frame, for measuring (never for game rules).</summary>
     public FrameCost LastFrameCost { get; private set; }

@@ -22,6 +22,8 @@ public sealed class InputState
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
+    // Keys held when the screen changed: they belong to the screen they went down on.
+    private readonly HashSet<Key> _stale = [];
     private readonly List<Touch> _touches = [];
     private bool _primaryWas;
     private bool _secondaryWas;
@@ -75,6 +77,7 @@ public sealed class InputState
         }
         _held.Clear();
         _held.UnionWith(raw.KeysDown);
+        if (_stale.Count > 0) SettleStaleKeys(raw);
 
         PointerDelta = _hasPointer ? raw.Pointer - _lastPointer : Vector2.Zero;
         PointerPosition = raw.Pointer;
@@ -111,7 +114,41 @@ public sealed class InputState
         _secondWas = second;
     }
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    private void SettleStaleKeys(RawInput raw)
+    {
+        _staleDone.Clear();
+        foreach (var key in _stale)
+        {
+            // Down again since the last poll: a new press, on this screen.
+            if (raw.KeysTapped.Contains(key)) _staleDone.Add(key);
+            else if (!raw.KeysDown.Contains(key))
+            {
+                _released.Remove(key);
+                _staleDone.Add(key);
+            }
+            else _pressed.Remove(key);
+        }
+        _stale.ExceptWith(_staleDone);
+    }
+
+    private readonly List<Key> _staleDone = [];
+
+    /// <summary>
+    /// A new screen starts: keys down now (and presses of this frame) stay with the screen they
+    /// went down on. Each counts as neither held nor pressed until it has been let go, so a back
+    /// key that closed one screen never acts on the next.
+    /// </summary>
+    public void ForgetHeldKeys()
+    {
+        _stale.UnionWith(_held);
+        _pressed.Clear();
+        _released.Clear();
+    }
+
+    /// <summary>Takes a key's press of this frame: whoever asks after this sees no press.</summary>
+    public void ConsumePress(Key key) => _pressed.Remove(key);
+
+    public bool GetKey(Key key) => _held.Contains(key) && !_stale.Contains(key);
 
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
 

@@ -247,6 +247,16 @@ public sealed class ScriptRunner
             if (a.Length == 0) throw new FormatException("expected: tap-node NAME");
             return new TapNodeStep(string.Join(' ', a));
         });
+        Register("hide", a =>
+        {
+            if (a.Length == 0) throw new FormatException("expected: hide NAME");
+            return new ShowStep(string.Join(' ', a), show: false);
+        });
+        Register("show", a =>
+        {
+            if (a.Length == 0) throw new FormatException("expected: show NAME");
+            return new ShowStep(string.Join(' ', a), show: true);
+        });
         Register("quit", a =>
         {
             Expect(a, 0, "quit");
@@ -367,8 +377,12 @@ public sealed class ScriptRunner
         }
     }
 
-    /// <summary>Writes the window's picture after this frame is drawn.</summary>
-    private sealed class ScreenshotStep(string path) : ScriptStep
+    /// <summary>
+    /// Writes the window's picture after this frame is drawn. The frame is the screenshot's own:
+    /// the command after it starts on the next one, so the picture shows what everything before
+    /// it did and nothing of what comes after.
+    /// </summary>
+    private sealed class ScreenshotStep(string path) : ScriptStep, IFrameConsumingStep
     {
         public override bool Run(ScriptContext c)
         {
@@ -427,6 +441,22 @@ public sealed class ScriptRunner
             }
             c.Input.Pointer = _point;
             c.Input.PrimaryDown = false;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Hides a node (by name, path or the end of its path) or shows one again, at once: a picture
+    /// taken with a part hidden shows what that part adds to the screen.
+    /// </summary>
+    private sealed class ShowStep(string name, bool show) : ScriptStep
+    {
+        public override bool Run(ScriptContext c)
+        {
+            var node = c.World.AllNodes().FirstOrDefault(n => n.ActiveSelf != show && n.Parent is not { ActiveInHierarchy: false }
+                && (n.Name == name || n.Path == name || n.Path.EndsWith("/" + name, StringComparison.Ordinal)))
+                ?? throw c.Fail($"no {(show ? "hidden" : "shown")} node '{name}'");
+            node.SetActive(show);
             return true;
         }
     }

@@ -51,6 +51,24 @@ public sealed class Camera : Component
 
     public float Aspect => ScreenSize.Y <= 0 ? 1 : ScreenSize.X / ScreenSize.Y;
 
+    /// <summary>
+    /// Magnifies the picture about the screen's centre (2: twice as large, 0.5: half), as a longer
+    /// or wider lens would, without moving the camera. Every conversion and the drawing follow it.
+    /// </summary>
+    public float LensZoom
+    {
+        get => _lensZoom;
+        set => _lensZoom = value > 1e-3f && float.IsFinite(value) ? value : 1f;
+    }
+
+    private float _lensZoom = 1f;
+
+    /// <summary>
+    /// Slides the picture across the screen after <see cref="LensZoom"/>, in half screens (x right,
+    /// y up; 1 moves it by half the width or height), as a shifted lens would.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
+
     /// <summary>The camera tagged "MainCamera", else the first active camera, in the world's loaded scenes.</summary>
     public static Camera? Main(World world)
     {
@@ -70,8 +88,8 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var size = ScreenSize;
-        var nx = 2f * screen.X / size.X - 1f;
-        var ny = 2f * screen.Y / size.Y - 1f;
+        var nx = (2f * screen.X / size.X - 1f - LensShift.X) / LensZoom;
+        var ny = (2f * screen.Y / size.Y - 1f - LensShift.Y) / LensZoom;
         var view = new Vector3(nx * TanHalf * Aspect, ny * TanHalf, 1f);
         var direction = Vector3.Normalize(Node.TransformDirection(view));
         return new Ray(Node.Position + direction * (Near / Vector3.Normalize(view).Z), direction);
@@ -81,14 +99,14 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world) => Projector().Project(world);
 
     /// <summary>The camera's current placement and lens, to project many points without recomputing them per point.</summary>
-    public ScreenProjector Projector() => new(Node.Position, Quaternion.Inverse(Node.Rotation), TanHalf, Aspect, ScreenSize);
+    public ScreenProjector Projector() => new(Node.Position, Quaternion.Inverse(Node.Rotation), TanHalf, Aspect, ScreenSize, LensZoom, LensShift);
 
     /// <summary>A screen point (bottom-left origin) at a depth along the view back to world space.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var size = ScreenSize;
-        var nx = 2f * screen.X / size.X - 1f;
-        var ny = 2f * screen.Y / size.Y - 1f;
+        var nx = (2f * screen.X / size.X - 1f - LensShift.X) / LensZoom;
+        var ny = (2f * screen.Y / size.Y - 1f - LensShift.Y) / LensZoom;
         var depth = screen.Z;
         var view = new Vector3(nx * TanHalf * Aspect * depth, ny * TanHalf * depth, depth);
         return Node.Position + Node.TransformDirection(view);
@@ -96,19 +114,21 @@ public sealed class Camera : Component
 
     /// <summary>
     /// View space to clip space (row vectors, as System.Numerics multiplies): x right, y up, z
-    /// forward; depth maps to -1 at <see cref="Near"/> and +1 at <see cref="Far"/>, w = view depth.
+    /// forward; depth maps to -1 at <see cref="Near"/> and +1 at <see cref="Far"/>, w = view depth;
+    /// the lens (<see cref="LensZoom"/>, <see cref="LensShift"/>) included.
     /// </summary>
     public Matrix4x4 ProjectionMatrix
     {
         get
         {
-            var f = 1f / TanHalf;
+            var f = LensZoom / TanHalf;
             var n = Near;
             var r = Far;
+            // The lens shift moves x and y in proportion to depth (w), so it slides the whole picture.
             return new Matrix4x4(
                 f / Aspect, 0, 0, 0,
                 0, f, 0, 0,
-                0, 0, (r + n) / (r - n), 1,
+                LensShift.X, LensShift.Y, (r + n) / (r - n), 1,
                 0, 0, -2f * r * n / (r - n), 0);
         }
     }

@@ -231,8 +231,11 @@ public sealed partial class RenderSystem
     {
         private readonly float _near;
         private readonly float _far;
+        // The view's half widths per unit of depth, and how far its middle leans (a shifted lens).
         private readonly float _tanX;
         private readonly float _tanY;
+        private readonly float _leanX;
+        private readonly float _leanY;
         private readonly float _secX;
         private readonly float _secY;
 
@@ -240,10 +243,17 @@ public sealed partial class RenderSystem
         {
             _near = camera.Near;
             _far = camera.Far;
-            _tanY = camera.TanHalf;
-            _tanX = _tanY * camera.Aspect;
-            _secX = MathF.Sqrt(1 + _tanX * _tanX);
-            _secY = MathF.Sqrt(1 + _tanY * _tanY);
+            var zoom = camera.LensZoom;
+            var tanY = camera.TanHalf;
+            var tanX = tanY * camera.Aspect;
+            _tanX = tanX / zoom;
+            _tanY = tanY / zoom;
+            _leanX = -camera.LensShift.X * tanX / zoom;
+            _leanY = -camera.LensShift.Y * tanY / zoom;
+            var widestX = MathF.Abs(_leanX) + _tanX;
+            var widestY = MathF.Abs(_leanY) + _tanY;
+            _secX = MathF.Sqrt(1 + widestX * widestX);
+            _secY = MathF.Sqrt(1 + widestY * widestY);
         }
 
         public bool Sees(Bounds bounds, Matrix4x4 model, Matrix4x4 view)
@@ -252,8 +262,8 @@ public sealed partial class RenderSystem
             var r = extents.Length();
             var v = Vector3.Transform(centre, view);
             if (v.Z + r < _near || v.Z - r > _far) return false;
-            if (MathF.Abs(v.X) - v.Z * _tanX > r * _secX) return false;
-            if (MathF.Abs(v.Y) - v.Z * _tanY > r * _secY) return false;
+            if (MathF.Abs(v.X - v.Z * _leanX) - v.Z * _tanX > r * _secX) return false;
+            if (MathF.Abs(v.Y - v.Z * _leanY) - v.Z * _tanY > r * _secY) return false;
             return true;
         }
     }

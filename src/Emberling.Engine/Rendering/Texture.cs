@@ -59,6 +59,20 @@ public sealed class Texture
     /// <summary>Repeat when sampled outside 0..1 (3D materials).</summary>
     public bool Repeat { get; set; }
 
+    /// <summary>
+    /// Smaller copies for distant and slanted views, so a detailed surface does not shimmer as the
+    /// camera moves. Each pixel reads the nearest copy; a smooth repeating texture, always
+    /// mipmapped, blends the two nearest (it is seen over long slants, where a seam between two
+    /// copies would show).
+    /// </summary>
+    public bool Mipmapped
+    {
+        get => _mipmapped || Repeat;
+        set => _mipmapped = value;
+    }
+
+    private bool _mipmapped;
+
     /// <summary>Bumped when the pixels change; the backend re-uploads.</summary>
     public int Version { get; private set; }
 

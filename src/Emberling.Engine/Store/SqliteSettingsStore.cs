@@ -101,11 +101,41 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         return notice;
     }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is int i) return i;
+        return StoredValue.TryInt(v, out var converted) ? Converted(key, v, converted) : Mistyped(key, v, "a whole number", defaultValue);
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is float f) return f;
+        return StoredValue.TryFloat(v, out var converted) ? Converted(key, v, converted) : Mistyped(key, v, "a number", defaultValue);
+    }
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is string s) return s;
+        return StoredValue.TryText(v, out var converted) ? Converted(key, v, converted) : Mistyped(key, v, "text", defaultValue);
+    }
+
+    // A value of another type than its key is read with is told once a key, not at every read.
+    private readonly HashSet<string> _mistypedTold = new(StringComparer.Ordinal);
+
+    private T Converted<T>(string key, object stored, T value)
+    {
+        if (_mistypedTold.Add(key)) _log?.Info($"setting '{key}' holds {StoredValue.Describe(stored)}; read as {Convert.ToString(value, CultureInfo.InvariantCulture)}");
+        return value;
+    }
+
+    private T Mistyped<T>(string key, object stored, string wanted, T defaultValue)
+    {
+        if (_mistypedTold.Add(key)) _log?.Warning($"setting '{key}' holds {StoredValue.Describe(stored)} where {wanted} belongs; it reads as missing");
+        return defaultValue;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -130,6 +160,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         _values.Clear();
         _unsaved.Clear();
+        _groupKeys.Clear();
         if (_connection == null) return;
         try
         {
@@ -138,7 +169,8 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (SqliteError e)
         {
-            Fail("(all)", e);
+            _log?.Error($"could not clear the settings: {e.Message}");
+            Fail("(all)", Reason(e), e.Message);
         }
     }
 
@@ -166,14 +198,33 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         _ => false,
     };
 
-    /// <summary>Commits this write together with every earlier one that has not reached the disk.</summary>
+    /// <summary>
+    /// Commits this write together with every earlier one that has not reached the disk; inside
+    /// <see cref="Together"/> it waits for the group's end.
+    /// </summary>
     private void Save(string key, Pending write)
     {
         _unsaved.Remove(key);
         _unsaved[key] = write;
+        if (_groupDepth > 0)
+        {
+            _groupKeys.Add(key);
+            return;
+        }
+        Commit([key]);
+    }
+
+    /// <summary>
+    /// Writes every value held back in one transaction. <paramref name="keys"/> are the writes
+    /// being made now: a failure is reported for each of them (earlier ones were reported already).
+    /// </summary>
+    private void Commit(IReadOnlyCollection<string> keys)
+    {
+        if (_connection == null && _moveWhenRoom && !_closed) MoveToFile();
         if (_connection == null || _upsert == null || _delete == null)
         {
-            Fail(key, _closed ? "closed" : IsReadOnly ? "read-only" : "not-saved", null);
+            var reason = _closed ? "closed" : _moveWhenRoom ? "disk-full" : IsReadOnly ? "read-only" : "not-saved";
+            foreach (var key in keys) Fail(key, reason, null);
             return;
         }
 
@@ -202,12 +253,13 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (SqliteError e)
         {
             if (begun) Abandon(_connection);
-            Fail(key, e);
+            _log?.Error($"could not save {Names(keys)}: {e.Message}");
+            foreach (var key in keys) Fail(key, Reason(e), e.Message);
             return;
         }
 
         RequestFlush();
-        if (_failedWrites > 0 && _unsaved.Count > 1) _log?.Info($"saved {_unsaved.Count} settings that could not be written before");
+        if (_failedWrites > 0 && _unsaved.Count > keys.Count) _log?.Info($"saved {_unsaved.Count} settings that could not be written before");
         var committed = _unsaved.ToArray();
         _unsaved.Clear();
         foreach (var (k, pending) in committed)
@@ -215,6 +267,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             if (pending.Text != null) Written?.Invoke(k, pending.Text);
         }
     }
+
+    private static string Names(IReadOnlyCollection<string> keys) =>
+        keys.Count == 1 ? $"setting '{keys.First()}'" : "settings " + string.Join(", ", keys.Select(k => $"'{k}'"));
 
     private static void Abandon(SqliteFile connection)
     {
@@ -226,12 +281,6 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (SqliteError)
         {
         }
-    }
-
-    private void Fail(string key, SqliteError e)
-    {
-        _log?.Error($"could not save setting '{key}': {e.Message}");
-        Fail(key, Reason(e), e.Message);
     }
 
     private void Fail(string key, string reason, string? detail)

@@ -34,7 +34,8 @@ public sealed partial class SqliteSettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            store.RunInMemory($"the save folder '{folder}' cannot be created: {e.Message}");
+            if (IsDiskFull(e)) store.WaitForRoom($"the save folder '{folder}' cannot be created: {e.Message}", loaded: false);
+            else store.RunInMemory($"the save folder '{folder}' cannot be created: {e.Message}");
             return store;
         }
 
@@ -44,7 +45,7 @@ public sealed partial class SqliteSettingsStore
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
-            store.LoadReadOnly($"the save folder '{folder}' cannot be written: {e.Message}");
+            store.LoadReadOnly($"the save folder '{folder}' cannot be written: {e.Message}", diskFull: IsDiskFull(e));
             return store;
         }
         try
@@ -86,6 +87,9 @@ public sealed partial class SqliteSettingsStore
             throw new StoreLockedException(folder, e);
         }
     }
+
+    // ENOSPC on Linux (28) and macOS (28); ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool IsDiskFull(Exception e) => e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
     // EWOULDBLOCK from flock on Linux (11) and macOS (35); sharing and lock violations on Windows.
     private static bool IsLockConflict(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
@@ -191,7 +195,11 @@ public sealed partial class SqliteSettingsStore
         return connection;
     }
 
-    private static void Validate(SqliteFile connection, string path, bool mayCreate = true)
+    /// <summary>
+    /// Checks that the file is a settings file of ours; true when it holds the settings table,
+    /// false when it is brand new (and then made ours, unless <paramref name="mayCreate"/> is false).
+    /// </summary>
+    private static bool Validate(SqliteFile connection, string path, bool mayCreate = true)
     {
         var integrity = connection.Scalar("PRAGMA integrity_check") as string;
         if (integrity != "ok") throw new InvalidDataException($"integrity check failed: {integrity}");
@@ -203,13 +211,14 @@ public sealed partial class SqliteSettingsStore
         {
             // A brand-new file, or one whose making was cut short: nothing is lost by making it ours.
             if (mayCreate) Create(connection);
-            return;
+            return false;
         }
         if (appId != ApplicationId) throw new InvalidDataException("the file belongs to another program");
         if (version > SchemaVersion) throw new StoreTooNewException(path, version);
         if (version != SchemaVersion) throw new InvalidDataException($"unknown settings format {version}");
         var hasTable = Number(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'");
         if (hasTable != 1) throw new InvalidDataException("the settings table is missing");
+        return true;
     }
 
     /// <summary>Stamps the file as ours and makes the table in one transaction, so a kill leaves either nothing or all of it.</summary>
@@ -244,8 +253,9 @@ public sealed partial class SqliteSettingsStore
             {
                 case SQLitePCL.raw.SQLITE_INTEGER:
                     var number = rows.ColumnInt64(1);
+                    // Beyond the int range (a hand-edited clock stamp) it can still be read as text.
                     if (number is >= int.MinValue and <= int.MaxValue) _values[key] = (int)number;
-                    else skipped++;
+                    else _values[key] = number;
                     break;
                 case SQLitePCL.raw.SQLITE_FLOAT:
                     _values[key] = (float)rows.ColumnDouble(1);
@@ -268,14 +278,26 @@ public sealed partial class SqliteSettingsStore
     /// <summary>Durable commits and the prepared statements, once the file is known to be ours.</summary>
     private void Prepare(SqliteFile connection)
     {
-        _upsert = connection.Prepare("INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
-        _upsertAt = new UpsertColumns(_upsert.ParameterIndex("$k"), _upsert.ParameterIndex("$v"));
-        _delete = connection.Prepare("DELETE FROM settings WHERE key = $k");
-        _deleteKeyAt = _delete.ParameterIndex("$k");
-        // Only now, with the table known to take our statements, does the file change (its journal mode).
-        connection.Execute("PRAGMA journal_mode = WAL");
-        // Commits go into the journal before a write returns; the disk flush follows on a worker.
-        connection.Execute("PRAGMA synchronous = NORMAL");
+        try
+        {
+            _upsert = connection.Prepare("INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+            _upsertAt = new UpsertColumns(_upsert.ParameterIndex("$k"), _upsert.ParameterIndex("$v"));
+            _delete = connection.Prepare("DELETE FROM settings WHERE key = $k");
+            _deleteKeyAt = _delete.ParameterIndex("$k");
+            // Only now, with the table known to take our statements, does the file change (its journal mode).
+            connection.Execute("PRAGMA journal_mode = WAL");
+            // Commits go into the journal before a write returns; the disk flush follows on a worker.
+            connection.Execute("PRAGMA synchronous = NORMAL");
+        }
+        catch
+        {
+            // Without its journal mode the file must not be written: no statement stays behind.
+            _upsert?.Dispose();
+            _delete?.Dispose();
+            _upsert = null;
+            _delete = null;
+            throw;
+        }
     }
 
     /// <summary>Moves the file and its journal files to a stamped name; null when that failed.</summary>

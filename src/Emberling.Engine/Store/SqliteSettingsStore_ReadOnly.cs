@@ -3,7 +3,8 @@ namespace Emberling.Engine.Store;
 /// <summary>
 /// Opening a save that can be read but not written (another user's folder, a read-only mount, a
 /// full disk at start): every value is loaded and the game plays on in memory. The file is never
-/// changed or moved.
+/// changed or moved; after a full disk it is written again once there is room (see
+/// <see cref="WaitForRoom"/>).
 /// </summary>
 public sealed partial class SqliteSettingsStore
 {
@@ -11,7 +12,8 @@ public sealed partial class SqliteSettingsStore
     {
         if (!File.Exists(FilePath))
         {
-            RunInMemory(why);
+            if (diskFull) WaitForRoom(why, loaded: false);
+            else RunInMemory(why);
             return;
         }
         try
@@ -29,10 +31,13 @@ public sealed partial class SqliteSettingsStore
             RunInMemory($"{why}; reading it failed too: {e.Message}");
             return;
         }
+        if (diskFull)
+        {
+            WaitForRoom(why, loaded: true);
+            return;
+        }
         IsReadOnly = true;
-        Notice = diskFull
-            ? "The disk is full, so your progress cannot be saved: your pet is here, but what you do now will not be kept."
-            : "Your save can be read but not written here (the save folder is read-only): your pet is here, but what you do now will not be kept.";
+        Notice = "Your save can be read but not written here (the save folder is read-only): your pet is here, but what you do now will not be kept.";
         _log?.Warning($"settings are read-only: {why}; loaded {_values.Count} saved values from '{FilePath}'");
     }
 
@@ -50,9 +55,20 @@ public sealed partial class SqliteSettingsStore
                 var db = Path.Combine(copy, "settings.db");
                 File.Copy(FilePath, db);
                 File.Copy(wal.FullName, db + "-wal");
+                // A copy keeps the original's mode: SQLite must write the copy and its journal
+                // to replay the journal, even when the save itself is read-only for us.
+                if (!OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(db, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                    File.SetUnixFileMode(db + "-wal", UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                }
+                else
+                {
+                    File.SetAttributes(db, FileAttributes.Normal);
+                    File.SetAttributes(db + "-wal", FileAttributes.Normal);
+                }
                 using var connection = Connect(db);
-                Validate(connection, FilePath, mayCreate: false);
-                Load(connection);
+                if (Validate(connection, FilePath, mayCreate: false)) Load(connection);
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteError)
@@ -78,7 +94,7 @@ public sealed partial class SqliteSettingsStore
 
         // Immutable: SQLite reads the file as it is, without locks, journals or a shared-memory file.
         using var immutable = Connect(new Uri(FilePath).AbsoluteUri + "?immutable=1", readOnly: true, uri: true);
-        Validate(immutable, FilePath, mayCreate: false);
-        Load(immutable);
+        // A brand-new file holds nothing to load.
+        if (Validate(immutable, FilePath, mayCreate: false)) Load(immutable);
     }
 }

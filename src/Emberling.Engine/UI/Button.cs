@@ -65,8 +65,21 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     /// </summary>
     public UiEvent OnBeginDrag { get; } = new();
 
+    /// <summary>
+    /// When a press on the button becomes a drag: unset, once it has moved further than the UI's
+    /// drag threshold. A button that is mostly tapped sets a stricter rule, so a tap that slips
+    /// is still a tap.
+    /// </summary>
+    public Func<PointerEvent, bool>? DragStarts { get; set; }
+
     /// <summary>The screen's main action: Enter and Space press it until Tab chooses another button.</summary>
     public bool MainAction { get; set; }
+
+    /// <summary>
+    /// The close or back button of what it sits on: while it is shown, the back key (Escape) presses
+    /// it, when nothing drawn above it has a back action of its own (see <see cref="BackKey"/>).
+    /// </summary>
+    public bool BackAction { get; set; }
 
     /// <summary>True while a touch that pressed this button is down over it.</summary>
     public bool IsPressed => _pressed && _over;
@@ -113,7 +126,7 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     {
         _over = e.IsOverPressed;
         if (_dragged || OnBeginDrag.Count == 0 || !IsInteractable) return;
-        if (Vector2.Distance(e.Position, e.PressPosition) <= UiSystem.Of(W).DragThreshold) return;
+        if (DragStarts != null ? !DragStarts(e) : Vector2.Distance(e.Position, e.PressPosition) <= UiSystem.Of(W).DragThreshold) return;
         _dragged = true;
         W.Trace.Event("drag", Node.Path);
         OnBeginDrag.Invoke(this);

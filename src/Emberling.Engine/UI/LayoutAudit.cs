@@ -7,7 +7,9 @@ namespace Emberling.Engine.UI;
 /// Checks a screen as laid out for the current window: every visible button, text field and text
 /// lies inside the window, every text fits its box (after best fit), and none of them lies over
 /// another unless one holds the other (a label on its button). Decorations (images, panels) are
-/// free to overlap. Tests call it for each screen in windows of many shapes.
+/// free to overlap. Inside a scroll list (a <see cref="RectMask"/>) only what the list shows is
+/// checked: its part within the list's rectangle, and nothing of what is scrolled out of sight.
+/// Tests call it for each screen in windows of many shapes.
 /// </summary>
 public static class LayoutAudit
 {
@@ -25,9 +27,10 @@ public static class LayoutAudit
         renderer ??= world.Backend.Renderer;
         var (width, height) = (world.ScreenWidth, world.ScreenHeight);
         var items = new List<(Node Node, ScreenRect Box)>();
+        var clips = new List<ScreenRect?>();
         foreach (var canvas in ui.Canvases)
         {
-            if (canvas.Node.ActiveInHierarchy && canvas.Node.Parent?.GetComponentInParent<Canvas>() == null) Collect(canvas.Node, items, ignore);
+            if (canvas.Node.ActiveInHierarchy && canvas.Node.Parent?.GetComponentInParent<Canvas>() == null) Collect(canvas.Node, null, items, clips, ignore);
         }
 
         var problems = new List<string>();
@@ -51,6 +54,12 @@ public static class LayoutAudit
                 box = new ScreenRect(x, y, widest, block);
                 items[k] = (node, box);
             }
+            if (clips[k] is { } clip)
+            {
+                box = Intersect(box, clip);
+                items[k] = (node, box);
+                if (box.Width <= Slack || box.Height <= Slack) continue;
+            }
             if (box.X < -Slack || box.Y < -Slack || box.Right > width + Slack || box.Bottom > height + Slack)
             {
                 problems.Add($"{node.Path} at {Show(box)} is not inside the {width}x{height} window");
@@ -61,6 +70,7 @@ public static class LayoutAudit
             for (var j = i + 1; j < items.Count; j++)
             {
                 var (a, b) = (items[i], items[j]);
+                if (a.Box.Width <= Slack || a.Box.Height <= Slack || b.Box.Width <= Slack || b.Box.Height <= Slack) continue;
                 if (IsUnder(a.Node, b.Node) || IsUnder(b.Node, a.Node)) continue;
                 if (Overlap(a.Box, b.Box)) problems.Add($"{a.Node.Path} {Show(a.Box)} overlaps {b.Node.Path} {Show(b.Box)}");
             }
@@ -68,14 +78,28 @@ public static class LayoutAudit
         return problems;
     }
 
-    private static void Collect(Node node, List<(Node, ScreenRect)> into, string[] ignore)
+    private static void Collect(Node node, ScreenRect? clip, List<(Node, ScreenRect)> into, List<ScreenRect?> clips, string[] ignore)
     {
         if (!node.ActiveInHierarchy) return;
         if (node.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, Alpha: < 0.01f }) return;
         if (ignore.Any(i => node.Path.EndsWith(i, StringComparison.Ordinal))) return;
         var checkedHere = node.Components.Any(c => c.IsActiveAndEnabled && (c is Button or TextInput || c is UiText { Text.Length: > 0 }));
-        if (checkedHere) into.Add((node, UiSystem.QuadOf(node, UiSystem.RectOf(node)).Bounds));
-        foreach (var child in node.Children) Collect(child, into, ignore);
+        var bounds = UiSystem.QuadOf(node, UiSystem.RectOf(node)).Bounds;
+        if (checkedHere)
+        {
+            into.Add((node, bounds));
+            clips.Add(clip);
+        }
+        // A mask clips its descendants, not itself.
+        if (node.GetComponent<RectMask>() is { IsActiveAndEnabled: true }) clip = clip is { } outer ? Intersect(outer, bounds) : bounds;
+        foreach (var child in node.Children) Collect(child, clip, into, clips, ignore);
+    }
+
+    private static ScreenRect Intersect(ScreenRect a, ScreenRect b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        return new ScreenRect(x, y, Math.Max(0, Math.Min(a.Right, b.Right) - x), Math.Max(0, Math.Min(a.Bottom, b.Bottom) - y));
     }
 
     private static bool IsUnder(Node node, Node ancestor)

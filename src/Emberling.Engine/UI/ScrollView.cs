@@ -6,8 +6,9 @@ namespace Emberling.Engine.UI;
 /// <summary>
 /// A scrolling list: the node is the viewport (it clips, with a <see cref="RectMask"/>) and
 /// <see cref="Content"/> moves inside it. A drag that starts on an item (even a button) scrolls
-/// once it passes a small threshold, and the item's press is cancelled; the wheel scrolls too.
-/// The content stays within bounds and glides to a stop after a flick.
+/// once it passes a small threshold, and the item's press is cancelled; the wheel scrolls too
+/// (a list that only goes sideways turns the wheel sideways; Shift turns it sideways in any list
+/// that goes sideways). The content stays within bounds and glides to a stop after a flick.
 /// </summary>
 public sealed class ScrollView : Component, IPointerHandler, IDragCapture, IWheelHandler
 {
@@ -73,6 +74,7 @@ public sealed class ScrollView : Component, IPointerHandler, IDragCapture, IWhee
     {
         _dragging = true;
         _velocity = Vector2.Zero;
+        _glide = Vector2.Zero;
     }
 
     public void OnDrag(PointerEvent e)
@@ -87,10 +89,46 @@ public sealed class ScrollView : Component, IPointerHandler, IDragCapture, IWhee
 
     public void OnPointerClick(PointerEvent e) { }
 
-    public void OnWheel(float notches) => ScrollBy(new Vector2(0, -notches * WheelStep));
+    public void OnWheel(float notches, bool sideways)
+    {
+        _glide = Vector2.Zero;
+        // Turning the wheel towards the player shows what lies below, or to the right.
+        if (Horizontal && (sideways || !Vertical)) ScrollBy(new Vector2(notches * WheelStep, 0));
+        else ScrollBy(new Vector2(0, -notches * WheelStep));
+    }
+
+    /// <summary>Whether the content can still move towards its end in x (the right) or y (the bottom), or towards its start.</summary>
+    public bool CanScroll(Vector2 towards)
+    {
+        if (Content == null) return false;
+        var range = Range();
+        var p = Content.AnchoredPosition;
+        const float slack = 0.5f;
+        return Horizontal && (towards.X > 0 && -p.X < range.X - slack || towards.X < 0 && -p.X > slack)
+            || Vertical && (towards.Y > 0 && p.Y < range.Y - slack || towards.Y < 0 && p.Y > slack);
+    }
+
+    /// <summary>Moves the content smoothly by canvas units (x: towards the end on the right; y: towards the bottom), within bounds.</summary>
+    public void GlideBy(Vector2 delta)
+    {
+        _velocity = Vector2.Zero;
+        _glide += new Vector2(-delta.X, delta.Y);
+    }
+
+    private Vector2 _glide;
 
     public override void LateUpdate()
     {
+        if (_glide != Vector2.Zero && !_dragging)
+        {
+            var step = _glide * Math.Clamp(Time.DeltaTime * 14, 0, 1);
+            if (_glide.Length() < 1) step = _glide;
+            var before = Content?.AnchoredPosition ?? Vector2.Zero;
+            ScrollBy(step);
+            _glide -= step;
+            // Against an end the rest of the way is dropped.
+            if ((Content?.AnchoredPosition ?? Vector2.Zero) == before) _glide = Vector2.Zero;
+        }
         if (_dragging || _velocity == Vector2.Zero) return;
         var dt = Time.DeltaTime;
         ScrollBy(_velocity * dt);
@@ -107,5 +145,6 @@ public interface IDragCapture
 /// <summary>A widget that takes the mouse wheel while the pointer is over it.</summary>
 public interface IWheelHandler
 {
-    void OnWheel(float notches);
+    /// <summary>The wheel turned by <paramref name="notches"/> (away from the player positive); <paramref name="sideways"/> while Shift is held.</summary>
+    void OnWheel(float notches, bool sideways);
 }

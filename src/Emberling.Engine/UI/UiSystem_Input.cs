@@ -141,8 +141,9 @@ public sealed partial class UiSystem
         var pointerHit = input.TouchCount > 0 ? null : RaycastUI(input.PointerPosition);
         _pointerOverUi = input.TouchCount > 0 ? _touchOverUi[0] : pointerHit != null;
         UpdateHover(input.TouchCount > 0 ? RaycastUI(input.GetTouch(0).Position) : pointerHit);
-        if (input.WheelDelta != 0) RouteWheel(RaycastUI(input.PointerPosition), input.WheelDelta);
+        if (input.WheelDelta != 0) RouteWheel(RaycastUI(input.PointerPosition), input.WheelDelta, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
 
+        ProcessBack(input);
         ProcessKeyboard(input);
         if (_focus != null) KeyboardToFocus(input);
     }
@@ -225,7 +226,7 @@ public sealed partial class UiSystem
         e.IsOverPressed = press.Handler != null && IsUnder(hit, press.Handler);
     }
 
-    private void RouteWheel(Node? hit, float notches)
+    private void RouteWheel(Node? hit, float notches, bool sideways)
     {
         for (var p = hit; p != null; p = p.Parent)
         {
@@ -233,7 +234,7 @@ public sealed partial class UiSystem
             {
                 if (component is IWheelHandler wheel && component.IsActiveAndEnabled)
                 {
-                    Guard(component, "OnWheel", () => wheel.OnWheel(notches));
+                    Guard(component, "OnWheel", () => wheel.OnWheel(notches, sideways));
                     return;
                 }
             }

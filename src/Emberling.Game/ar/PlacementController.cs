@@ -71,15 +71,50 @@ public sealed class PlacementController : Component
     public override void Update()
     {
         UpdateApplicationLifecycle();
+        if (CanUpdate && Desktop.DesktopMode.PlaceOnArrival) PlaceOnArrival();
         if (CanUpdate) HandleTap();
+    }
+
+    /// <summary>
+    /// Back from the desktop: the pet is put down without a tap, on the first surface found in the
+    /// middle of the picture, else on the floor as soon as it is found (in view or not).
+    /// </summary>
+    private void PlaceOnArrival()
+    {
+        if (W.GetService<IArService>() is not { } ar) return;
+        var camera = ArCamera ?? Camera.Main(W);
+        if (camera == null) return;
+        var size = camera.ScreenSize;
+        ArHit? found = null;
+        foreach (var height in (float[])[0.4f, 0.3f, 0.5f, 0.2f])
+        {
+            if (!ar.Raycast(new Vector2(size.X / 2, size.Y * height), ArHitFilter.PlaneInsideOutline, out var hit)) continue;
+            if (hit.IsPlane && Vector3.Dot(camera.Node.Position - hit.Pose.Position, hit.Pose.Up) < 0) continue;
+            found = hit;
+            break;
+        }
+        if (found == null)
+        {
+            // The lowest surface known is the floor.
+            ArPlane? floor = null;
+            foreach (var plane in ar.Planes)
+            {
+                if (plane.IsTracked && (floor == null || plane.CenterPose.Position.Y < floor.CenterPose.Position.Y)) floor = plane;
+            }
+            if (floor == null) return;
+            found = new ArHit(floor.CenterPose, floor, Vector3.Distance(camera.Node.Position, floor.CenterPose.Position));
+        }
+        Desktop.DesktopMode.PlaceOnArrival = false;
+        Place(ar, camera, found.Value);
     }
 
     private void UpdateApplicationLifecycle()
     {
         var input = W.Input;
-        if (input.GetKey(Key.Escape))
+        // The back key quits from the bare room; anything open in front takes the press first.
+        if (input.BackPressed && ARSceneUI.main is not { NothingOpen: false })
         {
-            Log.Info("back key held: quitting");
+            Log.Info("back key: quitting");
             W.Quit();
             return;
         }

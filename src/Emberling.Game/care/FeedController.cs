@@ -96,22 +96,47 @@ public sealed class FeedController : Component
         }
         else
         {
-            currentExp = _exp;
             PlayerPrefsKey.AddGameCoins(-_price);
+            PlayerPrefsKey.Store.SetInt(SavedKeys.LastFood, _foodId);
+            // The food it replaces is eaten with its own gain, so the new gain is taken after.
             LoadFood(_foodId);
+            currentExp = _exp;
             AutoFeed();
         }
         SetArrowPos();
     }
 
-    /// <summary>A drag started on an entry: the food is paid and laid at the feed point, not thrown.</summary>
-    public void FoodBeginDrag(int _foodId, int _price)
+    /// <summary>
+    /// A food pulled up out of the tray: it is paid and comes out under the finger, in front of the
+    /// camera, and goes where the finger takes it; held to the pet's mouth it is eaten. Nothing is
+    /// thrown.
+    /// </summary>
+    public void FoodBeginDrag(int _foodId, int _price, int _exp)
     {
         if (PlayerPrefsKey.GetGameCoins() < _price) return;
         PlayerPrefsKey.AddGameCoins(-_price);
         LoadFood(_foodId);
-        // A food laid down lies still; the tumble is for one in flight.
-        if (currentFood?.GetComponentInChildren<SpinAnimation>() is { } tumble) tumble.Enabled = false;
+        currentExp = _exp;
+        if (currentFood == null) return;
+        // A food held lies still; the tumble is for one in flight.
+        if (currentFood.GetComponentInChildren<SpinAnimation>() is { } tumble) tumble.Enabled = false;
+        // About as big as its picture in the tray, a little bigger for being in the hand.
+        var pixels = _foodId >= 0 && _foodId < foodStartTrans.Length && foodStartTrans[_foodId].GetComponent<RectTransform>() is { } cell ? cell.ScreenRect.Width * 1.2f : 72;
+        currentFood.GetComponent<FoodAction>()?.Hold(W.Input.PointerPosition, pixels);
+    }
+
+    /// <summary>Within this many units of the mouth a held food is eaten.</summary>
+    public const float MouthReach = 0.9f;
+
+    /// <summary>A held food has come to the pet's mouth: the pet eats it there.</summary>
+    public void EatAtMouth(Node food)
+    {
+        if (food != currentFood || IsMove || playerTrans == null) return;
+        if (Vector3.Distance(food.Position, playerTrans.Position) > MouthReach) return;
+        food.GetComponent<FoodAction>()?.LetGo();
+        food.Position = playerTrans.Position;
+        playerAnim?.SetTrigger("Eat");
+        DestoryFood();
     }
 
     public void FoodDrag() { }
@@ -151,9 +176,16 @@ public sealed class FeedController : Component
         dTime = 0;
         Gravity = Vector3.Zero;
         IsMove = true;
-        // Each throw has its own removal; an earlier one may end a later food.
-        Invoke(nameof(DestoryFood) + W.Time.FrameCount, RemoveAfter, DestoryFood);
+        // Each throw has its own removal, and it removes only its own food: a later food, thrown
+        // after this one was eaten or replaced, keeps its full time.
+        var food = currentFood;
+        Invoke(nameof(DestoryFood) + (++_throws).ToString(CultureInfo.InvariantCulture), RemoveAfter, () =>
+        {
+            if (currentFood == food && IsMove) DestoryFood();
+        });
     }
+
+    private int _throws;
 
     public override void FixedUpdate()
     {

@@ -19,6 +19,7 @@ public static class FeedPanelContent
 {
     public const float EntryWidth = 66;
     public const float EntryGap = 8;
+    public const string AgeText = "Your dragon can eat this at age";
 
     public static readonly string[] Pictures = ["apple", "fish", "meat", "cake", "food", "flame"];
 
@@ -47,27 +48,36 @@ public static class FeedPanelContent
             cell.Rect().Place(new Vector2(0.5f, 0), new Vector2(-width / 2 + EntryWidth / 2 + food.Id * (EntryWidth + EntryGap), 0), new Vector2(EntryWidth, 112));
             cell.Rect().Pivot = new Vector2(0.5f, 0);
             controller.foodStartTrans[food.Id] = cell;
-            BuildEntry(cell, food);
+            BuildEntry(cell, food, tray);
         }
 
         controller.selectArrow = TrayRow.Arrow(row, Theme.Ember);
 
+        // The age ends the sentence: the words end where the number begins, however wide they are drawn.
         var bubble = UiKit.Panel(tray, "UnlockPanel", "badge", Theme.Plum.WithAlpha(0.92f));
         bubble.Type = ImageType.Sliced;
-        bubble.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 46), new Vector2(300, 40));
-        var words = UiKit.Text(bubble.Node, "Text", "Your dragon can eat this at age", Theme.Label, Theme.TextOnColour, TextAlign.MiddleLeft);
+        bubble.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 46), new Vector2(380, 44));
+        var words = UiKit.Text(bubble.Node, "Text", AgeText, Theme.Label, Theme.TextOnColour, TextAlign.MiddleRight);
         words.Wrap = false;
-        words.Node.Rect().Stretch(16, 0, 56, 0);
-        var number = UiKit.Text(bubble.Node, "unlockNumTxt", "0", Theme.Heading, Theme.Gold);
+        words.BestFit = true;
+        words.Node.Rect().Stretch(18, 0, 72, 0);
+        var number = UiKit.Text(bubble.Node, "unlockNumTxt", "0", Theme.Heading, Theme.Gold, TextAlign.MiddleLeft);
         number.Wrap = false;
-        number.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(44, 36));
+        number.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(60, 40));
         bubble.Node.SetActive(false);
         controller.UnlockPanel = bubble.Node;
         controller.unlockNumTxt = number;
         return controller;
     }
 
-    private static void BuildEntry(Node cell, FoodEntry food)
+    /// <summary>Whether a press on a food has been pulled up past the top of the tray.</summary>
+    public static bool PulledOut(Node tray, PointerEvent e)
+    {
+        if (tray.GetComponent<RectTransform>() is not { } rect || tray.World is not { } world) return false;
+        return e.Position.Y > world.ScreenHeight - rect.ScreenRect.Y;
+    }
+
+    private static void BuildEntry(Node cell, FoodEntry food, Node tray)
     {
         var item = cell.AddComponent<FoodItem>();
         item.foodId = food.Id;
@@ -78,8 +88,10 @@ public static class FeedPanelContent
 
         var feed = UiKit.IconButton(cell, "FeedButton", Pictures[food.Id], "round_cream", Color.White, item.FoodClick, "FoodClick");
         feed.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(62, 62));
-        // Pulling a food out of the tray lays it at the feed point instead of throwing it.
+        // Pulling a food up out of the tray puts it in the finger instead of throwing it; a tap
+        // that slips, even far along the row, stays a tap.
         feed.OnBeginDrag.Add(nameof(FoodItem.FoodBeginDrag), item.FoodBeginDrag);
+        feed.DragStarts = e => PulledOut(tray, e);
         item.FeedButton = feed.Node;
 
         var locked = UiKit.IconButton(cell, "lockedButton", Pictures[food.Id], "round_cream", Color.White.WithAlpha(0.35f), item.UnlockButtonClick, "UnlockButtonClick");

@@ -56,15 +56,15 @@ public sealed class FoodItem : Component
         var controller = FeedController.main;
         if (controller == null) return;
         controller.currentSelectFoodId = foodId;
-        controller.FoodBeginDrag(foodId, price);
+        controller.FoodBeginDrag(foodId, price, experience);
     }
 
     public void FoodEndDrag() { }
 
     private void CountUnlockVideo()
     {
-        var store = PlayerPrefsKey.Store;
-        store.SetInt(SavedKeys.FoodVideoNum, store.GetInt(SavedKeys.FoodVideoNum, 0) + 1);
+        // The count and the unlock it brings are one commit.
+        PlayerPrefsKey.CountUnlockVideo(SavedKeys.FoodVideoNum, unlockNum, SavedKeys.FoodLocked(foodId));
         ShowLock();
     }
 

@@ -19,7 +19,8 @@ public static class GamePanelContent
 {
     public const string HintText = "Tap when the ring shrinks inside the circle!";
     public const string NiceText = "Nice catch!";
-    public const string TooYoungText = "Your dragon is too young for this toy. It can play with it at age";
+    public const string TooYoungText = "Your dragon is too young for this toy.";
+    public const string AgeText = "It can play with it at age";
 
     public static readonly string[] Pictures = ["ball", "star", "target", "bone"];
 
@@ -131,28 +132,61 @@ public static class GamePanelContent
     private static void BuildUnlockCard(Node tray, UIGameController controller)
     {
         var card = UiKit.Panel(tray, "UnlockPanel", "card", Theme.Paper);
-        card.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 150), new Vector2(400, 140));
+        card.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, 194), new Vector2(400, 184));
         card.Node.SetActive(false);
+        card.Node.AddComponent<BackKey>().OnBack = () => card.Node.SetActive(false);
         controller.UnlockPanel = card.Node;
 
-        var words = UiKit.Text(card.Node, "descriptTxt", TooYoungText, Theme.Body, Theme.Plum, TextAlign.MiddleLeft);
-        words.Node.Rect().TopBand(14, 64, 22, 90);
-        controller.descriptTxt = words.Node;
-        var number = UiKit.Text(card.Node, "unlockNumTxt", "0", Theme.Title, Theme.Ember);
+        // Too young: the reason, then the age, which ends its own line so it reads with it.
+        var young = UiKit.Group(card.Node, "descriptTxt");
+        young.Rect().TopBand(16, 88, 20, 20);
+        controller.descriptTxt = young;
+        var words = UiKit.Text(young, "Text", TooYoungText, Theme.Body, Theme.Plum);
+        words.Wrap = false;
+        words.BestFit = true;
+        words.Node.Rect().TopBand(0, 30, 0, 0);
+        var when = UiKit.Text(young, "When", AgeText, Theme.Body, Theme.Plum, TextAlign.MiddleRight);
+        when.Wrap = false;
+        when.BestFit = true;
+        when.Node.Rect().TopBand(34, 48, 0, 120);
+        var number = UiKit.Text(young, "unlockNumTxt", "0", Theme.Title, Theme.Ember, TextAlign.MiddleLeft);
         number.Wrap = false;
-        number.Node.Rect().Place(new Vector2(1, 1), new Vector2(-24, -16), new Vector2(64, 60));
+        number.Node.Rect().Place(new Vector2(1, 1), new Vector2(-4, -34), new Vector2(112, 48));
         controller.unlockNumTxt = number;
-        words.Node.AddChild(number.Node);
-        number.Node.Rect().Place(new Vector2(1, 0.5f), new Vector2(72, 0), new Vector2(64, 60));
 
         var close = UiKit.Button(card.Node, "unlockBtn", "OK", "teal", null, () => card.Node.SetActive(false), "CloseUnlock");
-        close.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(160, Theme.ButtonHeight));
+        close.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(160, Theme.ButtonHeight));
         controller.unlockBtn = close.Node;
 
+        // Old enough: which toy is for sale, its picture and what a catch with it earns.
+        var offer = UiKit.Group(card.Node, "buyOffer");
+        offer.Rect().TopBand(14, 84, 20, 20);
+        offer.SetActive(false);
+        controller.buyOffer = offer;
+        var face = UiKit.Image(offer, "Picture", "round_cream");
+        face.PreserveAspect = false;
+        face.Node.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(76, 76));
+        var picture = UiKit.Image(face.Node, "Icon", Pictures[0], Theme.Teal);
+        picture.Node.Rect().Stretch(14, 14, 14, 14);
+        controller.buyPicture = picture;
+        var name = UiKit.Text(offer, "toyNameTxt", "", Theme.Heading, Theme.Plum, TextAlign.MiddleLeft);
+        name.Wrap = false;
+        name.BestFit = true;
+        name.Node.Rect().TopBand(6, 34, 92, 0);
+        controller.toyNameTxt = name;
+        var earns = UiKit.Text(offer, "toyRewardTxt", "", Theme.Label, Theme.PlumSoft, TextAlign.MiddleLeft);
+        earns.Wrap = false;
+        earns.BestFit = true;
+        earns.Node.Rect().TopBand(42, 30, 92, 0);
+        controller.toyRewardTxt = earns;
+
         var buy = UiKit.Button(card.Node, "buyBtn", "0", "gold", "coin", controller.BuyToy, "BuyToy");
-        buy.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(200, Theme.ButtonHeight));
+        buy.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(200, Theme.ButtonHeight));
         controller.buyBtn = buy.Node;
         controller.priceTxt = buy.Node.GetComponentInChildren<UiText>();
         buy.Node.SetActive(false);
     }
+
+    /// <summary>What a catch with a toy earns, on the toy's sale card.</summary>
+    public static string RewardLine(ToyEntry toy) => "Each catch earns " + toy.Reward.ToString(CultureInfo.InvariantCulture) + " coins";
 }

@@ -8,6 +8,8 @@ using Emberling.Engine.Timing;
 using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 using Emberling.Game.AR;
+using Emberling.Game.Content.Care;
+using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.MainScreen;
 using Emberling.Game.Pet;
@@ -70,6 +72,12 @@ public sealed partial class UIGameController : Component
     public Node? buyBtn;
     public UiText? unlockNumTxt;
     public UiText? priceTxt;
+
+    /// <summary>The sale card's toy: its picture, name and what a catch with it earns, shown with <see cref="buyBtn"/>.</summary>
+    public Node? buyOffer;
+    public UiImage? buyPicture;
+    public UiText? toyNameTxt;
+    public UiText? toyRewardTxt;
     public Node? toyTrans;
     public bool IsMove;
     public bool IsBack;
@@ -359,8 +367,7 @@ public sealed partial class UIGameController : Component
             ARSceneUI.main?.NoEnoughCoin();
             return;
         }
-        PlayerPrefsKey.AddGameCoins(-currentToyPrice);
-        PlayerPrefsKey.Store.SetInt(SavedKeys.GameLocked(currentSelectToyId), 1);
+        PlayerPrefsKey.BuyItem(SavedKeys.GameLocked(currentSelectToyId), currentToyPrice);
         UnlockPanel?.SetActive(false);
         ToyStateChange?.Invoke();
     }
@@ -374,6 +381,7 @@ public sealed partial class UIGameController : Component
         descriptTxt?.SetActive(true);
         unlockBtn?.SetActive(true);
         buyBtn?.SetActive(false);
+        buyOffer?.SetActive(false);
         SetArrowPos();
     }
 
@@ -387,6 +395,14 @@ public sealed partial class UIGameController : Component
         descriptTxt?.SetActive(false);
         unlockBtn?.SetActive(false);
         buyBtn?.SetActive(true);
+        if (buyOffer != null && _id >= 0 && _id < CareTuning.Toys.Count)
+        {
+            var toy = CareTuning.Toys[_id];
+            buyOffer.SetActive(true);
+            if (toyNameTxt != null) toyNameTxt.Text = toy.Name;
+            if (toyRewardTxt != null) toyRewardTxt.Text = GamePanelContent.RewardLine(toy);
+            if (buyPicture != null) buyPicture.Sprite = Sprites.Get(GamePanelContent.Pictures[_id]);
+        }
         SetArrowPos();
     }
 }

@@ -74,6 +74,7 @@ public static partial class BornScene
         text.Node.Rect().Stretch(104, 58, 22, 22);
         var ok = UiKit.Button(card.Node, "GotIt", "Got it", "teal", onClick: born.HidePanelGuide);
         ok.MainAction = true;
+        ok.BackAction = true;
         ok.Node.Rect().Place(new Vector2(1, 0), new Vector2(-20, 14), new Vector2(140, Theme.SmallButtonHeight));
         return panel;
     }
@@ -128,6 +129,7 @@ public static partial class BornScene
         keep.MainAction = true;
         keep.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(210, Theme.ButtonHeight));
         var close = UiKit.IconButton(s, "Close", "close", "round_plum", onClick: born.HideTiptPanel);
+        close.BackAction = true;
         close.Node.Rect().Place(new Vector2(1, 1), new Vector2(12, 12), new Vector2(46, 46));
         return panel;
     }

@@ -96,6 +96,9 @@ public sealed partial class UIBorn : Component
     /// <summary>Resource path of the pet on show.</summary>
     public string PetLoadPath = "";
 
+    /// <summary>Resource path of the own skin of the pet on show; saved with its name.</summary>
+    public string DefaultSkinPath = "";
+
     /// <summary>True until the first pet has been shown.</summary>
     public bool IsFirst = true;
 
@@ -200,7 +203,9 @@ public sealed partial class UIBorn : Component
         var i = Random.Next(Pets.Count);
         var index = i.ToString(CultureInfo.InvariantCulture);
         PetLoadPath = ModelPathPrefix + index;
-        PlayerPrefsKey.Store.SetString(SavedKeys.PetDefaultSkin, PetDefaultSkin + index);
+        // Kept until the name is confirmed: a player starting over still has the old pet saved,
+        // whole, until the new one is named.
+        DefaultSkinPath = PetDefaultSkin + index;
 
         var pet = BornPos != null ? W.Resources().Instantiate(PetLoadPath, BornPos) : null;
         if (pet != null)
@@ -219,7 +224,7 @@ public sealed partial class UIBorn : Component
         SetUIState();
     }
 
-    /// <summary>The rarity badge and background tint; the rarity is saved at once, before any confirm.</summary>
+    /// <summary>The rarity badge and background tint; the rarity is saved with the name.</summary>
     public void SetUIState()
     {
         var (sprite, text, tint) = CurrrentType switch
@@ -231,7 +236,7 @@ public sealed partial class UIBorn : Component
         if (PetTypeImage != null) PetTypeImage.Sprite = sprite;
         if (PetTypeText != null) PetTypeText.Text = text;
         if (BGRender != null) BGRender.Material.Color = tint;
-        PlayerPrefsKey.PetType = (int)CurrrentType;
+        W.Trace.Event("born", "rarity " + ((int)CurrrentType).ToString(CultureInfo.InvariantCulture));
 
         Panel_ReRoll?.SetActive(true);
         Light?.SetActive(true);

@@ -84,20 +84,15 @@ public sealed partial class UIBorn
     }
 
     /// <summary>
-    /// Names the pet and records it, in this order: name, model, a pet exists, not placed yet,
-    /// born now. Then the room. An empty name is refused; spaces are a name.
+    /// Names the pet and records it, every key of it in one commit (name, model, rarity, own skin,
+    /// a pet exists, not placed yet, born now). Then the room. An empty name is refused; spaces are a name.
     /// </summary>
     public void EndNameEdit()
     {
         PlaySound(ButtonSound, false);
         var name = NameInput?.Text;
         if (string.IsNullOrEmpty(name)) return;
-        PlayerPrefsKey.PetName = name;
-        PlayerPrefsKey.PetLoadPath = PetLoadPath;
-        PlayerPrefsKey.HaveSetPet = true;
-        PlayerPrefsKey.IsNewPetLoad = true;
-        // The birth stamp setter takes the local clock's now, whatever it is given.
-        PlayerPrefsKey.PetBornTime = "";
+        PlayerPrefsKey.NameNewPet(name, PetLoadPath, (int)CurrrentType, DefaultSkinPath);
         W.Scenes.LoadScene(NextScene);
     }
 

@@ -18,6 +18,7 @@ public static partial class ARSceneContent
     {
         var panel = UiKit.Group(parent, "Panel_CameraList");
         panel.SetActive(false);
+        panel.AddComponent<BackKey>().OnBack = ui.HideCameraButtonList;
         var bubble = UiKit.Panel(panel, "Bubble", "card");
         bubble.Node.Rect().Place(new Vector2(1, 1), new Vector2(-80, -172), new Vector2(196, 2 * 50 + 32));
         var layout = bubble.Node.AddComponent<LayoutGroup>();

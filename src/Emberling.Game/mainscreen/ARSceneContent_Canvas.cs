@@ -50,7 +50,7 @@ public static partial class ARSceneContent
 
         ui.Panel_Setting = BuildSetting(uiNode, ui);
         ui.Panel_HideUI = BuildHideUI(uiNode, ui);
-        ui.Panel_UnHappyTrain = BuildUnhappyTrain(uiNode);
+        ui.Panel_UnHappyTrain = BuildUnhappyTrain(uiNode, ui);
         ui.Panel_Left = BuildLeft(uiNode, ui);
         ui.Panel_GuideSummon = BuildGuideSummon(uiNode, ui);
         var guides = BuildGuides(uiNode, ui);
@@ -126,6 +126,8 @@ public static partial class ARSceneContent
     {
         var panel = UiKit.Group(parent, "Panel_Left");
         panel.SetActive(false);
+        // The pet is gone: the player chooses between the two buttons; the back key waits for that.
+        panel.AddComponent<BackKey>();
         UiKit.Scrim(panel);
         var sheet = UiKit.Panel(panel, "Sheet", "sheet");
         sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(390, 440));
@@ -164,6 +166,7 @@ public static partial class ARSceneContent
         body.Node.Rect().TopBand(156, 110, 28, 28);
         var go = UiKit.Button(s, "SummonButton", "Let's go", "teal", "arrow_right", ui.HideGuideSummon);
         go.MainAction = true;
+        go.BackAction = true;
         go.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(210, Theme.ButtonHeight));
         return panel;
     }

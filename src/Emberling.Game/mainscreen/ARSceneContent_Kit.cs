@@ -46,6 +46,9 @@ public static partial class ARSceneContent
         lines.Node.Rect().TopBand(214, 72, 32, 32);
         button = UiKit.Button(card, buttonName, buttonLabel, style, icon, onClick);
         button.MainAction = true;
+        // A card's one button dismisses it; a card that also has a close button (added after
+        // this) leaves the back key to that one.
+        button.BackAction = true;
         button.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(230, Theme.ButtonHeight));
         return card;
     }
@@ -67,6 +70,7 @@ public static partial class ARSceneContent
     private static Button CloseButton(Node card, string name, Action onClick)
     {
         var close = UiKit.IconButton(card, name, "close", "round_cream", Theme.PlumSoft, onClick);
+        close.BackAction = true;
         close.Node.Rect().Place(new Vector2(1, 1), new Vector2(-12, -12), new Vector2(46, 46));
         return close;
     }

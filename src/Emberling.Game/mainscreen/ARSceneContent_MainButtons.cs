@@ -15,6 +15,7 @@ public static partial class ARSceneContent
     public const string MainTrainButton = "TrainButton";
     public const string MainShopButton = "ShopButton";
     public const string MainCameraButton = "CameraButton";
+    public const string MainDesktopButton = "DesktopButton";
 
     /// <summary>Height of the feeding and toy-play trays.</summary>
     public const float ActivityTrayHeight = 210;
@@ -46,6 +47,7 @@ public static partial class ARSceneContent
         SideButton(panel, "SettingButton", Sprites.Get("gear"), ui.ShowSetting, side, new Vector2(16, -132), Theme.PlumSoft);
         SideButton(panel, "HideUIButton", MainSprites.Get("eye"), ui.HideUI, side, new Vector2(16, -196), Theme.PlumSoft);
         SideButton(panel, "WordTrainButton", MainSprites.Get("book"), ui.ShowWordTrain, side, new Vector2(16, -260), Theme.Teal);
+        SideButton(panel, MainDesktopButton, MainSprites.Get("desktop"), ui.ToDesktop, side, new Vector2(16, -324), Theme.Teal);
 
         var camera = SideButton(panel, MainCameraButton, Sprites.Get("camera"), ui.CameraButtonClick, new Vector2(1, 1), new Vector2(-16, -180), Theme.Ember);
         camera.Node.SetActive(PhotoModesReady());
@@ -64,6 +66,7 @@ public static partial class ARSceneContent
         var list = UiKit.Panel(panel, "TrainList", "card");
         list.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 122), new Vector2(300, 3 * 56 + 24));
         list.Node.SetActive(false);
+        list.Node.AddComponent<BackKey>().OnBack = () => ToggleTrainList(ui);
         var layout = list.Node.AddComponent<LayoutGroup>();
         layout.Kind = LayoutKind.Vertical;
         layout.Padding = new Vector4(14, 12, 14, 12);

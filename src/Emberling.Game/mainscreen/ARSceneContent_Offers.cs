@@ -30,10 +30,11 @@ public static partial class ARSceneContent
     }
 
     /// <summary>A speech bubble with a sulking pet over the activity bar; it goes by itself.</summary>
-    private static Node BuildUnhappyTrain(Node parent)
+    private static Node BuildUnhappyTrain(Node parent, ARSceneUI ui)
     {
         var panel = UiKit.Group(parent, "Panel_UnHappyTrain");
         panel.SetActive(false);
+        panel.AddComponent<BackKey>().OnBack = ui.HideUnhappyTrain;
         var bubble = UiKit.Panel(panel, "Bubble", "card");
         bubble.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(392, 96));
         panel.AddComponent<PopOnShow>().Sheet = bubble.Node;

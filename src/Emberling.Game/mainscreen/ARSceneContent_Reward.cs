@@ -45,6 +45,7 @@ public static partial class ARSceneContent
         ui.RewardCollocted_name = NameLine(card, "RewardCollocted_name", CollectedLine, 262);
         var ok = UiKit.Button(card, "ConfirmRewardButton", "Pick them up", "ember", "coin", ui.ConfirmReward);
         ok.MainAction = true;
+        ok.BackAction = true;
         ok.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(250, Theme.ButtonHeight));
         ok.Node.Find("Icon")!.GetComponent<UiImage>()!.Color = Color.White;
         return panel;

@@ -56,6 +56,7 @@ public static partial class ARSceneContent
         var show = UiKit.IconButton(panel, "ShowUIButton", "plus", "round_ember", Color.White, ui.ShowUI);
         show.Node.Find("Icon")!.GetComponent<UiImage>()!.Sprite = MainSprites.Get("eye");
         show.MainAction = true;
+        show.BackAction = true;
         show.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
         return panel;
     }

@@ -15,6 +15,8 @@ public static partial class ARSceneContent
         panel.SetActive(false);
         var content = UiKit.Group(panel, "Content");
         var back = UiKit.IconButton(panel, "TrainBackButton", "back", "round_cream", Theme.Plum, ui.HideTrain);
+        // Drawn over every training and its cards: the back key always leaves the training by it.
+        back.BackAction = true;
         back.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
         ShowMainButton(ui, MainTrainButton, FillTrain(content, ui));
         return panel;
@@ -24,7 +26,7 @@ public static partial class ARSceneContent
     /// Fills the training panel (the whole screen under the back button) with the three training
     /// games and answers whether it did; the main panel's train button shows only then.
     /// </summary>
-    private static bool FillTrain(Node content, ARSceneUI ui) => Training.TrainingContent.Build(content, ui.HideTrain, ui.Panel_Main, () => [ui.ButtonReset]) != null;
+    private static bool FillTrain(Node content, ARSceneUI ui) => Training.TrainingContent.Build(content, ui.HideTrain, () => [ui.ButtonReset]) != null;
 
     /// <summary>The card shown while the pet rests after a training.</summary>
     private static Node BuildTiredPanel(Node parent, ARSceneUI ui)

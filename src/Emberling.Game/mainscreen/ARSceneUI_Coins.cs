@@ -69,9 +69,7 @@ public sealed partial class ARSceneUI
             ShowNoEnoughCoins();
             return;
         }
-        PlayerPrefsKey.PetBornTime = "";
-        // On its birth day the age reads the stored one, so it restarts from 0 today, not tomorrow.
-        PlayerPrefsKey.PlayerLevel = 0;
+        PlayerPrefsKey.BringPetBack();
         if (playerOldTxt != null) playerOldTxt.Text = "0" + YearsOldSuffix;
         DontDestroyAR.Instance?.ShowARController();
         Panel_Left?.SetActive(false);

@@ -92,7 +92,7 @@ public sealed partial class ARSceneUI
     public void GetReward()
     {
         var amount = Amount(loginReward_reward);
-        PlayerPrefsKey.AddGameCoins(amount);
+        PlayerPrefsKey.CollectReward(amount);
         HideLoginRewardPanel();
         if (RewardCollocted_reward != null) RewardCollocted_reward.Text = loginReward_reward?.Text ?? "0";
         ShowRewardCollected();
@@ -104,7 +104,7 @@ public sealed partial class ARSceneUI
         RewardVideo.Offer(W, null, RewardVideo.OnFinished(() =>
         {
             var doubled = 2 * Amount(loginReward_reward);
-            PlayerPrefsKey.AddGameCoins(doubled);
+            PlayerPrefsKey.CollectReward(doubled);
             HideLoginRewardPanel();
             if (RewardCollocted_reward != null) RewardCollocted_reward.Text = doubled.ToString(CultureInfo.InvariantCulture);
             ShowRewardCollected();
@@ -123,6 +123,13 @@ public sealed partial class ARSceneUI
         var n = Amount(RewardCollocted_reward);
         DropCrystal.main?.RewardDropCrystal(n, Math.Min(n, LoginRewardDrops));
         Panel_RewardCollected?.SetActive(false);
+    }
+
+    /// <summary>The desktop button: the pet leaves the room for the player's desktop (or stays, saying why).</summary>
+    public void ToDesktop()
+    {
+        Click();
+        Desktop.DesktopMode.GoToDesktop(W);
     }
 
     public void ShowWordTrain()

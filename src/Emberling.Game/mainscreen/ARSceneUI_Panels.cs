@@ -1,3 +1,4 @@
+using Emberling.Engine.Core;
 using Emberling.Game.Pet;
 using Emberling.Game.State;
 
@@ -100,6 +101,29 @@ public sealed partial class ARSceneUI
     }
 
     public void HideUnhappyTrain() => Panel_UnHappyTrain?.SetActive(false);
+
+    /// <summary>
+    /// Nothing is open over the room: no card, tray, list, training, shop or photo, and the
+    /// interface is not hidden. Only then does the back key quit the game.
+    /// </summary>
+    public bool NothingOpen
+    {
+        get
+        {
+            Node?[] panels =
+            [
+                Panel_Shop, Panel_Train, Panel_Feed, Panel_Game, Panel_CameraList, Panel_NoEnoughCoins, Panel_VideoCoins,
+                Panel_Setting, Panel_HideUI, Panel_Left, Panel_Tired, Panel_GuideSummon, Panel_GuideWelcome, Panel_Welcome,
+                Panel_Earing, Panel_Growing, Panel_CareFor, Panel_UnHappyTrain, Panel_LoginReward, Panel_RewardCollected,
+                Panel_WordTrain, Panel_Main?.Find("TrainList"),
+            ];
+            foreach (var panel in panels)
+            {
+                if (panel is { ActiveInHierarchy: true }) return false;
+            }
+            return Photo.CamerControl.instance is not { } photo || (!photo.IsCapturing && photo.ObjPhoto is not { ActiveInHierarchy: true });
+        }
+    }
 
     /// <summary>The camera button: opens or closes the list of the two photo modes.</summary>
     public void CameraButtonClick()

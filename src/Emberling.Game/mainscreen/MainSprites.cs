@@ -26,6 +26,9 @@ public static class MainSprites
         ["book"] = Glyph("book", q => Sdf.Union(
             Sdf.Polygon(q, [new Vector2(8, 16), new Vector2(30, 20), new Vector2(30, 52), new Vector2(8, 48)]) - 2.5f,
             Sdf.Polygon(q, [new Vector2(34, 20), new Vector2(56, 16), new Vector2(56, 48), new Vector2(34, 52)]) - 2.5f)),
+        ["desktop"] = Glyph("desktop", q => Sdf.Union(
+            Sdf.Subtract(Sdf.RoundBox(q, new Vector2(32, 26), new Vector2(25, 18), 5), Sdf.RoundBox(q, new Vector2(32, 26), new Vector2(19, 12), 2)),
+            Sdf.Union(Sdf.RoundBox(q, new Vector2(32, 48), new Vector2(4, 5), 1), Sdf.RoundBox(q, new Vector2(32, 55), new Vector2(14, 3), 2)))),
         ["rate_star"] = Glyph("rate_star", q => Sdf.Star(q, new Vector2(32, 34), 26, 0.48f) - 2.5f),
         ["selfie"] = Glyph("selfie", q => Sdf.Union(Sdf.Subtract(Sdf.RoundBox(q, new Vector2(32, 32), new Vector2(17, 26), 6), Sdf.RoundBox(q, new Vector2(32, 34), new Vector2(12, 18), 2)),
             Sdf.Union(Sdf.Circle(q, new Vector2(32, 29), 5), Sdf.Intersect(Sdf.Circle(q, new Vector2(32, 46), 9), 46 - q.Y)))),

@@ -13,6 +13,10 @@ namespace Emberling.Game.Pet;
 /// Arranging the pet by hand in the photo mode: one finger put on the pet drags it across the
 /// screen, two fingers spread or pinch to make it bigger or smaller, the mouse wheel scales it as
 /// well, and the reset button puts it back as it was when the screen opened.
+/// A pinch scales the pet by the ratio of the fingers' distance now to their distance when the
+/// gesture began, so spreading grows it and pinching shrinks it at any speed. (Comparing each
+/// frame with the one before counted a frame in which the fingers did not move as a pinch: a
+/// spread at an ordinary speed, with such frames between its moves, shrank the pet.)
 /// </summary>
 public sealed class PetTouchControl : Component
 {
@@ -24,6 +28,15 @@ public sealed class PetTouchControl : Component
 
     /// <summary>The frame length a wheel step scales by, as a pinch at 60 frames a second would.</summary>
     public const float WheelStepSeconds = 1f / 60;
+
+    /// <summary>The most the pet grows from its size when the screen opened: fifty steps of a sixtieth.</summary>
+    public static readonly float MaxZoom = MathF.Pow(1 + WheelStepSeconds, 50);
+
+    /// <summary>The least it shrinks to: forty-one steps of a sixtieth.</summary>
+    public static readonly float MinZoom = MathF.Pow(1 - WheelStepSeconds, 41);
+
+    /// <summary>Fingers closer than this (pixels) when a pinch begins measure it from this distance instead.</summary>
+    public const float MinPinchGap = 24;
 
     public static PetTouchControl? instance { get; private set; }
 
@@ -39,17 +52,12 @@ public sealed class PetTouchControl : Component
     public bool is_move;
     public Vector3 snap_position;
 
-    /// <summary>+1 grow, -1 shrink: the direction of the pending scale step.</summary>
-    public float moveSpeed = 1;
-
+    /// <summary>The fingers' positions when the current pinch began.</summary>
     public Vector2 oldPosition1;
     public Vector2 oldPosition2;
 
-    /// <summary>The zoom budget: rises by 0.1 only below 10, falls by 0.1 only above 1.</summary>
-    public float distance = 5;
-
-    /// <summary>A scale step is pending for the end of this frame.</summary>
-    public bool flag;
+    /// <summary>The pet's scale when the current pinch began.</summary>
+    public Vector3 pinchStartScale;
 
     private bool _pinching;
 
@@ -106,7 +114,8 @@ public sealed class PetTouchControl : Component
         }
         else if (input.TouchCount >= 2)
         {
-            MultipleMove();
+            if (!_pinching) BeginPinch();
+            else MultipleMove();
             _pinching = true;
         }
         if (_pinching && input.TouchCount < 2)
@@ -188,66 +197,52 @@ public sealed class PetTouchControl : Component
         return false;
     }
 
-    /// <summary>One frame with two or more fingers: the first two decide whether the pet grows or shrinks.</summary>
+    /// <summary>A second finger came down: the pinch is measured from here.</summary>
+    public void BeginPinch()
+    {
+        var input = W.Input;
+        oldPosition1 = input.GetTouch(0).Position;
+        oldPosition2 = input.GetTouch(1).Position;
+        pinchStartScale = Obj_pet!.LocalScale;
+    }
+
+    /// <summary>
+    /// One frame of a pinch (only the first two fingers count): the pet's scale is its scale at the
+    /// start times how much farther apart (or closer) the fingers are now, within the size limits.
+    /// </summary>
     public void MultipleMove()
     {
         var input = W.Input;
-        var nP1 = input.GetTouch(0).Position;
-        var nP2 = input.GetTouch(1).Position;
-        var e = IsEnlarge(oldPosition1, oldPosition2, nP1, nP2);
-        if (e) Grow();
-        else Shrink();
-        oldPosition1 = nP1;
-        oldPosition2 = nP2;
+        var ratio = PinchRatio(oldPosition1, oldPosition2, input.GetTouch(0).Position, input.GetTouch(1).Position);
+        SetScale(pinchStartScale * ratio);
     }
 
-    private bool Grow()
+    /// <summary>How much farther apart the new fingers are than the old ones: above 1 spread, below 1 pinched.</summary>
+    public static float PinchRatio(Vector2 oP1, Vector2 oP2, Vector2 nP1, Vector2 nP2) =>
+        MathF.Max(Vector2.Distance(nP1, nP2), MinPinchGap) / MathF.Max(Vector2.Distance(oP1, oP2), MinPinchGap);
+
+    /// <summary>The pet's size now, as a multiple of its size when the screen opened.</summary>
+    public float Zoom => initScale.X > 0 ? Obj_pet!.LocalScale.X / initScale.X : 1;
+
+    /// <summary>Sets the pet's scale, kept between <see cref="MinZoom"/> and <see cref="MaxZoom"/> of its size when the screen opened.</summary>
+    private void SetScale(Vector3 scale)
     {
-        if (distance >= 10) return false;
-        moveSpeed = 1;
-        distance += 0.1f;
-        flag = true;
-        return true;
+        if (initScale.X <= 0)
+        {
+            Obj_pet!.LocalScale = scale;
+            return;
+        }
+        var zoom = Math.Clamp(scale.X / initScale.X, MinZoom, MaxZoom);
+        Obj_pet!.LocalScale = initScale * zoom;
     }
 
-    private bool Shrink()
-    {
-        if (distance <= 1) return false;
-        moveSpeed = -1;
-        distance -= 0.1f;
-        flag = true;
-        return true;
-    }
-
-    /// <summary>True when the new fingers are farther apart than the old ones; equal distances are not.</summary>
-    public static bool IsEnlarge(Vector2 oP1, Vector2 oP2, Vector2 nP1, Vector2 nP2) =>
-        Vector2.Distance(oP1, oP2) < Vector2.Distance(nP1, nP2);
-
-    /// <summary>The wheel: each notch up grows, each notch down shrinks, a few pinch steps at a time from the same budget.</summary>
+    /// <summary>The wheel: each notch up grows, each notch down shrinks, by six sixtieths, compounded, within the same limits.</summary>
     private void Wheel(float notches)
     {
-        var steps = (int)MathF.Round(MathF.Abs(notches) * StepsPerWheelNotch);
-        for (var i = 0; i < steps; i++)
-        {
-            if (!(notches > 0 ? Grow() : Shrink())) break;
-            ApplyScaleStep(WheelStepSeconds);
-        }
-        flag = false;
+        var steps = MathF.Round(MathF.Abs(notches) * StepsPerWheelNotch);
+        var factor = MathF.Pow(1 + MathF.Sign(notches) * WheelStepSeconds, steps);
+        SetScale(Obj_pet!.LocalScale * factor);
         TraceArranged("scaled");
-    }
-
-    /// <summary>After every other update of the frame: the pending pinch step, by this frame's length.</summary>
-    public override void LateUpdate()
-    {
-        if (!flag || Obj_pet == null) return;
-        ApplyScaleStep(Time.DeltaTime);
-        flag = false;
-    }
-
-    private void ApplyScaleStep(float seconds)
-    {
-        var s = Obj_pet!.LocalScale;
-        Obj_pet.LocalScale = s + s * seconds * moveSpeed;
     }
 
     /// <summary>The reset button: position, size and turn as the screen began; refused while the photo information shows.</summary>

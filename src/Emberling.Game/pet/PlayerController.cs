@@ -287,6 +287,7 @@ public sealed partial class PlayerController : Component
     {
         PlayerAni?.SetInteger("TouchType", type);
         PlayerAni?.SetTrigger("EnterTouch");
+        if (World != null) W.Trace.Event("pet-touch", type.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var clip = type >= 1 && type <= ActionClips.Length ? ActionClips[type - 1] : null;
         AudioManager.Instance?.PlaySound(clip, false, true);
     }

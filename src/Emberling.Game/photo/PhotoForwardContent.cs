@@ -96,6 +96,7 @@ public static class PhotoForwardContent
     private static (Node Shutter, Node Reset) BuildControls(Node main, PetPhotoForward photo)
     {
         var back = UiKit.IconButton(main, "BackArScene", "back", onClick: photo.BackArScene);
+        back.BackAction = true;
         back.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(56, 56));
         var info = UiKit.IconButton(main, "Info", "info", onClick: photo.Info);
         info.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(56, 56));

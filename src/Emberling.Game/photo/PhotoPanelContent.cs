@@ -50,6 +50,7 @@ public static class PhotoPanelContent
         title.Node.Rect().TopBand(18, 52, 80, 80);
 
         var close = UiKit.IconButton(panel, "CloseObjMain", "close", onClick: taker.CloseObjMain);
+        close.BackAction = true;
         close.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(52, 52));
         var info = UiKit.IconButton(panel, "Info", "info", onClick: taker.Info);
         info.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(52, 52));
@@ -65,7 +66,7 @@ public static class PhotoPanelContent
         delete.Node.Rect().Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(ButtonWidth, Theme.ButtonHeight));
 
         taker.ObjPhoto = panel;
-        taker.InfoPanel = BuildInfo(panel, taker, InfoTitle, InfoBody);
+        taker.PhotoInfoPanel = BuildInfo(panel, taker, InfoTitle, InfoBody);
         panel.SetActive(false);
         return board;
     }
@@ -85,6 +86,7 @@ public static class PhotoPanelContent
         text.Node.Rect().Stretch(24, 96, 24, 126);
         var ok = UiKit.Button(sheet.Node, "InfoClose", "Got it", "teal", "check", taker.Info, "Info");
         ok.MainAction = true;
+        ok.BackAction = true;
         ok.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(190, Theme.ButtonHeight));
         overlay.SetActive(false);
         return overlay;

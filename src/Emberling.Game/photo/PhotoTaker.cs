@@ -20,6 +20,8 @@ public abstract class PhotoTaker : Component
     public const string TitleFormat = "yy-MM-dd-hh-mm-ss";
     public const string SavedSuffix = " saved to gallery";
     public const string SaveFailedText = "The picture could not be saved";
+    public const string DiskFullText = "The picture could not be saved: the disk is full";
+    public const string NotWritableText = "The picture could not be saved: the Pictures folder cannot be written to";
     public const string ShareChooser = "Share via...";
     public const string ShareSubject = "Share to Friends";
     public const string ShareOpening = "I found a AR Game,the link is ";
@@ -43,8 +45,13 @@ public abstract class PhotoTaker : Component
     /// <summary>The information overlay is showing: no picture is taken and the pet is not reset meanwhile.</summary>
     public bool info_is_visible;
 
-    /// <summary>The information overlay that <see cref="Info"/> shows and hides.</summary>
+    /// <summary>The screen's own information overlay, which <see cref="Info"/> shows and hides.</summary>
     public Node? InfoPanel;
+
+    /// <summary>The photo panel's information (about saving and sharing): <see cref="Info"/> shows it while the panel is up.</summary>
+    public Node? PhotoInfoPanel;
+
+    private Node? _infoShown;
 
     // One texture serves every picture of the screen: a grab of the same size overwrites it in
     // place, so taking many photos does not pile up pictures in the video memory.
@@ -101,15 +108,23 @@ public abstract class PhotoTaker : Component
         var native = World?.GetService<INativeFunctions>();
         if (t == null || native == null) return;
         var title = Title(W.Clock.Now);
-        var path = native.SaveImageToGallery(t.Image, title, null, GalleryImageFormat.Png);
-        if (path == null)
+        var saved = native.SaveImageToGallery(t.Image, title, null, GalleryImageFormat.Png);
+        if (saved.Path is not { } path)
         {
-            native.ShowToast(SaveFailedText, ToastLength.Short);
+            native.ShowToast(FailedText(saved.Failure), ToastLength.Long);
             return;
         }
         // Twelve-hour titles come round twice a day; the gallery then writes beside the older file.
         native.ShowToast(Path.GetFileNameWithoutExtension(path) + SavedSuffix, ToastLength.Short);
     }
+
+    /// <summary>What the player is told when a picture was not saved, and why.</summary>
+    public static string FailedText(GalleryFailure failure) => failure switch
+    {
+        GalleryFailure.DiskFull => DiskFullText,
+        GalleryFailure.NotWritable => NotWritableText,
+        _ => SaveFailedText,
+    };
 
     public void Share()
     {
@@ -137,12 +152,21 @@ public abstract class PhotoTaker : Component
         CloseObjMain();
     }
 
-    /// <summary>Shows or hides the information overlay.</summary>
+    /// <summary>Shows or hides the information overlay: the photo panel's own while the panel shows a picture, else the screen's.</summary>
     public void Info()
     {
         Click();
         info_is_visible = !info_is_visible;
-        InfoPanel?.SetActive(info_is_visible);
+        if (info_is_visible)
+        {
+            _infoShown = ObjPhoto is { ActiveSelf: true } && PhotoInfoPanel != null ? PhotoInfoPanel : InfoPanel ?? PhotoInfoPanel;
+            _infoShown?.SetActive(true);
+        }
+        else
+        {
+            _infoShown?.SetActive(false);
+            _infoShown = null;
+        }
     }
 
     private void DropPicture()

@@ -17,14 +17,39 @@ public enum GalleryImageFormat
     Png,
 }
 
+/// <summary>Why a picture did not reach the gallery.</summary>
+public enum GalleryFailure
+{
+    /// <summary>It was saved.</summary>
+    None,
+
+    /// <summary>No room is left on the disk (or in the player's quota).</summary>
+    DiskFull,
+
+    /// <summary>The pictures folder cannot be written to (read-only, or not the player's).</summary>
+    NotWritable,
+
+    /// <summary>Anything else the disk reported.</summary>
+    Other,
+}
+
+/// <summary>The outcome of a gallery save: the file written, or why there is none.</summary>
+public readonly record struct GallerySave(string? Path, GalleryFailure Failure)
+{
+    public bool Saved => Path != null;
+
+    public static GallerySave Failed(GalleryFailure failure) => new(null, failure);
+}
+
 /// <summary>The phone's own functions: gallery, toast, share sheet, opening an address, camera permission.</summary>
 public interface INativeFunctions
 {
     /// <summary>
     /// Saves an image to the gallery under a file name made from <paramref name="title"/>, in
-    /// <paramref name="album"/> (null: the game's own album). Returns the saved file's path, or null when it failed.
+    /// <paramref name="album"/> (null: the game's own album). Returns the saved file's path, or why
+    /// it failed; a failed save leaves nothing behind in the gallery.
     /// </summary>
-    string? SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png);
+    GallerySave SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png);
 
     /// <summary>A short message at the bottom of the screen; shown after any toast already showing.</summary>
     void ShowToast(string text, ToastLength length);

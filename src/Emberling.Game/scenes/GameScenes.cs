@@ -35,6 +35,7 @@ public static class GameScenes
         ARSceneContent.Register(world);
         Photo.PhotoForwardContent.Register(world);
         GyroSceneContent.Register(world);
+        Desktop.DesktopSceneContent.Register(world);
 
         // Review scenes.
         UiGallery.Register(scenes);

@@ -83,6 +83,7 @@ public static class GyroSceneContent
         ui.PointText = hint.Node;
 
         var back = UiKit.IconButton(root, "BackButton", "back", "round_cream", onClick: ui.GoStartScene);
+        back.BackAction = true;
         back.Node.Rect().Place(new Vector2(0, 1), new Vector2(18, -18), new Vector2(56, 56));
 
         var notice = UiKit.Panel(root, "NoGyroscope", "card", Theme.Paper.WithAlpha(0.92f));

@@ -9,4 +9,7 @@ public static class SceneNames
     public const string ARScene = "ARScene";
     public const string SceneGyro = "SceneGyro";
     public const string PhotoForward = "PhotoForward";
+
+    /// <summary>The pet out of the room, on the player's desktop.</summary>
+    public const string DesktopScene = "DesktopScene";
 }

@@ -12,13 +12,6 @@ namespace Emberling.Game.Shop;
 /// </summary>
 public static class ItemPortrait
 {
-    /// <summary>How the picture is finished: in full colour, or faded to a muted tint (a locked item).</summary>
-    public enum Look
-    {
-        Colour,
-        Faded,
-    }
-
     // Towards the key light: above, to the left and in front of the item (depth grows away from the viewer).
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.45f, 0.75f, -0.5f));
 
@@ -30,7 +23,7 @@ public static class ItemPortrait
     /// </summary>
     public static Image Paint(Node model, int size, float yaw = 28, float pitch = 14,
         Func<MeshRenderer, Material?>? material = null, Func<MeshRenderer, bool>? focus = null,
-        Look finish = Look.Colour, Color? outline = null)
+        Color? outline = null)
     {
         var scale = 2;
         var n = size * scale;
@@ -50,7 +43,7 @@ public static class ItemPortrait
             }
         }
         var colour = new Vector4[n * n];
-        if (min.X > max.X) return Complete(colour, n, size, scale, finish, outline);
+        if (min.X > max.X) return Complete(colour, n, size, scale, outline);
         var extent = Math.Max(max.X - min.X, max.Y - min.Y) * 1.12f;
         var centre = (min + max) / 2;
         var toPixels = n / extent;
@@ -67,7 +60,7 @@ public static class ItemPortrait
         }
         foreach (var part in parts.Where(p => !p.Transparent)) Draw(part, colour, depth, n);
         foreach (var part in parts.Where(p => p.Transparent)) Draw(part, colour, depth, n);
-        return Complete(colour, n, size, scale, finish, outline);
+        return Complete(colour, n, size, scale, outline);
     }
 
     private sealed class Part
@@ -217,7 +210,7 @@ public static class ItemPortrait
 
     private static Vector4 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
-    private static Image Complete(Vector4[] colour, int n, int size, int scale, Look finish, Color? outline)
+    private static Image Complete(Vector4[] colour, int n, int size, int scale, Color? outline)
     {
         var image = new Image(size, size);
         var alpha = new float[size * size];
@@ -249,11 +242,6 @@ public static class ItemPortrait
             {
                 var a = alpha[y * size + x];
                 var c = rgb[y * size + x];
-                if (finish == Look.Faded)
-                {
-                    var grey = c.X * 0.3f + c.Y * 0.55f + c.Z * 0.15f;
-                    c = Vector3.Lerp(new Vector3(grey * 0.6f + 0.35f), new Vector3(0.7f, 0.64f, 0.76f), 0.45f);
-                }
                 // A sticker rim: the silhouette grown by two pixels, under the picture.
                 var rim = 0f;
                 for (var dy = -2; dy <= 2; dy++)

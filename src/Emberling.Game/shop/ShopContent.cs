@@ -76,7 +76,9 @@ public static partial class ShopContent
         look.Pictures = pictures;
 
         var close = UiKit.IconButton(panel, "CloseButton", "close", "round_cream", onClick: shop.Close);
+        close.BackAction = true;
         close.Node.Rect().Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(54, 54));
+        look.Close = close.Node.Rect();
         if (hooks.Hide is { } hide) shop.Closed += hide;
         var coins = CoinContent.AddCoinLabel(panel, "ShopCoins");
         coins.Node.Rect().Place(new Vector2(1, 1), new Vector2(-16, -24), new Vector2(124, 40));
@@ -95,8 +97,8 @@ public static partial class ShopContent
         };
         look.Tabs = tabs;
 
-        var skinList = Strip(s, "ScrollSkin");
-        var hatList = Strip(s, "ScrollHat");
+        var skinList = Strip(s, "ScrollSkin", look);
+        var hatList = Strip(s, "ScrollHat", look);
         shop.ScrollSkin = skinList.Node;
         shop.ScrollHat = hatList.Node;
         shop.SkinButtons = skinList.Content!.Node;
@@ -110,6 +112,8 @@ public static partial class ShopContent
         foreach (var list in new[] { shop.ScrollSkin, shop.ScrollHat, shop.ScrollCoin }) list.SetActive(false);
 
         panel.AddComponent(shop);
+        // Beside the panel, so that the view can ease back once the panel is hidden.
+        if (panel.Parent is { } screen) screen.AddComponent(new FittingRoomView { ShopPanel = panel, Look = look });
         return shop;
     }
 
@@ -125,12 +129,36 @@ public static partial class ShopContent
         return tab;
     }
 
-    private static ScrollView Strip(Node sheet, string name)
+    /// <summary>Canvas units of the strips' side margins, where their arrows sit.</summary>
+    public const float StripMargin = 36;
+
+    /// <summary>
+    /// A strip of cards that scrolls sideways (drag, the wheel, Shift+wheel), with an arrow at
+    /// each end while more cards lie that way; an arrow turns the strip by a page.
+    /// </summary>
+    private static ScrollView Strip(Node sheet, string name, ShopLook look)
     {
         var list = UiKit.ScrollList(sheet, name, LayoutKind.Horizontal, spacing: 10);
-        list.Node.Rect().Stretch(10, 84, 10, 70);
+        list.Node.Rect().Stretch(StripMargin, 84, StripMargin, 70);
         // Room above the cards for the selected card's arrow.
         list.Content!.Node.GetComponent<LayoutGroup>()!.Padding = new Vector4(6, 16, 6, 4);
+        var arrows = new Button[2];
+        for (var side = 0; side < 2; side++)
+        {
+            var towards = side == 0 ? -1 : 1;
+            var arrow = UiKit.IconButton(sheet, name + (side == 0 ? "Left" : "Right"), side == 0 ? "arrow_left" : "arrow_right",
+                onClick: () => list.GlideBy(new Vector2(towards * Math.Max(CardSize.X, UiSystem.RectOf(list.Node).Width - CardSize.X / 2), 0)),
+                handlerName: "ScrollStrip");
+            var rt = arrow.Node.Rect();
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(side, 1);
+            // Beside the strip, level with the middle of its cards.
+            rt.AnchoredPosition = new Vector2(side == 0 ? 5 : -5, -(84 + 16 + (CardSize.Y - 44) / 2));
+            rt.SizeDelta = new Vector2(StripMargin - 8, 44);
+            arrow.Node.Find("Icon")!.Rect().Stretch(4, 10, 4, 10);
+            arrow.Node.SetActive(false);
+            arrows[side] = arrow;
+        }
+        look.Strips.Add((list, arrows[0], arrows[1]));
         return list;
     }
 
@@ -146,25 +174,35 @@ public static partial class ShopContent
         var hint = UiKit.Text(row, "Hint", Hint, Theme.Body, Theme.PlumSoft, weight: FontWeight.Regular);
         look.Hint = hint.Node;
 
-        var buy = Action(row, "BuyButton", "0", "ember", "coin", shop.BuyClick);
+        // The button under the pointer changes with every purchase: a press that comes right after
+        // the change was meant for the button before it (a quick second click on Buy must not wear
+        // the item, nor a third take it off), so the new button takes presses once it has settled.
+        Action Settled(Action act) => () =>
+        {
+            if (!look.ActionSettled) return;
+            var before = shop.ShownButton;
+            act();
+            if (shop.ShownButton != before) look.ActionFlipped();
+        };
+        var buy = Action(row, "BuyButton", "0", "ember", "coin", Settled(shop.BuyClick), nameof(UIShop.BuyClick));
         shop.BuyPriceText = buy.Node.Find("Text")!.GetComponent<UiText>();
         buy.Node.Find("Icon")!.GetComponent<UiImage>()!.Color = Color.White;
-        var watch = Action(row, "WatchButton", UIShop.WatchCaption(0), "teal", "video", shop.WatchAds);
+        var watch = Action(row, "WatchButton", UIShop.WatchCaption(0), "teal", "video", Settled(shop.WatchAds), nameof(UIShop.WatchAds));
         shop.WatchText = watch.Node.Find("Text")!.GetComponent<UiText>();
-        var unlock = Action(row, "UnLockButton", UIShop.UnlockCaption(0), "grey", "lock", null);
+        var unlock = Action(row, "UnLockButton", UIShop.UnlockCaption(0), "grey", "lock", null, null);
         unlock.Interactable = false;
         shop.UnLockText = unlock.Node.Find("Text")!.GetComponent<UiText>();
-        var equip = Action(row, "EquipButton", EquipCaption, "teal", "check", shop.Equip);
-        var unequip = Action(row, "UnEquipButton", UnEquipCaption, "cream", "close", shop.UnEquip);
+        var equip = Action(row, "EquipButton", EquipCaption, "teal", "check", Settled(shop.Equip), nameof(UIShop.Equip));
+        var unequip = Action(row, "UnEquipButton", UnEquipCaption, "cream", "close", Settled(shop.UnEquip), nameof(UIShop.UnEquip));
         shop.StateButtons = [buy.Node, watch.Node, unlock.Node, equip.Node, unequip.Node];
         // Only one shows at a time: Enter presses whichever the selected item offers.
         foreach (var action in new[] { buy, watch, equip, unequip }) action.MainAction = true;
         foreach (var button in shop.StateButtons) button!.SetActive(false);
     }
 
-    private static Button Action(Node row, string name, string caption, string style, string icon, Action? onClick)
+    private static Button Action(Node row, string name, string caption, string style, string icon, Action? onClick, string? handler)
     {
-        var button = UiKit.Button(row, name, caption, style, icon, onClick);
+        var button = UiKit.Button(row, name, caption, style, icon, onClick, handler);
         button.Node.Rect().Stretch();
         var text = button.Node.Find("Text")!.GetComponent<UiText>()!;
         text.MinFontSize = 11;

@@ -31,7 +31,7 @@ public static partial class ShopContent
         LockOverlay(card.Node, entry);
     }
 
-    /// <summary>A hat card: its own image is the card, "Image" the hat (faded while locked), and the lock.</summary>
+    /// <summary>A hat card: its own image is the card, "Image" the hat in its colours, and the lock with its badge.</summary>
     private static void HatCard(Node content, DressControl entry, UIShop shop, ShopPictures pictures)
     {
         var card = Card(content, "Hat_" + entry.SaveName, entry);
@@ -41,11 +41,11 @@ public static partial class ShopContent
         picture.PreserveAspect = true;
         picture.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(ShopPictures.Units, ShopPictures.Units));
         picture.Node.SetSiblingIndex(0);
-        var owned = pictures.Hat(entry, locked: false);
-        var locked = pictures.Hat(entry, locked: true);
-        shop.HatSprites.Add(owned);
-        shop.HatLockSprites.Add(locked);
-        picture.Sprite = locked;
+        // Locked or owned, the card shows the hat as it is; the padlock and the tag say it is not yours yet.
+        var hat = pictures.Hat(entry);
+        shop.HatSprites.Add(hat);
+        shop.HatLockSprites.Add(hat);
+        picture.Sprite = hat;
         LockOverlay(card.Node, entry);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
 using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
@@ -28,7 +29,14 @@ public sealed class ShopLook : Component
     /// <summary>The coin counter: top right over a tall window, next to the close button over a wide one.</summary>
     public RectTransform? Coins;
 
+    /// <summary>The close button, top left.</summary>
+    public RectTransform? Close;
+
+    /// <summary>The item strips with their arrows, shown while more cards lie that way.</summary>
+    public List<(ScrollView Strip, Button Left, Button Right)> Strips { get; } = [];
+
     private Vector2 _laidOutFor;
+    private bool _wide;
     private bool _subscribed;
 
     public override void OnEnable()
@@ -56,10 +64,39 @@ public sealed class ShopLook : Component
     private Node? _reset;
     private bool _resetWasShown;
 
+    /// <summary>Seconds an action button that took the place of the one pressed waits before it takes a press; about a quick double click.</summary>
+    public const float ActionSettleSeconds = 0.35f;
+
+    private double _actionChangedAt = double.MinValue;
+
+    /// <summary>Whether the action button shown has been there long enough for a press to be meant for it.</summary>
+    public bool ActionSettled => World == null || W.Time.Time - _actionChangedAt >= ActionSettleSeconds;
+
+    /// <summary>
+    /// An action press put another action button in its place (buy: wear it): presses wait for
+    /// it to settle, and it pops in over that time, so the change is seen.
+    /// </summary>
+    public void ActionFlipped()
+    {
+        if (World == null || Shop == null) return;
+        _actionChangedAt = W.Time.Time;
+        var shown = (int)Shop.ShownButton - 1;
+        if (shown < 0 || shown >= Shop.StateButtons.Length || Shop.StateButtons[shown] is not { } button) return;
+        button.KillTweens();
+        button.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        button.TweenScale(Vector3.One, ActionSettleSeconds).SetEase(Ease.OutBack);
+    }
+
     public override void LateUpdate()
     {
         if (Shop == null) return;
         Place(force: false);
+        foreach (var (strip, left, right) in Strips)
+        {
+            var shown = strip.Node.ActiveInHierarchy;
+            ShowIf(left.Node, shown && strip.CanScroll(-Vector2.UnitX));
+            ShowIf(right.Node, shown && strip.CanScroll(Vector2.UnitX));
+        }
         var selecting = Shop.ShownButton == ButtonState.None && Shop.CurrentState != ShopState.BuyCoins;
         if (Hint != null && Hint.ActiveSelf != selecting) Hint.SetActive(selecting);
         if (CoinVideo != null)
@@ -72,6 +109,11 @@ public sealed class ShopLook : Component
                 if (caption.Text != text) caption.Text = text;
             }
         }
+    }
+
+    private static void ShowIf(Node node, bool show)
+    {
+        if (node.ActiveSelf != show) node.SetActive(show);
     }
 
     /// <summary>Tabs, tags and card backgrounds for the current state.</summary>
@@ -111,6 +153,7 @@ public sealed class ShopLook : Component
         if (!force && size == _laidOutFor) return;
         _laidOutFor = size;
         var wide = size.X > size.Y;
+        _wide = wide;
         float scale;
         if (wide)
         {
@@ -136,5 +179,33 @@ public sealed class ShopLook : Component
         UiSystem.Of(W).LayoutNow();
         Shop.MoveDefaultPos = Sheet.Node.LocalPosition;
         Shop.MoveBGStartPos = Shop.MoveDefaultPos + new Vector3(0, ShopContent.DropHeight, 0);
+    }
+
+    /// <summary>
+    /// The part of the window the shop leaves to the room (drawing pixels, origin top-left): below
+    /// the close button and the coin counter, and above the sheet in a tall window or left of it
+    /// in a wide one. Measured where the sheet comes to rest, also while it drops in.
+    /// </summary>
+    public ScreenRect? FreeArea()
+    {
+        if (Sheet == null || Shop == null || World == null || !Sheet.Node.ActiveInHierarchy) return null;
+        Place(force: false);
+        var (width, height) = ((float)W.ScreenWidth, (float)W.ScreenHeight);
+        var sheet = UiSystem.QuadOf(Sheet.Node, UiSystem.RectOf(Sheet.Node)).Bounds;
+        // The sheet's way still to go, in pixels: its parent's space maps canvas units to the window.
+        if (Sheet.Node.Parent is { } parent)
+        {
+            var still = Vector3.TransformNormal(Shop.MoveDefaultPos - Sheet.Node.LocalPosition, parent.WorldMatrix);
+            sheet = sheet with { X = sheet.X + still.X, Y = sheet.Y - still.Y };
+        }
+        var top = 0f;
+        foreach (var control in new[] { Close, Coins })
+        {
+            if (control is { Node.ActiveInHierarchy: true }) top = Math.Max(top, UiSystem.QuadOf(control.Node, control.Rect).Bounds.Bottom);
+        }
+        var margin = Math.Min(width, height) * 0.03f;
+        return _wide
+            ? new ScreenRect(margin, top + margin, Math.Max(0, sheet.X - 2 * margin), Math.Max(0, height - top - 2 * margin))
+            : new ScreenRect(margin, top + margin, Math.Max(0, width - 2 * margin), Math.Max(0, sheet.Y - top - 2 * margin));
     }
 }

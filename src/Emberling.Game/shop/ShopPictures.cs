@@ -26,7 +26,7 @@ public sealed class ShopPictures : Component
     private static readonly HashSet<string> Painted = new(StringComparer.Ordinal);
 
     /// <summary>One picture to make: <see cref="Prepare"/> runs on the main thread (resources are loaded there).</summary>
-    private sealed record Job(string Key, Func<World, (Node Model, Func<MeshRenderer, Material?>? Wear)?> Prepare, ItemPortrait.Look Look, float Yaw, float Pitch);
+    private sealed record Job(string Key, Func<World, (Node Model, Func<MeshRenderer, Material?>? Wear)?> Prepare, float Yaw, float Pitch);
 
     private readonly Queue<Job> _queue = new();
     private readonly List<(string Key, Task<Image> Drawing)> _drawing = [];
@@ -41,16 +41,12 @@ public sealed class ShopPictures : Component
     public Sprite Skin(DressControl entry, PetLoadType mode)
     {
         var key = "skin " + entry.PathName;
-        if (mode == PetLoadType.Model) return Reserve(new Job(key, w => Template(w, entry.PathName), ItemPortrait.Look.Colour, 24, 12));
-        return Reserve(new Job(key, w => (PetModel.Build(0), SkinWearer(w.Resources().Load<object>(entry.PathName) as Material)), ItemPortrait.Look.Colour, 24, 12));
+        if (mode == PetLoadType.Model) return Reserve(new Job(key, w => Template(w, entry.PathName), 24, 12));
+        return Reserve(new Job(key, w => (PetModel.Build(0), SkinWearer(w.Resources().Load<object>(entry.PathName) as Material)), 24, 12));
     }
 
-    /// <summary>The picture of a hat, in colour or faded (while it is locked).</summary>
-    public Sprite Hat(DressControl entry, bool locked)
-    {
-        var look = locked ? ItemPortrait.Look.Faded : ItemPortrait.Look.Colour;
-        return Reserve(new Job("hat " + look + " " + entry.PathName, w => Template(w, entry.PathName), look, 30, 26));
-    }
+    /// <summary>The picture of a hat, in its own colours (a locked hat too: the player sees what the price buys).</summary>
+    public Sprite Hat(DressControl entry) => Reserve(new Job("hat " + entry.PathName, w => Template(w, entry.PathName), 30, 26));
 
     private static (Node, Func<MeshRenderer, Material?>?)? Template(World world, string path) =>
         world.Resources().Load<Node>(path) is { } model ? (model, null) : null;
@@ -98,7 +94,7 @@ public sealed class ShopPictures : Component
         if (Painted.Contains(job.Key)) return;
         if (job.Prepare(W) is not var (model, wear)) return;
         var size = Pictures[job.Key].Texture.Width;
-        _drawing.Add((job.Key, Task.Run(() => ItemPortrait.Paint(model, size, yaw: job.Yaw, pitch: job.Pitch, material: wear, finish: job.Look))));
+        _drawing.Add((job.Key, Task.Run(() => ItemPortrait.Paint(model, size, yaw: job.Yaw, pitch: job.Pitch, material: wear))));
     }
 
     private void Collect(bool wait)

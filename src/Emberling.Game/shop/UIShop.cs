@@ -367,8 +367,7 @@ public sealed partial class UIShop : Component
         if (PlayerPrefsKey.GetGameCoins() >= entry.Price)
         {
             AudioManager.Instance?.PlaySound(BuyClip, true, false);
-            PlayerPrefsKey.Store.SetInt(SavedKeys.HaveBuy(entry.SaveName), 1);
-            PlayerPrefsKey.AddGameCoins(-entry.Price);
+            PlayerPrefsKey.BuyItem(SavedKeys.HaveBuy(entry.SaveName), entry.Price);
             SetButtonState(ButtonState.EquipButton);
             SelectedLock?.SetActive(false);
             W.Trace.Event("shop", "bought " + entry.SaveName);
@@ -389,11 +388,9 @@ public sealed partial class UIShop : Component
     {
         if (result != Platform.ShowResult.Finished || IsDestroyed) return;
         if (Selected is not { } entry) return;
-        var watched = Watched(entry) + 1;
-        PlayerPrefsKey.Store.SetInt(SavedKeys.WatchAdTimes(entry.SaveName), watched);
+        var watched = PlayerPrefsKey.CountUnlockVideo(SavedKeys.WatchAdTimes(entry.SaveName), entry.WatchAdsTimes, SavedKeys.HaveBuy(entry.SaveName));
         if (watched >= entry.WatchAdsTimes)
         {
-            PlayerPrefsKey.Store.SetInt(SavedKeys.HaveBuy(entry.SaveName), 1);
             SetButtonState(ButtonState.EquipButton);
             SelectedLock?.SetActive(false);
             W.Trace.Event("shop", "unlocked " + entry.SaveName);
@@ -408,16 +405,14 @@ public sealed partial class UIShop : Component
         if (Selected is not { } entry) return;
         if (CurrentState == ShopState.BuyHat)
         {
-            PlayerPrefsKey.Store.SetString(SavedKeys.PetHat, entry.SaveName);
-            PlayerPrefsKey.Store.SetString(SavedKeys.PetHatPath, entry.PathName);
+            PlayerPrefsKey.Wear(SavedKeys.PetHat, entry.SaveName, SavedKeys.PetHatPath, entry.PathName);
             SetHatState();
             SetButtonState(ButtonState.UnEquipButton);
             LoadHat(false);
         }
         else
         {
-            PlayerPrefsKey.Store.SetString(SavedKeys.PetSkin, entry.SaveName);
-            PlayerPrefsKey.Store.SetString(SavedKeys.PetSkinPath, entry.PathName);
+            PlayerPrefsKey.Wear(SavedKeys.PetSkin, entry.SaveName, SavedKeys.PetSkinPath, entry.PathName);
             SetSkinState();
             SetButtonState(ButtonState.UnEquipButton);
             PreviewSkin(entry);
@@ -431,8 +426,7 @@ public sealed partial class UIShop : Component
         if (Selected is not { } entry) return;
         if (CurrentState == ShopState.BuyHat)
         {
-            PlayerPrefsKey.Store.SetString(SavedKeys.PetHat, "");
-            PlayerPrefsKey.Store.SetString(SavedKeys.PetHatPath, "");
+            PlayerPrefsKey.Wear(SavedKeys.PetHat, "", SavedKeys.PetHatPath, "");
             ClearHats();
             SetHatState();
         }
@@ -443,8 +437,7 @@ public sealed partial class UIShop : Component
             // gives way to the pet's own look on the coin page or when the shop closes.
             if (ModeOf(entry) == PetLoadType.Model) LoadPetObject(entry.PathName);
             else ApplySkinPath(fallback);
-            PlayerPrefsKey.Store.SetString(SavedKeys.PetSkin, DefaultSkinName);
-            PlayerPrefsKey.Store.SetString(SavedKeys.PetSkinPath, fallback);
+            PlayerPrefsKey.Wear(SavedKeys.PetSkin, DefaultSkinName, SavedKeys.PetSkinPath, fallback);
             SetSkinState();
         }
         SetButtonState(ButtonState.EquipButton);

@@ -62,6 +62,15 @@ public static class SavedKeys
     public const string FoodVideoNum = "FoodVideoNum";
     public const string PetTrainJump = "PetTrainJump";
 
+    /// <summary>Where the pet lives between launches: <see cref="PlaceDesktop"/>, else (missing or unknown) the room.</summary>
+    public const string PetPlace = "PetPlace";
+
+    public const string PlaceDesktop = "desktop";
+    public const string PlaceRoom = "room";
+
+    /// <summary>The id of the food last bought in the feeding tray, which the desktop menu's Feed buys again.</summary>
+    public const string LastFood = "LastFood";
+
     public const int DefaultGameCoins = 200;
     public const int DefaultMeter = 100;
     public const string DefaultPetName = "Pet";
@@ -115,5 +124,7 @@ public static class SavedKeys
         new(FoodLockedPrefix, SavedKeyType.Flag, "0", IsPrefix: true),
         new(FoodVideoNum, SavedKeyType.Int, "0"),
         new(PetTrainJump, SavedKeyType.Int, "0"),
+        new(PetPlace, SavedKeyType.Text, ""),
+        new(LastFood, SavedKeyType.Int, "0"),
     ];
 }

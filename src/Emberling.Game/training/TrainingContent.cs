@@ -32,7 +32,12 @@ public static partial class TrainingContent
             for (var i = 0; i < Panels.Length; i++) Panels[i].SetActive(i == type);
         }
 
-        /// <summary>Leaves the training on screen, if any, as its own way out does, and hides every panel.</summary>
+        /// <summary>
+        /// The one way out of a training, however the player leaves (the back button, the back key,
+        /// the result card's Back, closing the window): the training on screen, if any, is left as
+        /// its own way out does (the target and jump trainings store the cooldown), and every panel
+        /// is hidden.
+        /// </summary>
         public void Leave()
         {
             if (Panels[0].ActiveSelf) Target.ExitTrain();
@@ -58,17 +63,16 @@ public static partial class TrainingContent
     /// Builds the three trainings into <paramref name="content"/>, the screen-filling area of the
     /// main screen's training panel, and their props into the content's scene. The training shown
     /// follows the pet's activity when the panel opens (target, laser or jump), and hiding the
-    /// panel leaves it. The result sheets' back buttons call <paramref name="hideTrain"/>;
-    /// <paramref name="panelMain"/> comes back with the target training's result. The screen's
+    /// panel leaves it. The result sheets' back buttons call <paramref name="hideTrain"/>. The screen's
     /// <paramref name="hideWhileOpen"/> controls (the pet's reset button, asked for at each opening) step aside meanwhile, so
     /// a tap at a target behind one never lands on it.
     /// </summary>
-    public static Built Build(Node content, Action hideTrain, Node? panelMain, Func<IEnumerable<Node?>>? hideWhileOpen = null)
+    public static Built Build(Node content, Action hideTrain, Func<IEnumerable<Node?>>? hideWhileOpen = null)
     {
         var scene = content.Scene ?? throw new InvalidOperationException("the training panel is not in a scene");
         Register(scene.World.Resources());
         var props = scene.CreateNode("TrainingProps");
-        var target = BuildTarget(props, content, hideTrain, panelMain);
+        var target = BuildTarget(props, content, hideTrain);
         var laser = BuildLaser(props, content);
         var jump = BuildJump(props, content, hideTrain);
         var built = new Built
@@ -171,6 +175,8 @@ public static partial class TrainingContent
     private static Button MainButton(Node sheet, string name, string label, string style, string? icon, Action onClick, string handlerName, Vector2 position, float width = 220)
     {
         var button = UiKit.Button(sheet, name, label, style, icon, onClick, handlerName);
+        // A card's big button is what Enter presses (the first of two, reading down).
+        button.MainAction = true;
         button.Node.Rect().Place(new Vector2(0.5f, 0), position, new Vector2(width, Theme.ButtonHeight));
         return button;
     }

@@ -114,7 +114,8 @@ public static partial class TrainingContent
         var count = UiKit.Text(ring.Node, "countDownText", "5", Theme.Display, Theme.Paper);
         count.Wrap = false;
         jump.countDownText = count;
-        MainButton(videoSheet, "ContinueButton", "Continue", "teal", "video", jump.VideoContinue, nameof(UITrainJump.VideoContinue), new Vector2(0, 26), 240);
+        // Not the card's Enter or Space: a player still pressing Space to jump must not start a video.
+        MainButton(videoSheet, "ContinueButton", "Continue", "teal", "video", jump.VideoContinue, nameof(UITrainJump.VideoContinue), new Vector2(0, 26), 240).MainAction = false;
 
         // Game over.
         var end = UiKit.Group(panel, "EndPanel");

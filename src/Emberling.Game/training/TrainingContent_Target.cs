@@ -26,11 +26,10 @@ public static partial class TrainingContent
         public const float HeightBig = 5.4f;
     }
 
-    private static UITrain BuildTarget(Node props, Node parent, Action hideTrain, Node? panelMain)
+    private static UITrain BuildTarget(Node props, Node parent, Action hideTrain)
     {
         var panel = Panel(parent, "TrainTarget");
         var train = panel.AddComponent<UITrain>();
-        train.Panel_Main = panelMain;
         train.TargetParent = props.AddChild(new Node("TargetParent"));
         train.m_Radius_Small = TargetRing.RadiusSmall;
         train.m_Radius_Big = TargetRing.RadiusBig;
@@ -43,7 +42,15 @@ public static partial class TrainingContent
         train.TargetNumberText = Pill(common, "TargetNumberText", "target", "0/20", new Vector2(0.5f, 1), new Vector2(-72, -20), 136, Theme.Rose);
         train.TimeText = Pill(common, "TimeText", "clock", "0", new Vector2(0.5f, 1), new Vector2(72, -20), 112);
         var counter = train.TargetNumberText.Node.Parent!;
-        train.OnEnd = _ => Click(TrainingSounds.Fanfare);
+        // Targets keep clear of the counters and of what the training's frame lays over the game (its back button).
+        train.Controls.Add(counter);
+        train.Controls.Add(train.TimeText.Node.Parent!);
+        if (parent.Parent is { } frame) train.Controls.AddRange(frame.Children.Where(c => c != parent));
+        // The fanfare is for a new best only, as the NEW RECORD badge is.
+        train.OnEnd = record =>
+        {
+            if (record) Click(TrainingSounds.Fanfare);
+        };
         train.OnHit = _ =>
         {
             counter.KillTweens();

@@ -25,6 +25,7 @@ public static partial class TrainingContent
         tired.ButtonClip = GameSounds.ButtonClick;
         tired.ShowTrain = showTrain;
         var close = UiKit.IconButton(sheet, "CloseButton", "close", "round_cream", onClick: tired.Close, handlerName: nameof(UITired.Close));
+        close.BackAction = true;
         close.Node.Rect().Place(new Vector2(1, 1), new Vector2(-12, -12), new Vector2(48, 48));
 
         var rest = UiKit.Group(sheet, "TiredContent");

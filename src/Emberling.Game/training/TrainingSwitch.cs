@@ -5,8 +5,9 @@ namespace Emberling.Game.Training;
 
 /// <summary>
 /// On the training panel's content: when the panel opens it shows the training of the pet's new
-/// activity (target, laser or jump), and when the panel is closed it leaves that training as
-/// its own way out would, so every way back starts the cooldown where it should.
+/// activity (target, laser or jump), and when the panel is closed, or the game quits with it open,
+/// it leaves that training as its own way out would, so every way back starts the cooldown where
+/// it should.
 /// </summary>
 public sealed class TrainingSwitch : Component
 {
@@ -38,6 +39,13 @@ public sealed class TrainingSwitch : Component
             if (!control.IsDestroyed) control.SetActive(true);
         }
         _hidden.Clear();
+    }
+
+    /// <summary>Closing the window mid-training counts as leaving it: a relaunch finds the pet resting.</summary>
+    public override void OnApplicationQuit()
+    {
+        if (!Node.ActiveInHierarchy) return;
+        Trainings?.Leave();
     }
 
     /// <summary>The training type of an activity: 0 target, 1 laser, 2 jump, -1 none.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Emberling.Engine.Animation;
 using Emberling.Engine.Core;
+using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.Resources;
 using Emberling.Engine.Tweening;
@@ -19,6 +20,9 @@ namespace Emberling.Game.Training;
 /// </summary>
 public sealed class UITrain : Component
 {
+    /// <summary>How high the pet's turned node hovers during the training, in the pet root's units.</summary>
+    public const float HoverHeight = 0.5f;
+
     /// <summary>Hits that end a run.</summary>
     public const int TargetsPerRun = 20;
 
@@ -27,9 +31,7 @@ public sealed class UITrain : Component
     /// <summary>The panel set up last.</summary>
     public static UITrain? Instace { get; private set; }
 
-    /// <summary>Shown again when a run ends (the main screen's header).</summary>
-    public Node? Panel_Main;
-
+    /// <summary>The tips card, shown at every opening; its button starts the run.</summary>
     public Node? Panel_TrainTips;
 
     /// <summary>Hit counter and clock, shown while a run is under way.</summary>
@@ -68,6 +70,22 @@ public sealed class UITrain : Component
     public float m_YOffset_Small = 1.6f;
     public float m_YOffset_Big = 3.0f;
 
+    /// <summary>
+    /// The ring actually used for the last target, as a share of the level's ring (1: the
+    /// level's ring as it stands). Less when the level's ring does not fit on screen: a grown pet
+    /// seen from close by, a narrow window.
+    /// </summary>
+    public float FitScale = 1;
+
+    /// <summary>The smallest share of the level's ring tried before a target is put in the middle of the free screen.</summary>
+    public const float MinFitScale = 0.4f;
+
+    /// <summary>Controls laid over the game (the back button, the counters): no target stands under one.</summary>
+    public List<Node> Controls = [];
+
+    /// <summary>Pixels kept free between a target and a control or the window's edge.</summary>
+    public float ScreenMargin = 10;
+
     public int TargetNumber;
     public int CurrentTargetNumber;
     public int CurrentTime;
@@ -104,11 +122,19 @@ public sealed class UITrain : Component
         if (Instace == this) Instace = null;
     }
 
+    /// <summary>
+    /// Every opening starts a new run, however the last one was left (finished, backed out of, or
+    /// the window closed): the tips again, empty counters, no result card and no targets left over.
+    /// </summary>
     public override void OnEnable()
     {
         FindPet();
         PlayerTrans?.KillTweens();
         PlayerAni?.SetBool("Turn", false);
+        ClearTargets();
+        Panel_End?.SetActive(false);
+        NewRecord?.SetActive(false);
+        Panel_TrainTips?.SetActive(true);
         Panel_Common?.SetActive(true);
         TargetNumber = 0;
         ShowCount();
@@ -117,7 +143,7 @@ public sealed class UITrain : Component
         CurrentTime = 0;
         if (TimeText != null) TimeText.Text = "0";
         PlayerAni?.SetBool("Fly", true);
-        PlayerTrans?.TweenMoveLocalY(0.5f, 1f);
+        PlayerTrans?.TweenMoveLocalY(HoverHeight, 1f);
         SetTargetRadio();
         ReLoadTarget();
     }
@@ -175,7 +201,7 @@ public sealed class UITrain : Component
         if (instance == null) return;
         Target = instance;
         if (TargetParent != null) instance.SetParent(TargetParent, keepWorldPlacement: true);
-        instance.Position = GetTargetPos();
+        instance.Position = GetTargetPos(Extent(instance));
         if (CameraTrans != null)
         {
             var camera = CameraTrans.Position;
@@ -187,14 +213,142 @@ public sealed class UITrain : Component
         }
     }
 
-    /// <summary>A point on the arc of a little less than half a turn on the pet's +z side.</summary>
-    public Vector3 GetTargetPos()
+    /// <summary>A point on the arc of a little less than half a turn on the pet's +z side, framed for a template of the largest size.</summary>
+    public Vector3 GetTargetPos() => GetTargetPos(LargestExtent);
+
+    /// <summary>Room units about its root that the largest template (a pair, drifting) can cover.</summary>
+    public const float LargestExtent = 2.2f;
+
+    /// <summary>Angles along the arc tried for a place on screen.</summary>
+    private const int ArcSteps = 40;
+
+    private const float ArcAngle = 3f;
+
+    /// <summary>Sizes of the ring tried, from the level's own down to <see cref="MinFitScale"/>.</summary>
+    private const int FitSteps = 9;
+
+    private static float FitScaleAt(int step) => 1f - (1f - MinFitScale) * step / (FitSteps - 1);
+
+    private static float ArcAt(int i) => ArcAngle * i / ArcSteps;
+
+    private readonly bool[,] _fits = new bool[FitSteps, ArcSteps + 1];
+
+    private readonly List<float> _fitting = [];
+
+    /// <summary>
+    /// A random point on the arc (0 to 3 radians on the pet's +z side) where a template covering
+    /// <paramref name="extent"/> room units shows whole on screen and clear of every control.
+    /// Where the whole arc fits this is the plain draw along it; where only part does, the draw
+    /// keeps to that part; where too little does (a grown pet close to the phone, a narrow
+    /// window), the ring is drawn in towards the pet, radius and height alike, to the largest
+    /// size on which the targets keep a fair spread. With the phone looking away from the pet
+    /// altogether, the target stands in the middle of the free screen at the pet's distance.
+    /// </summary>
+    public Vector3 GetTargetPos(float extent)
     {
-        // Both ends of 0..3 radians can come up.
-        var a = (float)(Random.Next(0, (1 << 24) + 1) / (double)(1 << 24)) * 3f;
         var p = Player?.Position ?? Vector3.Zero;
-        TargetPos = new Vector3(p.X + m_Radius * MathF.Cos(a), p.Y + m_YOffset, p.Z + m_Radius * MathF.Sin(a));
+        var draw = (float)(Random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+        var frame = Frame();
+        FitScale = 1;
+        if (frame == null)
+        {
+            TargetPos = Ring(p, 1, draw * ArcAngle);
+            return TargetPos;
+        }
+
+        // How much of the arc fits at each size of the ring. The largest ring on which at least
+        // half as much fits as on the ring where most does is taken: the targets keep the level's
+        // spread where they can, without crowding into one corner.
+        var counts = new int[FitSteps];
+        var most = 0;
+        for (var step = 0; step < FitSteps; step++)
+        {
+            for (var i = 0; i <= ArcSteps; i++)
+            {
+                _fits[step, i] = frame.Fits(Ring(p, FitScaleAt(step), ArcAt(i)), extent);
+                if (_fits[step, i]) counts[step]++;
+            }
+            most = Math.Max(most, counts[step]);
+            // The whole arc fits on the level's own ring: nothing smaller is needed.
+            if (step == 0 && most == ArcSteps + 1) break;
+        }
+        if (most == 0) return Middle(frame, p, extent);
+        var chosen = 0;
+        while (counts[chosen] * 2 < most) chosen++;
+        var k = FitScaleAt(chosen);
+        FitScale = k;
+        if (counts[chosen] == ArcSteps + 1)
+        {
+            // The draw stands as it is.
+            TargetPos = Ring(p, k, draw * ArcAngle);
+            return TargetPos;
+        }
+        _fitting.Clear();
+        for (var i = 0; i <= ArcSteps; i++)
+        {
+            if (_fits[chosen, i]) _fitting.Add(ArcAt(i));
+        }
+        // The same draw picks among the angles that fit, and between one and the next.
+        var pick = draw * _fitting.Count;
+        var index = Math.Min((int)pick, _fitting.Count - 1);
+        var angle = _fitting[index];
+        var between = angle + (pick - index - 0.5f) * ArcAngle / ArcSteps;
+        if (between is >= 0 and <= ArcAngle && frame.Fits(Ring(p, k, between), extent)) angle = between;
+        TargetPos = Ring(p, k, angle);
         return TargetPos;
+    }
+
+    /// <summary>With no place on the ring in view: the middle of the free screen, at the pet's distance.</summary>
+    private Vector3 Middle(TargetFrame frame, Vector3 p, float extent)
+    {
+        var camera = Camera.Main(W)!;
+        var depth = Vector3.Dot(p - camera.Node.Position, camera.Node.Forward);
+        var middle = frame.Middle();
+        FitScale = 0;
+        TargetPos = camera.ScreenToWorldPoint(new Vector3(middle.X, middle.Y, MathF.Max(depth, camera.Near + extent * 4)));
+        return TargetPos;
+    }
+
+    private Vector3 Ring(Vector3 p, float k, float a) =>
+        new(p.X + k * m_Radius * MathF.Cos(a), p.Y + k * m_YOffset, p.Z + k * m_Radius * MathF.Sin(a));
+
+    /// <summary>The free part of the screen as the main camera sees it now; null without a camera or a window.</summary>
+    public TargetFrame? Frame()
+    {
+        var camera = Camera.Main(W);
+        if (camera == null || W.ScreenWidth <= 0 || W.ScreenHeight <= 0) return null;
+        UiSystem.Of(W).LayoutNow();
+        var covered = new List<ScreenRect>();
+        foreach (var control in Controls)
+        {
+            if (Shown(control) && control.GetComponent<RectTransform>() is { } rect) covered.Add(rect.InputRect);
+        }
+        return new TargetFrame(camera, new ScreenRect(0, 0, W.ScreenWidth, W.ScreenHeight), covered, ScreenMargin);
+    }
+
+    /// <summary>Whether a control is shown, by its own switches and its parents': while the panel is being opened its nodes are not live yet.</summary>
+    private static bool Shown(Node node)
+    {
+        if (node.IsDestroyed) return false;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (!n.ActiveSelf) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Room units about a template's root that its targets can cover, drifting included.</summary>
+    public static float Extent(Node template)
+    {
+        var extent = 0f;
+        foreach (var target in template.Children)
+        {
+            if (target.Layer != Layers.Targets) continue;
+            var radius = (target.GetComponent<SphereCollider>()?.Radius ?? TargetContent.TargetRadius) * target.LocalScale.X;
+            extent = MathF.Max(extent, target.LocalPosition.Length() + radius);
+        }
+        var sway = template.GetComponent<TargetMotion>()?.Sway.Length() ?? 0;
+        return extent + sway;
     }
 
     public override void Update()
@@ -236,27 +390,21 @@ public sealed class UITrain : Component
     }
 
     /// <summary>
-    /// The run's result. A run is a race, so the best time is the shortest: a finished run sets
-    /// it when none is stored yet (0) or when it is faster; an equal time is not a new record.
+    /// The run's result, on its own card over the game. A run is a race, so the best time is the
+    /// shortest: a finished run sets it when none is stored yet (0) or when it is faster; an equal
+    /// time is not a new record.
     /// </summary>
     public void TrainEnd()
     {
         CancelInvoke(ClockName);
         Panel_End?.SetActive(true);
-        Panel_Main?.SetActive(true);
         Panel_Common?.SetActive(false);
         var best = PlayerPrefsKey.BestTrainTime;
-        if (IsNewBest(CurrentTime, best))
-        {
-            NewRecord?.SetActive(true);
-            PlayerPrefsKey.BestTrainTime = CurrentTime;
-            if (BestTimeText != null) BestTimeText.Text = Seconds(CurrentTime);
-        }
-        else
-        {
-            NewRecord?.SetActive(false);
-            if (BestTimeText != null) BestTimeText.Text = Seconds(best);
-        }
+        var isBest = IsNewBest(CurrentTime, best);
+        // The record and the cooldown are one commit; leaving stamps the cooldown again.
+        PlayerPrefsKey.EndTrainingRun(SavedKeys.BestTrainTime, isBest ? CurrentTime : null);
+        NewRecord?.SetActive(isBest);
+        if (BestTimeText != null) BestTimeText.Text = Seconds(isBest ? CurrentTime : best);
         if (TrainTimeText != null) TrainTimeText.Text = Seconds(CurrentTime);
         OnEnd?.Invoke(NewRecord is { ActiveSelf: true });
         Log.Info("target training done in " + CurrentTime.ToString(CultureInfo.InvariantCulture) + " s, best " + PlayerPrefsKey.BestTrainTime.ToString(CultureInfo.InvariantCulture));
@@ -274,11 +422,7 @@ public sealed class UITrain : Component
     /// <summary>Leaves the training in any state: clears the targets, lands the pet and starts the cooldown.</summary>
     public void ExitTrain()
     {
-        if (TargetParent != null)
-        {
-            foreach (var child in TargetParent.Children.ToArray()) W.Destroy(child);
-        }
-        Target = null;
+        ClearTargets();
         CancelInvoke(ClockName);
         PlayerAni?.SetBool("Fly", false);
         if (PlayerTrans != null)
@@ -288,6 +432,15 @@ public sealed class UITrain : Component
         }
         PlayerPrefsKey.SetTrainTime();
         PlayerPrefsKey.StampPreviousTime();
+    }
+
+    private void ClearTargets()
+    {
+        if (TargetParent != null)
+        {
+            foreach (var child in TargetParent.Children.ToArray()) W.Destroy(child);
+        }
+        Target = null;
     }
 
     private void ShowCount()

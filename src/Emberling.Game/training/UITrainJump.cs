@@ -211,7 +211,8 @@ public sealed class UITrainJump : Component
         EndPanel?.SetActive(true);
         if (scoreTxt != null) scoreTxt.Text = currentScore.ToString(CultureInfo.InvariantCulture);
         var best = currentScore > TrainingSaves.PetTrainJump;
-        if (best) TrainingSaves.PetTrainJump = currentScore;
+        // The record and the cooldown are one commit; leaving stamps the cooldown again.
+        PlayerPrefsKey.EndTrainingRun(SavedKeys.PetTrainJump, best ? currentScore : null);
         OnGameOver?.Invoke(best);
         if (bestScoreTxt != null) bestScoreTxt.Text = TrainingSaves.PetTrainJump.ToString(CultureInfo.InvariantCulture);
         W.Trace.Event("train", "jump game over " + currentScore.ToString(CultureInfo.InvariantCulture));

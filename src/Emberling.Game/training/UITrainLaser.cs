@@ -144,6 +144,8 @@ public sealed class UITrainLaser : Component
     {
         PlayerAnimator?.SetBool("Run", false);
         CanMove = false;
+        HaveMove = false;
+        Velocity = Vector3.Zero;
         if (LaserParent != null && DefaultLaserPos != null) LaserParent.SetParent(DefaultLaserPos, keepWorldPlacement: true);
         LaserParent?.SetActive(false);
         LineLaser?.Node.SetActive(false);

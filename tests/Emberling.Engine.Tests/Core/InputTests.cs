@@ -12,15 +12,19 @@ public class InputTests
         var world = TestWorld.Create();
         var script = ScriptRunner.Parse(world, "test.txt", lines);
         var seen = new List<string>();
+        // One snapshot kept from frame to frame, polled from the headless backend and then given
+        // the script's input, as the game's own loop does.
+        var raw = new RawInput();
         for (var i = 0; i < 20 && !world.QuitRequested; i++)
         {
-            var raw = new RawInput();
+            world.Backend.PollInput(raw);
             script.Feed(raw);
             world.RunFrame(TestWorld.Dt, raw);
             var input = world.Input;
             var parts = input.Touches.Select(t => $"{t.FingerId}:{t.Phase}@{t.Position.X},{t.Position.Y}").ToList();
             if (input.GetAxis("Mouse X") != 0 || input.GetAxis("Mouse Y") != 0) parts.Add($"axis {input.GetAxis("Mouse X")},{input.GetAxis("Mouse Y")}");
             if (input.GetKeyDown(Key.Escape)) parts.Add("back down");
+            if (input.GetKeyDown(Key.Space)) parts.Add("space down");
             if (input.GetKey(Key.A)) parts.Add("A held");
             if (input.GetKeyUp(Key.A)) parts.Add("A up");
             if (input.TypedText.Length > 0) parts.Add("typed " + input.TypedText);
@@ -75,6 +79,7 @@ public class InputTests
     [InlineData("release x", 1, "expected: release")]
     [InlineData("key Escape now", 1, "expected: key NAME")]
     [InlineData("quit 0", 1, "expected: quit")]
+    [InlineData("hide", 1, "expected: hide NAME")]
     public void Malformed_lines_name_the_file_line_and_reason(string text, int line, string reason)
     {
         var world = TestWorld.Create();
@@ -90,10 +95,63 @@ public class InputTests
     [InlineData(new[] { "key Escape", "wait 0", "key Escape" }, 2)]
     [InlineData(new[] { "hold-key Escape 0.05", "key Escape" }, 2)]
     [InlineData(new[] { "key Escape", "hold-key Escape 0.05" }, 2)]
+    [InlineData(new[] { "key Space", "wait 0.1", "key Space", "wait 0.1", "key Space" }, 3)]
+    [InlineData(new[] { "key Space", "key Space" }, 2)]
     public void Each_key_command_is_its_own_press_whatever_follows(string[] lines, int presses)
     {
         var frames = Run(lines);
-        Assert.Equal(presses, frames.Count(f => f.Contains("back down", StringComparison.Ordinal)));
+        var key = lines[0].Contains("Space", StringComparison.Ordinal) ? "space down" : "back down";
+        Assert.Equal(presses, frames.Count(f => f.Contains(key, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_script_rubs_out_two_typed_letters_with_two_backspaces_and_no_repeat()
+    {
+        var f = new Emberling.Engine.Tests.UI.UiFixture();
+        var node = Emberling.Engine.Tests.UI.UiFixture.Add(f.CanvasNode, "Name", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 50));
+        var field = node.AddComponent<Emberling.Engine.UI.TextInput>();
+        f.Frame();
+        field.ActivateInputField();
+        var script = ScriptRunner.Parse(f.World, "name.txt", ["type Rexy", "key Backspace", "key Backspace", "wait 2"]);
+        var raw = new RawInput();
+        for (var i = 0; i < 400 && !script.Finished; i++)
+        {
+            f.Backend.PollInput(raw);
+            script.Feed(raw);
+            f.World.RunFrame(TestWorld.Dt, raw);
+        }
+        Assert.True(script.Finished);
+        Assert.Equal("Re", field.Text);
+    }
+
+    [Fact]
+    public void A_screenshot_shows_the_frame_after_the_command_before_it_and_none_of_the_one_after()
+    {
+        var world = TestWorld.Create();
+        var shots = new List<long>();
+        world.Log.AddSink((_, line) =>
+        {
+            if (line.Contains("screenshot ", StringComparison.Ordinal)) shots.Add(world.Time.FrameCount);
+        });
+        var file = Path.Combine(Path.GetTempPath(), $"emberling-shot-{Guid.NewGuid():N}.png");
+        var script = ScriptRunner.Parse(world, "s.txt", ["key A", $"screenshot {file}", "hold-key A 1"]);
+        var raw = new RawInput();
+        var aHeldAtShot = new List<bool>();
+        var aUpFrame = -1L;
+        for (var i = 0; i < 20; i++)
+        {
+            world.Backend.PollInput(raw);
+            script.Feed(raw);
+            var before = shots.Count;
+            world.RunFrame(TestWorld.Dt, raw);
+            if (world.Input.GetKeyUp(Key.A) && aUpFrame < 0) aUpFrame = world.Time.FrameCount - 1;
+            if (shots.Count > before) aHeldAtShot.Add(world.Input.GetKey(Key.A));
+        }
+        File.Delete(file);
+        Assert.Single(shots);
+        // The frame drawn right after the first key's release, and the second key not yet down in it.
+        Assert.Equal(aUpFrame + 1, shots[0]);
+        Assert.Equal([false], aHeldAtShot);
     }
 
     [Fact]

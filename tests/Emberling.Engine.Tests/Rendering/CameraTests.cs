@@ -17,19 +17,30 @@ public class CameraTests
         return camera;
     }
 
-    public static TheoryData<Vector3, Vector3, float> Poses => new()
+    // position, look at, field of view, lens zoom, lens shift (x, y)
+    public static TheoryData<Vector3, Vector3, float, float, float, float> Poses => new()
     {
-        { Vector3.Zero, new Vector3(0, 0, 1), 60f },
-        { new Vector3(0, 5, -8), new Vector3(0, 1, 2), 52f },
-        { new Vector3(3, 2, 4), new Vector3(-1, 0, -2), 75f },
-        { new Vector3(-2, 9, 1), new Vector3(0.5f, 0, 1.2f), 40f },
+        { Vector3.Zero, new Vector3(0, 0, 1), 60f, 1, 0, 0 },
+        { new Vector3(0, 5, -8), new Vector3(0, 1, 2), 52f, 1, 0, 0 },
+        { new Vector3(3, 2, 4), new Vector3(-1, 0, -2), 75f, 1, 0, 0 },
+        { new Vector3(-2, 9, 1), new Vector3(0.5f, 0, 1.2f), 40f, 1, 0, 0 },
+        { new Vector3(0, 5, -8), new Vector3(0, 1, 2), 52f, 2.5f, 0.3f, 0.8f },
+        { new Vector3(3, 2, 4), new Vector3(-1, 0, -2), 75f, 0.45f, -0.6f, 0.2f },
     };
+
+    private static Camera MakeCamera(Vector3 position, Vector3 lookAt, float fov, float zoom, float shiftX, float shiftY)
+    {
+        var camera = MakeCamera(position, lookAt, fov);
+        camera.LensZoom = zoom;
+        camera.LensShift = new Vector2(shiftX, shiftY);
+        return camera;
+    }
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void Screen_to_world_to_screen_round_trips(Vector3 position, Vector3 lookAt, float fov)
+    public void Screen_to_world_to_screen_round_trips(Vector3 position, Vector3 lookAt, float fov, float zoom, float shiftX, float shiftY)
     {
-        var camera = MakeCamera(position, lookAt, fov);
+        var camera = MakeCamera(position, lookAt, fov, zoom, shiftX, shiftY);
         foreach (var screen in new[] { new Vector3(0, 0, 1), new Vector3(270, 480, 5), new Vector3(540, 960, 12.5f), new Vector3(13, 901, 0.5f) })
         {
             var world = camera.ScreenToWorldPoint(screen);
@@ -42,9 +53,9 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void A_ray_through_a_projected_point_passes_through_it(Vector3 position, Vector3 lookAt, float fov)
+    public void A_ray_through_a_projected_point_passes_through_it(Vector3 position, Vector3 lookAt, float fov, float zoom, float shiftX, float shiftY)
     {
-        var camera = MakeCamera(position, lookAt, fov);
+        var camera = MakeCamera(position, lookAt, fov, zoom, shiftX, shiftY);
         var target = lookAt + new Vector3(0.7f, 0.3f, -0.4f);
         var screen = camera.WorldToScreenPoint(target);
         var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
@@ -56,9 +67,9 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void Projection_matrix_lands_where_world_to_screen_says(Vector3 position, Vector3 lookAt, float fov)
+    public void Projection_matrix_lands_where_world_to_screen_says(Vector3 position, Vector3 lookAt, float fov, float zoom, float shiftX, float shiftY)
     {
-        var camera = MakeCamera(position, lookAt, fov);
+        var camera = MakeCamera(position, lookAt, fov, zoom, shiftX, shiftY);
         foreach (var p in new[] { lookAt, lookAt + Vector3.UnitX, lookAt + new Vector3(-0.5f, 1, 0.25f) })
         {
             var clip = Vector4.Transform(new Vector4(p, 1), camera.ViewProjectionMatrix);
@@ -88,6 +99,24 @@ public class CameraTests
         Assert.Equal(0, bottom.Y, 0.01f);
         Assert.Equal(width, right.X, 0.01f);
         Assert.Equal(height / 2f, right.Y, 0.01f);
+    }
+
+    [Fact]
+    public void The_lens_magnifies_about_the_screen_s_centre_then_slides_the_picture()
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+        var point = new Vector3(0.4f, -0.3f, 5);
+        var plain = camera.WorldToScreenPoint(point);
+        camera.LensZoom = 2;
+        camera.LensShift = new Vector2(0.5f, -0.25f);
+        var lensed = camera.WorldToScreenPoint(point);
+        // In half screens from the centre: twice as far out, then moved by the shift.
+        Assert.Equal(((plain.X / 270 - 1) * 2 + 0.5f + 1) * 270, lensed.X, 0.01f);
+        Assert.Equal(((plain.Y / 480 - 1) * 2 - 0.25f + 1) * 480, lensed.Y, 0.01f);
+        Assert.Equal(plain.Z, lensed.Z, 1e-4f);
+        // A zoom that means nothing leaves the lens as it is.
+        camera.LensZoom = 0;
+        Assert.Equal(1, camera.LensZoom);
     }
 
     [Fact]

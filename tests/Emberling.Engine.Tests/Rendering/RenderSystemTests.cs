@@ -96,6 +96,22 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_shifted_or_widened_lens_draws_what_it_brings_into_view_and_culls_what_it_takes_out()
+    {
+        // Twenty units ahead: just right of the tall view, and inside it on the left.
+        Add("right", new Vector3(8, 0, 10));
+        Add("left", new Vector3(-4, 0, 10));
+        Assert.Equal(["left"], DrawnMeshes());
+        _camera.LensShift = new Vector2(-0.6f, 0);
+        Assert.Equal(["right"], DrawnMeshes());
+        _camera.LensShift = Vector2.Zero;
+        _camera.LensZoom = 0.5f;
+        Assert.Equal(["left", "right"], DrawnMeshes().Order());
+        _camera.LensZoom = 3;
+        Assert.Empty(DrawnMeshes());
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_with_their_own_clear()
     {
         var overlay = _world.CreateNode("Overlay camera").AddComponent<Camera>();

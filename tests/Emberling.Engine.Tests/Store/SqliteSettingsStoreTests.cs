@@ -64,15 +64,64 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal("Pet", store.GetString("PetName", "Pet"));
         Assert.Equal(0, store.GetInt("GameCoins"));
         Assert.Equal("", store.GetString("PetName"));
+    }
 
-        store.SetFloat("f", 2.5f);
-        store.SetInt("i", 3);
-        store.SetString("s", "4");
-        Assert.Equal(-1, store.GetInt("f", -1));
-        Assert.Equal(-1f, store.GetFloat("i", -1f));
-        Assert.Equal("d", store.GetString("i", "d"));
-        Assert.Equal(-1, store.GetInt("s", -1));
-        Assert.True(store.HasKey("f"));
+    // What a hand-edited or foreign save may hold (as SQL), read as the type its key is read with:
+    // an exact conversion reads as what it says, anything else as the caller's default.
+    public static TheoryData<string, string, object?> OtherTypes() => new()
+    {
+        { "'1000'", "int", 1000 },
+        { "'-5'", "int", -5 },
+        { "4.0", "int", 4 },
+        { "2.5", "int", null },
+        { "' 1000'", "int", null },
+        { "'1e3'", "int", null },
+        { "'abc'", "int", null },
+        { "NULL", "int", null },
+        { "4294967296", "int", null },
+        { "3", "float", 3f },
+        { "'0.5'", "float", 0.5f },
+        { "16777217", "float", null },
+        { "'NaN'", "float", null },
+        { "'half'", "float", null },
+        { "5", "text", "5" },
+        { "638712345678901234", "text", "638712345678901234" },
+        { "2.5", "text", "2.5" },
+        { "NULL", "text", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherTypes))]
+    public void A_value_of_another_type_converts_when_exact_and_otherwise_reads_as_missing_told_once(string sql, string readAs, object? expected)
+    {
+        var path = _folder.StorePath();
+        using (var store = SqliteSettingsStore.Open(path)) store.SetInt("other", 1);
+        RunSql(path, $"INSERT INTO settings VALUES ('k', {sql})");
+        var log = new List<string>();
+        var logger = new Logger();
+        logger.AddSink((level, text) => log.Add($"{Logger.LevelName(level)} {text}"));
+
+        using var reopened = SqliteSettingsStore.Open(path, logger);
+        Assert.False(reopened.StartedFresh);
+        Assert.True(reopened.HasKey("k"));
+        for (var read = 0; read < 3; read++)
+        {
+            object got = readAs switch
+            {
+                "int" => reopened.GetInt("k", -7),
+                "float" => reopened.GetFloat("k", -7f),
+                _ => reopened.GetString("k", "d"),
+            };
+            var missing = readAs switch { "int" => -7, "float" => -7f, _ => (object)"d" };
+            Assert.Equal(expected ?? missing, got);
+        }
+        var told = Assert.Single(log, l => l.Contains("setting 'k' holds", StringComparison.Ordinal));
+        Assert.StartsWith(expected == null ? "warning" : "info", told, StringComparison.Ordinal);
+        if (expected == null) Assert.EndsWith("it reads as missing", told, StringComparison.Ordinal);
+
+        // The next write of the key stores its own type again.
+        reopened.SetInt("k", 12);
+        Assert.Equal(12, reopened.GetInt("k"));
     }
 
     [Fact]
@@ -178,7 +227,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
     // ---- Unreadable files ---------------------------------------------------------------------
 
-    public static TheoryData<string> BadFiles() => ["garbage", "empty pages", "foreign database", "older format", "null key", "unkeyed table", "damaged page", "folder"];
+    public static TheoryData<string> BadFiles() => ["garbage", "empty pages", "foreign database", "older format", "null key", "unkeyed table", "damaged page", "page never used", "folder"];
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -217,7 +266,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Stored_values_no_setter_writes_are_skipped_and_read_as_the_default()
+    public void Stored_values_no_setter_writes_are_read_as_far_as_they_go_and_the_rest_skipped()
     {
         var path = _folder.StorePath();
         using (var store = SqliteSettingsStore.Open(path)) store.SetInt("GameCoins", 5);
@@ -231,12 +280,12 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             Assert.False(store.StartedFresh);
             Assert.Equal(5, store.GetInt("GameCoins"));
             Assert.Equal(int.MaxValue, store.GetInt("largest"));
-            foreach (var key in new[] { "too big", "too small", "blob" })
-            {
-                Assert.False(store.HasKey(key), key);
-                Assert.Equal(-1, store.GetInt(key, -1));
-            }
-            Assert.Contains("warning ignored 3 settings of an unknown type in '" + path + "'", log);
+            foreach (var key in new[] { "too big", "too small", "blob" }) Assert.Equal(-1, store.GetInt(key, -1));
+            // A whole number beyond the int range is still a number written as text would say it.
+            Assert.Equal("4294967296", store.GetString("too big"));
+            Assert.Equal("-2147483649", store.GetString("too small"));
+            Assert.False(store.HasKey("blob"));
+            Assert.Contains("warning ignored 1 settings of an unknown type in '" + path + "'", log);
             store.SetInt("too big", 7);
         }
         using var reopened = SqliteSettingsStore.Open(path);
@@ -358,6 +407,30 @@ public sealed class SqliteSettingsStoreTests : IDisposable
                     Assert.True(file.Length > 3 * 4096, "the store spans several pages");
                     file.Position = 4096 + 8;
                     file.Write(Enumerable.Repeat((byte)0xA5, 2000).ToArray());
+                }
+                break;
+            case "page never used":
+                // Every row reads back cleanly; only SQLite's own check finds the index's pages
+                // that nothing points to any more.
+                using (var store = SqliteSettingsStore.Open(path))
+                {
+                    for (var i = 0; i < 300; i++) store.SetString("key" + i, new string((char)('a' + (i % 26)), 60));
+                }
+                RunSql(path, "CREATE INDEX by_value ON settings(value)");
+                RunSql(path, "PRAGMA writable_schema = ON; DELETE FROM sqlite_master WHERE name = 'by_value'; PRAGMA writable_schema = OFF");
+                using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+                {
+                    connection.Open();
+                    using var count = connection.CreateCommand();
+                    count.CommandText = "SELECT count(*), sum(length(value)) FROM settings";
+                    using (var rows = count.ExecuteReader())
+                    {
+                        Assert.True(rows.Read());
+                        Assert.Equal((300L, 300L * 60), (rows.GetInt64(0), rows.GetInt64(1)));
+                    }
+                    using var check = connection.CreateCommand();
+                    check.CommandText = "PRAGMA integrity_check";
+                    Assert.NotEqual("ok", check.ExecuteScalar() as string);
                 }
                 break;
             case "folder":

@@ -49,4 +49,28 @@ public class LayoutAuditTests
         Assert.DoesNotContain(problems, p => p.Contains("Hidden", StringComparison.Ordinal));
         Assert.Empty(LayoutAudit.Problems(f.World, null, "Canvas/A", "Canvas/Long", "Canvas/Off"));
     }
+
+    [Fact]
+    public void In_a_scroll_list_only_what_the_list_shows_is_checked()
+    {
+        var f = new UiFixture();
+        // A list 200 wide in the window's middle; its row of buttons runs on far past the window's right edge.
+        var list = UiFixture.Add(f.CanvasNode, "List", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60));
+        list.AddComponent<RectMask>();
+        for (var i = 0; i < 8; i++)
+        {
+            UiFixture.Add(list, "Card" + i, new Vector2(0, 0.5f), new Vector2(50 + i * 110, 0), new Vector2(100, 50)).AddComponent<Button>();
+        }
+        // An arrow just right of the list lies over the cut-off card's hidden part only.
+        UiFixture.Add(f.CanvasNode, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(120, 0), new Vector2(36, 40)).AddComponent<Button>();
+        f.Frame();
+        Assert.Empty(LayoutAudit.Problems(f.World));
+
+        // Over the list's shown part it is named.
+        f.CanvasNode.Find("Arrow")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(80, 0);
+        f.Frame();
+        var problem = Assert.Single(LayoutAudit.Problems(f.World));
+        Assert.Contains("Canvas/List/Card1", problem, StringComparison.Ordinal);
+        Assert.Contains("Canvas/Arrow", problem, StringComparison.Ordinal);
+    }
 }

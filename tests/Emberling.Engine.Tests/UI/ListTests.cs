@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Input;
 using Emberling.Engine.UI;
 
 namespace Emberling.Engine.Tests.UI;
@@ -104,5 +105,53 @@ public class ListTests
         f.Input.Wheel = -2;
         f.Frame();
         Assert.Equal(120, view.Content.AnchoredPosition.Y, 1);
+    }
+
+    [Theory]
+    // goes down, goes sideways, Shift held -> where two notches towards the player take the content
+    [InlineData(true, false, false, 0, 120)]
+    [InlineData(true, false, true, 0, 120)]
+    [InlineData(false, true, false, -120, 0)]
+    [InlineData(false, true, true, -120, 0)]
+    [InlineData(true, true, false, 0, 120)]
+    [InlineData(true, true, true, -120, 0)]
+    public void The_wheel_turns_a_sideways_list_sideways_and_shift_turns_it_sideways_in_a_list_that_goes_both_ways(
+        bool vertical, bool horizontal, bool shift, float x, float y)
+    {
+        var f = new UiFixture();
+        var viewport = UiFixture.Add(f.CanvasNode, "List", new Vector2(0, 1), Vector2.Zero, new Vector2(200, 300));
+        var view = viewport.AddComponent<ScrollView>();
+        view.Vertical = vertical;
+        view.Horizontal = horizontal;
+        var content = UiFixture.Add(viewport, "Content", new Vector2(0, 1), Vector2.Zero, new Vector2(1000, 1000));
+        content.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
+        view.Content = content.GetComponent<RectTransform>();
+        f.Frame();
+        Assert.False(view.CanScroll(-Vector2.UnitX) || view.CanScroll(-Vector2.UnitY));
+        Assert.Equal(horizontal, view.CanScroll(Vector2.UnitX));
+
+        f.Input.Pointer = new Vector2(100, 700);
+        if (shift) f.Input.KeysDown.Add(Key.LeftShift);
+        f.Input.Wheel = -2;
+        f.Frame();
+        Assert.Equal(new Vector2(x, y), view.Content!.AnchoredPosition);
+        Assert.Equal(x != 0, view.CanScroll(-Vector2.UnitX));
+    }
+
+    [Fact]
+    public void Gliding_turns_the_list_smoothly_and_stops_at_its_end()
+    {
+        var (f, view, _) = List();
+        view.GlideBy(new Vector2(0, 250));
+        f.Frame();
+        var first = view.Content!.AnchoredPosition.Y;
+        Assert.InRange(first, 1, 249);
+        f.Frame(60);
+        Assert.Equal(250, view.Content.AnchoredPosition.Y, 1);
+        view.GlideBy(new Vector2(0, 5000));
+        f.Frame(90);
+        Assert.Equal(700, view.Content.AnchoredPosition.Y, 1);
+        Assert.False(view.CanScroll(Vector2.UnitY));
+        Assert.True(view.CanScroll(-Vector2.UnitY));
     }
 }

@@ -51,7 +51,8 @@ internal sealed class RecordingNative : INativeFunctions
         _open.Clear();
     }
 
-    public string? SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) => null;
+    public GallerySave SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) =>
+        GallerySave.Failed(GalleryFailure.Other);
 
     public void ShareText(string subject, string body, bool withChooser = true, string chooserTitle = "") { }
 
@@ -261,6 +262,16 @@ internal sealed class ArSceneRig
     {
         Press(at);
         Release();
+    }
+
+    /// <summary>Turns the mouse wheel over <paramref name="at"/> for one frame (towards the player negative), Shift held if asked.</summary>
+    public void Wheel(Vector2 at, float notches, bool shift = false)
+    {
+        _input.Pointer = at;
+        _input.Wheel = notches;
+        if (shift) _input.KeysDown.Add(Key.LeftShift);
+        Step();
+        _input.KeysDown.Remove(Key.LeftShift);
     }
 
     public void HoldKey(Key key, int frames)

@@ -176,6 +176,34 @@ public class PlacementTests
     }
 
     [Fact]
+    public void A_real_tap_where_the_hit_test_finds_only_feature_points_places_the_pet_on_one()
+    {
+        var rig = new ArSceneRig().WithPet(isNew: false).EnterAndFindFloor();
+        rig.Run(2);
+        // A screen point off every detected plane that the hit test answers with a feature point.
+        Vector2? spot = null;
+        var hits = new List<ArHit>();
+        for (var y = 40; y < 920 && spot == null; y += 16)
+        {
+            for (var x = 30; x < 520 && spot == null; x += 16)
+            {
+                var p = new Vector2(x, y);
+                hits.Clear();
+                rig.Simulated.RaycastAll(p, ArHitFilter.PlaneInsideOutline, hits);
+                if (hits.Count > 0 || UiSystem.Of(rig.World).RaycastUI(p) != null) continue;
+                rig.Simulated.RaycastAll(p, ArHitFilter.FeaturePoint | ArHitFilter.FeaturePointWithNormal, hits);
+                if (hits.Count > 0) spot = p;
+            }
+        }
+        Assert.True(spot.HasValue, "no spot in view with feature points and no plane");
+        var expected = hits[0].Pose.Position;
+
+        rig.Tap(spot.Value);
+        Assert.Contains("placed returning point", rig.Trace);
+        Assert.True(Vector3.Distance(rig.Pet.Position, expected) < 0.01f, $"placed at {rig.Pet.Position}, the point is at {expected}");
+    }
+
+    [Fact]
     public void A_tap_that_begins_over_a_button_places_nothing_even_when_it_slides_onto_the_view()
     {
         var rig = new ArSceneRig().WithPet(isNew: false).EnterAndFindFloor();

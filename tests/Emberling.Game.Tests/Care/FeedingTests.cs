@@ -100,7 +100,7 @@ public class FeedingTests
     }
 
     [Fact]
-    public void A_new_throw_ends_a_flying_food_without_gain_and_each_throw_removes_what_still_flies_eight_seconds_later()
+    public void A_new_throw_ends_a_flying_food_without_gain_and_a_food_is_removed_only_by_its_own_timer()
     {
         var apple = CareTuning.Foods[0];
         var rig = CareRig.Placed(coins: 1000);
@@ -118,15 +118,25 @@ public class FeedingTests
         rig.Run(1.1f);
         Assert.Equal(40 + apple.Experience, PlayerPrefsKey.FeedState);
 
-        // At 7.6 s a third food flies; the first throw's removal at 8 s takes it, with no gain.
+        // At 7.6 s a third food flies; the first throws' removals at 8 s leave it alone, and it is eaten.
         rig.Run(6.1f);
         rig.Food(0).FoodClick();
         var third = controller.currentFood!;
-        rig.Run(0.5f);
-        Assert.True(third.IsDestroyed);
-        Assert.False(controller.IsMove);
-        Assert.Equal(40 + apple.Experience, PlayerPrefsKey.FeedState);
+        rig.RunUntil(() => !controller.IsMove, limit: 3);
+        Assert.Equal(40 + 2 * apple.Experience, PlayerPrefsKey.FeedState);
+        Assert.True(third.Find("Crumbs")!.ActiveSelf);
         Assert.Equal(1000 - 3 * apple.Price, PlayerPrefsKey.GetGameCoins());
+
+        // A food that never arrives is still taken by its own timer, without gain.
+        controller.LoadFood(0);
+        controller.AutoFeed();
+        var lost = controller.currentFood!;
+        controller.playerTrans!.Position = rig.Root.FeedPoint!.Position + new Vector3(0, 5, 0);
+        rig.Run(FeedController.RemoveAfter - 0.2f);
+        Assert.False(lost.IsDestroyed);
+        rig.Run(0.4f);
+        Assert.True(lost.IsDestroyed);
+        Assert.Equal(40 + 2 * apple.Experience, PlayerPrefsKey.FeedState);
     }
 
     [Fact]

@@ -18,6 +18,12 @@ public class NativeFunctionsTests
             Started.Add((program, arguments.ToList()));
             return true;
         }
+
+        public bool OpenWithShell(string target)
+        {
+            Started.Add(("(shell)", [target]));
+            return true;
+        }
     }
 
     private sealed class Rig : IDisposable
@@ -60,14 +66,33 @@ public class NativeFunctionsTests
     public void A_gallery_save_writes_a_png_named_after_the_title_in_the_album()
     {
         using var rig = new Rig();
-        var path = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07");
+        var path = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07").Path;
         Assert.Equal(Path.Combine(rig.Folder.Path, "Screenshot-24-02-03-09-05-07.png"), path);
         var bytes = File.ReadAllBytes(path!);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, bytes[..8]);
 
-        var second = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07");
+        var second = rig.Native.SaveImageToGallery(Picture(), "Screenshot-24-02-03-09-05-07").Path;
         Assert.EndsWith("Screenshot-24-02-03-09-05-07-2.png", second);
         Assert.Empty(Directory.GetFiles(rig.Folder.Path, "*.part"));
+    }
+
+    [Fact]
+    public void A_save_to_a_full_disk_or_a_read_only_folder_leaves_no_partial_file_and_says_which()
+    {
+        using var rig = new Rig();
+        using var disk = SmallDisk.Over(rig.Folder.Path);
+        if (disk == null) return;
+        disk.Fill();
+        var picture = new Image(64, 64);
+        for (var i = 0; i < 64 * 64; i++) picture.SetPixel(i % 64, i / 64, new Color((byte)(i * 7), (byte)(i * 13), (byte)i));
+        Assert.Equal(GallerySave.Failed(GalleryFailure.DiskFull), rig.Native.SaveImageToGallery(picture, "Screenshot-24-02-03-09-05-07"));
+        Assert.Equal(["filler"], Directory.GetFiles(rig.Folder.Path).Select(Path.GetFileName));
+
+        disk.Empty();
+        disk.MakeReadOnly();
+        Assert.Equal(GallerySave.Failed(GalleryFailure.NotWritable), rig.Native.SaveImageToGallery(picture, "Screenshot-24-02-03-09-05-07"));
+        Assert.Equal(GallerySave.Failed(GalleryFailure.NotWritable), rig.Native.SaveImageToGallery(picture, "Shot", album: "Album"));
+        Assert.Empty(Directory.GetFileSystemEntries(rig.Folder.Path));
     }
 
     [Theory]
@@ -86,7 +111,7 @@ public class NativeFunctionsTests
     public void A_hostile_title_or_album_stays_inside_the_pictures_folder()
     {
         using var rig = new Rig();
-        var path = rig.Native.SaveImageToGallery(Picture(), "../../escape", album: "../outside");
+        var path = rig.Native.SaveImageToGallery(Picture(), "../../escape", album: "../outside").Path;
         Assert.NotNull(path);
         Assert.StartsWith(rig.Folder.Path + Path.DirectorySeparatorChar, Path.GetFullPath(path));
         Assert.Equal(rig.Folder.Path, Path.GetDirectoryName(Path.GetDirectoryName(path)));
@@ -121,6 +146,19 @@ public class NativeFunctionsTests
             Assert.Empty(rig.Starter.Started);
             Assert.Contains(rig.Trace, t => t.EndsWith("open refused", StringComparison.Ordinal));
         }
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, "xdg-open")]
+    [InlineData(HostSystem.MacOS, "/usr/bin/open")]
+    [InlineData(HostSystem.Windows, "(shell)")]
+    public void Each_system_opens_an_address_with_its_own_opener(HostSystem system, string program)
+    {
+        var starter = new RecordingStarter();
+        var opener = new AddressOpener(starter, system: system);
+        Assert.True(opener.Open("https://store.example/x?id=1"));
+        Assert.False(opener.Open("http://store.example/x"));
+        Assert.Equal((program, "https://store.example/x?id=1"), Assert.Single(starter.Started) is var (p, a) ? (p, Assert.Single(a)) : default);
     }
 
     [Fact]
@@ -161,6 +199,63 @@ public class NativeFunctionsTests
         rig.Native.ShareText("Share to Friends", "text only");
         Assert.Null(rig.Native.Share.SaveImage());
         Assert.DoesNotContain(rig.Native.Share.Buttons(540, 960), b => b.Name == "save");
+    }
+
+    /// <summary>Draws nothing; stands for a window that uploads what it draws and lets go what it is told to.</summary>
+    private sealed class UploadingRenderer : IRenderer
+    {
+        public List<Texture> Held { get; } = [];
+
+        public int Width => 540;
+
+        public int Height => 960;
+
+        public void Clear(Color color) { }
+
+        public void FillRect(ScreenRect rect, Color color, float cornerRadius = 0) { }
+
+        public void DrawText(string text, System.Numerics.Vector2 position, float size, Color color) { }
+
+        public System.Numerics.Vector2 MeasureText(string text, float size) => new(text.Length * size / 2, size);
+
+        public void DrawTexture(Texture texture, ScreenRect source, ScreenRect destination, Color tint, float rotationDegrees = 0)
+        {
+            if (texture.BackendHandle != null) return;
+            texture.BackendHandle = "uploaded";
+            Held.Add(texture);
+        }
+
+        public void Release(Texture texture)
+        {
+            texture.BackendHandle = null;
+            Held.Remove(texture);
+        }
+
+        public void PushClip(ScreenRect rect) { }
+
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void A_shared_picture_is_let_go_when_its_sheet_closes_so_many_shares_hold_no_more_than_one()
+    {
+        using var rig = new Rig();
+        var window = new UploadingRenderer();
+        IDrawPass sheet = rig.Native.Share;
+        for (var share = 0; share < 5; share++)
+        {
+            rig.Native.ShareTextWithImage("Share to Friends", "I found a AR Game " + share, Picture(), true, "Share via...");
+            sheet.Draw(window);
+            Assert.Single(window.Held);
+            Assert.NotNull(rig.Native.Share.History[^1].Image);
+            rig.Native.Share.Close();
+            sheet.Draw(window);
+            Assert.Empty(window.Held);
+        }
+        // The history keeps what each share said, without its pixels.
+        Assert.Equal(5, rig.Native.Share.History.Count);
+        Assert.All(rig.Native.Share.History, s => Assert.Null(s.Image));
+        Assert.Equal("I found a AR Game 4", rig.Native.Share.History[^1].Body);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class RoomSceneryTests
     public void The_room_shows_behind_an_attached_ar_camera_and_goes_away_with_it()
     {
         var rig = new ArTestRig();
-        var scenery = rig.World.SetService(new RoomScenery(rig.World, rig.Service, new RoomPainter(rig.Service.Room, rig.Phone)));
+        var scenery = rig.World.SetService(new RoomScenery(rig.World, rig.Service));
         var gameLight = RenderSystem.Of(rig.World).Settings;
         rig.Run(0.1f);
         Assert.False(scenery.IsShowing);
@@ -46,7 +46,7 @@ public class RoomSceneryTests
     public void Detected_planes_get_a_grid_and_an_outline_when_asked()
     {
         var rig = new ArTestRig();
-        var scenery = rig.World.SetService(new RoomScenery(rig.World, rig.Service, new RoomPainter(rig.Service.Room, rig.Phone)) { ShowPlanes = true });
+        var scenery = rig.World.SetService(new RoomScenery(rig.World, rig.Service) { ShowPlanes = true });
         rig.Service.SetArCamera(rig.World.CreateNode("AR Camera").AddComponent<Camera>());
         rig.Run(3f);
         var planes = scenery.Root!.Find("Detected Planes")!;

@@ -138,6 +138,15 @@ internal sealed class GameRig
         Step();
     }
 
+    /// <summary>Presses a key for one frame and lets it go the next.</summary>
+    public void Key(Key key)
+    {
+        _input.KeysDown.Add(key);
+        Step();
+        _input.KeysDown.Remove(key);
+        Step();
+    }
+
     public Button FindButton(string name) =>
         World.FindComponents<Button>().FirstOrDefault(b => b.Node.Name == name)
         ?? throw new Xunit.Sdk.XunitException($"no active button '{name}' in {ActiveScene}");

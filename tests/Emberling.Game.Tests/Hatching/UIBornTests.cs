@@ -70,7 +70,7 @@ public sealed class UIBornTests
     [InlineData(PetType.Common, "Common")]
     [InlineData(PetType.Legend, "Legend")]
     [InlineData(PetType.Epic, "Epic")]
-    public void The_reveal_shows_the_rarity_badge_tints_the_background_and_saves_the_rarity_at_once(PetType rarity, string text)
+    public void The_reveal_shows_the_rarity_badge_tints_the_background_and_the_rarity_is_saved_with_the_name(PetType rarity, string text)
     {
         var index = PetContentIndex(rarity);
         var s = new BornRig(index);
@@ -85,9 +85,16 @@ public sealed class UIBornTests
         Assert.Same(sprite, s.Born.PetTypeImage!.Sprite);
         Assert.Equal(text, s.Born.PetTypeText!.Text);
         Assert.Equal(tint, s.Born.BGRender!.Material.Color);
+        // Nothing of the new pet is saved before its name: a pet being replaced stays whole until then.
+        Assert.False(s.Rig.Store.HasKey(SavedKeys.PetType));
+        Assert.False(s.Rig.Store.HasKey(SavedKeys.PetDefaultSkin));
+        Assert.False(PlayerPrefsKey.HaveSetPet);
+
+        s.Born.TipsComfirm();
+        s.Born.NameInput!.Text = "Nova";
+        s.Born.EndNameEdit();
         Assert.Equal((int)rarity, PlayerPrefsKey.PetType);
         Assert.Equal("Skin/KestoSkin_" + index, s.Rig.Store.GetString(SavedKeys.PetDefaultSkin));
-        Assert.False(PlayerPrefsKey.HaveSetPet);
     }
 
     [Theory]
@@ -224,9 +231,12 @@ public sealed class UIBornTests
         [
             "PetName=   ",
             "PetLoad=" + UIBorn.ModelPathPrefix + BornRig.Legend,
+            "PetType=1",
+            "PetDefaultSkin=Skin/KestoSkin_" + BornRig.Legend,
             "HaveSetPet=1",
             "IsNewPetLoad=0",
             "PetBornDay=2026-152-9",
+            "PlayerLevel=0",
         ], s.Writes);
         s.Rig.Frames();
         Assert.Equal("ARScene", s.Rig.World.Scenes.ActiveScene.Name);

@@ -41,7 +41,8 @@ internal sealed class SharingNative : INativeFunctions
         return answer;
     }
 
-    public string? SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) => null;
+    public GallerySave SaveImageToGallery(Image image, string title, string? album = null, GalleryImageFormat format = GalleryImageFormat.Png) =>
+        GallerySave.Failed(GalleryFailure.Other);
 
     public void ShareText(string subject, string body, bool withChooser = true, string chooserTitle = "") => Shared.Add((subject, body, withChooser, chooserTitle));
 

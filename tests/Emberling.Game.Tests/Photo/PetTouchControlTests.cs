@@ -59,58 +59,72 @@ public sealed class PetTouchControlTests
         Assert.Equal(at, body.LocalPosition);
     }
 
-    [Fact]
-    public void Spreading_fingers_grow_the_pet_by_the_frame_length_until_the_budget_runs_out_and_held_still_they_shrink_it()
+    [Theory]
+    // fingers' gap at the start and the end, frames each pixel of the gesture takes (1: about 120 px
+    // a second of spread; 8: a slow hand with still frames between its moves), zoom expected
+    [InlineData(100, 160, 1, 1.6f)]
+    [InlineData(100, 160, 8, 1.6f)]
+    [InlineData(200, 120, 1, 0.6f)]
+    [InlineData(200, 120, 8, 0.6f)]
+    [InlineData(100, 400, 1, -1f)]
+    [InlineData(400, 40, 8, -2f)]
+    public void A_pinch_scales_the_pet_by_how_far_the_fingers_spread_from_where_they_began_at_any_speed(int from, int to, int framesPerPixel, float expected)
     {
         var (rig, touch, body) = Open();
         using var _ = rig;
         var s0 = body.LocalScale.X;
         var centre = new Vector2(270, 480);
+        (Vector2, Vector2) Fingers(float gap) => (centre - new Vector2(gap / 2, 0), centre + new Vector2(gap / 2, 0));
 
-        // The first two-finger frame compares with (0, 0) and (0, 0): a growth step.
-        rig.Press(centre + new Vector2(-20, 0), centre + new Vector2(20, 0));
-        Assert.Equal(s0 * (1 + PhotoRig.Frame), body.LocalScale.X, 4);
-        var grown = 1;
-        for (var gap = 22; grown < 60; gap += 2, grown++) rig.Move(centre + new Vector2(-gap, 0), centre + new Vector2(gap, 0));
-        // From 5 the budget takes 50 growth steps, then it is spent.
-        Assert.Equal(s0 * MathF.Pow(1 + PhotoRig.Frame, 50), body.LocalScale.X, 3);
-        Assert.True(touch.distance >= 10);
-
-        // Fingers held still count as pinching: the pet shrinks a step a frame.
-        var before = body.LocalScale.X;
-        rig.Move(new Vector2(centre.X - 140, centre.Y), centre + new Vector2(140, 0));
-        rig.Move(new Vector2(centre.X - 140, centre.Y), centre + new Vector2(140, 0));
-        Assert.Equal(before * (1 - PhotoRig.Frame), body.LocalScale.X, 3);
+        var (a, b) = Fingers(from);
+        rig.Press(a, b);
+        Assert.Equal(s0, body.LocalScale.X, 4);
+        var step = Math.Sign(to - from);
+        for (var gap = from + step; gap != to + step; gap += step)
+        {
+            (a, b) = Fingers(gap);
+            rig.Move(a, b);
+            for (var still = 1; still < framesPerPixel; still++) rig.Move(a, b);
+            // Every frame of a spread is at least as big as the one before, of a pinch at most as big.
+            if (step > 0) Assert.True(body.LocalScale.X >= s0 - 1e-4f);
+            else Assert.True(body.LocalScale.X <= s0 + 1e-4f);
+        }
         rig.Release();
+        rig.Step();
+        var zoom = expected switch { -1f => PetTouchControl.MaxZoom, -2f => PetTouchControl.MinZoom, _ => expected };
+        Assert.Equal(zoom, body.LocalScale.X / s0, 3);
+        Assert.Contains(rig.Trace, l => l.StartsWith("pet scaled to", StringComparison.Ordinal));
 
-        // The wheel scales from the same budget, several steps a notch.
-        var s1 = body.LocalScale.X;
-        rig.Wheel(-1);
-        Assert.Equal(s1 * MathF.Pow(1 - PetTouchControl.WheelStepSeconds, PetTouchControl.StepsPerWheelNotch), body.LocalScale.X, 3);
-        rig.Wheel(1);
-        var s2 = body.LocalScale.X;
-        Assert.True(s2 > s1 * 0.999f * MathF.Pow(1 - PetTouchControl.WheelStepSeconds, PetTouchControl.StepsPerWheelNotch));
-
-        // Over the photo panel the wheel leaves the pet alone.
-        rig.PhotoMode.ObjPhoto!.SetActive(true);
-        rig.Move(centre);
-        rig.Wheel(1);
-        Assert.Equal(s2, body.LocalScale.X);
+        // A second pinch starts from the size the first one left.
+        (a, b) = Fingers(100);
+        rig.Press(a, b);
+        (a, b) = Fingers(110);
+        rig.Move(a, b);
+        Assert.Equal(Math.Clamp(zoom * 1.1f, PetTouchControl.MinZoom, PetTouchControl.MaxZoom), body.LocalScale.X / s0, 3);
+        rig.Release();
     }
 
     [Fact]
-    public void Shrinking_stops_when_the_budget_reaches_its_floor()
+    public void The_wheel_scales_within_the_same_limits_but_not_over_the_photo_panel()
     {
         var (rig, touch, body) = Open();
         using var _ = rig;
+        var s0 = body.LocalScale.X;
         var centre = new Vector2(270, 480);
-        rig.Press(centre + new Vector2(-200, 0), centre + new Vector2(200, 0));
-        var s = body.LocalScale.X;
-        for (var gap = 198; gap > 60; gap -= 2) rig.Move(centre + new Vector2(-gap, 0), centre + new Vector2(gap, 0));
-        // One growth step first (from (0, 0)) takes the counter to 5.1; the counter drifts a hair above
-        // each tenth as it falls, so 42 steps pass before it reaches its floor (41 from 5).
-        Assert.Equal(s * MathF.Pow(1 - PhotoRig.Frame, 42), body.LocalScale.X, 3);
-        Assert.True(touch.distance <= 1);
+        rig.Move(centre);
+        rig.Wheel(-1);
+        Assert.Equal(s0 * MathF.Pow(1 - PetTouchControl.WheelStepSeconds, PetTouchControl.StepsPerWheelNotch), body.LocalScale.X, 3);
+        for (var i = 0; i < 20; i++) rig.Wheel(-1);
+        Assert.Equal(PetTouchControl.MinZoom, body.LocalScale.X / s0, 3);
+        for (var i = 0; i < 30; i++) rig.Wheel(1);
+        Assert.Equal(PetTouchControl.MaxZoom, body.LocalScale.X / s0, 3);
+
+        // Over the photo panel the wheel leaves the pet alone.
+        var s2 = body.LocalScale.X;
+        rig.PhotoMode.ObjPhoto!.SetActive(true);
+        rig.Move(centre);
+        rig.Wheel(-1);
+        Assert.Equal(s2, body.LocalScale.X);
     }
 
     [Fact]
@@ -124,7 +138,6 @@ public sealed class PetTouchControlTests
         body.LocalPosition += new Vector3(1, 0.5f, 0);
         body.LocalScale *= 1.7f;
         body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
-        var budget = touch.distance = 3.2f;
 
         rig.PhotoMode.Info();
         rig.Tap("ResetPOsition");
@@ -135,6 +148,5 @@ public sealed class PetTouchControlTests
         Assert.Equal(position, body.LocalPosition);
         Assert.Equal(scale, body.LocalScale);
         Assert.Equal(rotation, body.LocalRotation);
-        Assert.Equal(budget, touch.distance);
     }
 }

@@ -87,7 +87,7 @@ public sealed class PhotoCaptureTests
 
         control.Info();
         Assert.True(control.info_is_visible);
-        Assert.True(control.InfoPanel!.ActiveSelf);
+        Assert.True(control.PhotoInfoPanel!.ActiveSelf);
         control.Photo();
         rig.Run(1.5f);
         Assert.True(main.ActiveSelf);
@@ -237,6 +237,52 @@ public sealed class PhotoCaptureTests
         rig.Clock.Now = new DateTime(2024, 2, 3, 22, 0, 0);
         rig.World.Shutdown();
         Assert.Equal(new DateTime(2024, 2, 3, 22, 0, 0).Ticks, PlayerPrefsKey.ApplicationQuitTime);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_saved_says_why_and_leaves_nothing_in_the_pictures_folder()
+    {
+        using var rig = new PhotoRig().OpenPhotoMode();
+        using var disk = Device.SmallDisk.Over(rig.Pictures.Path);
+        if (disk == null) return;
+        var photo = rig.PhotoMode;
+        rig.Tap("Photo");
+        rig.RunUntil(() => photo.t != null);
+        disk.Fill();
+        rig.Tap("Save");
+        disk.Empty();
+        disk.MakeReadOnly();
+        rig.Tap("Save");
+        Assert.Equal([PhotoTaker.DiskFullText, PhotoTaker.NotWritableText], rig.Toasts);
+        Assert.Empty(Directory.GetFileSystemEntries(rig.Pictures.Path));
+    }
+
+    [Fact]
+    public void In_the_photo_mode_each_information_button_opens_its_own_help()
+    {
+        using var rig = new PhotoRig().OpenPhotoMode();
+        var photo = rig.PhotoMode;
+        string Shown() => string.Join(",", rig.World.FindComponents<Emberling.Engine.UI.UiText>()
+            .Where(t => t.Node.Name == "Title" && t.Node.Parent?.Parent?.Name == "InfoPanel" && t.Node.ActiveInHierarchy).Select(t => t.Text));
+
+        // The screen's (i): how to pose the pet.
+        rig.Tap("Info");
+        Assert.Equal(PhotoForwardContent.HelpTitle, Shown());
+        rig.Tap("InfoClose");
+        Assert.Equal(("", false), (Shown(), photo.info_is_visible));
+
+        // The photo panel's (i): what its buttons do with the picture.
+        rig.Tap("Photo");
+        rig.RunUntil(() => photo.t != null);
+        rig.Tap("Info");
+        Assert.Equal(PhotoPanelContent.InfoTitle, Shown());
+        rig.Key(Key.Escape);
+        Assert.Equal(("", true), (Shown(), photo.ObjPhoto!.ActiveSelf));
+        rig.Tap("Info");
+        rig.Tap("InfoClose");
+        rig.Tap("CloseObjMain");
+        rig.Tap("Info");
+        Assert.Equal(PhotoForwardContent.HelpTitle, Shown());
     }
 
     [Fact]

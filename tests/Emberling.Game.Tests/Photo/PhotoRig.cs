@@ -226,5 +226,7 @@ internal sealed class PhotoRig : IDisposable
     private sealed class NoStarter : IProcessStarter
     {
         public bool Start(string program, IReadOnlyList<string> arguments) => false;
+
+        public bool OpenWithShell(string target) => false;
     }
 }

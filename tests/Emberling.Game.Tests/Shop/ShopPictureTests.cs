@@ -9,7 +9,7 @@ namespace Emberling.Game.Tests.Shop;
 public class ShopPictureTests
 {
     [Fact]
-    public void Each_card_shows_its_own_item_painted_from_it_and_a_locked_hat_is_faded()
+    public void Each_card_shows_its_own_item_painted_from_it_and_a_locked_hat_in_its_own_colours_under_its_padlock()
     {
         var rig = new ShopRig(skins: [ShopRig.Mint, ShopRig.Skye, ShopRig.Rosy]).Open();
         rig.Panel.GetComponent<Emberling.Game.Shop.ShopPictures>()!.PaintAll();
@@ -25,11 +25,13 @@ public class ShopPictureTests
             Assert.Equal(variants[i], nearest);
         }
 
-        // A hat is drawn from its own mesh: the red cap comes out red, and faded while locked.
+        // A hat is drawn from its own mesh: the red cap comes out red, on its card while it is still
+        // locked too, where the padlock and the price tag say so.
         var (owned, _) = Mean(rig.Shop.HatSprites[0]!.Texture.Image);
-        var (locked, _) = Mean(rig.Shop.HatLockSprites[0]!.Texture.Image);
         Assert.True(owned.X > owned.Y * 1.6f, $"the cap's picture is {owned}");
-        Assert.True(Saturation(locked) < Saturation(owned) / 2, $"locked {locked} against owned {owned}");
+        Assert.True(rig.Shop.HatLock[0].ActiveSelf);
+        var (shown, _) = Mean(rig.Shop.HatImage[0].Sprite!.Texture.Image);
+        Assert.True(shown.X > shown.Y * 1.6f && Saturation(shown) > Saturation(owned) * 0.9f, $"the locked cap's card shows {shown}, the cap is {owned}");
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

@@ -99,9 +99,38 @@ public class UIShopTests
         rig.Scene.Step();
         rig.Scene.HoldKey(Emberling.Engine.Input.Key.Enter, 1);
         Assert.Equal((20, "EquipButton"), (PlayerPrefsKey.GetGameCoins(), rig.ShownButtons.Single()));
-        rig.Scene.Step();
+        // Once the new button has settled.
+        rig.Run(ShopLook.ActionSettleSeconds);
         rig.Scene.HoldKey(Emberling.Engine.Input.Key.Enter, 1);
         Assert.Equal("Mint", rig.Store.GetString(SavedKeys.PetSkin, ""));
+    }
+
+    [Fact]
+    public void Fast_clicks_on_buy_buy_once_and_leave_the_item_to_wear_until_the_new_button_settles()
+    {
+        var rig = new ShopRig(coins: 500).Open();
+        rig.Scene.Click("Skin_Mint");
+        rig.Run(0.5f);
+        var at = Emberling.Engine.Input.ScriptRunner.FindTarget(rig.Scene.World, "BuyButton")!.ClickPoint;
+        // Three clicks a tenth of a second apart on the spot where Buy was.
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Scene.Tap(at);
+            rig.Run(0.1f);
+        }
+        Assert.Equal(1, rig.Store.GetInt(SavedKeys.HaveBuy("Mint"), 0));
+        Assert.Equal(500 - 80, PlayerPrefsKey.GetGameCoins());
+        Assert.Equal(("", "EquipButton"), (rig.Store.GetString(SavedKeys.PetSkin, ""), rig.ShownButtons.Single()));
+
+        // A click meant for the new button, once it has been seen, wears the item; the next, as quick, is kept off it.
+        rig.Run(ShopLook.ActionSettleSeconds);
+        rig.Scene.Tap(at);
+        rig.Run(0.1f);
+        rig.Scene.Tap(at);
+        Assert.Equal(("Mint", "UnEquipButton"), (rig.Store.GetString(SavedKeys.PetSkin, ""), rig.ShownButtons.Single()));
+        rig.Run(ShopLook.ActionSettleSeconds);
+        rig.Scene.Tap(at);
+        Assert.Equal(("Default", "EquipButton"), (rig.Store.GetString(SavedKeys.PetSkin, ""), rig.ShownButtons.Single()));
     }
 
     [Fact]

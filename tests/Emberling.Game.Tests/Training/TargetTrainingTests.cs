@@ -37,7 +37,7 @@ public class TargetTrainingTests
     }
 
     [Fact]
-    public void Twenty_hits_by_tapping_the_targets_end_the_run_with_its_time_and_the_cooldown_starts_on_leaving()
+    public void Twenty_hits_by_tapping_the_targets_end_the_run_with_its_time_saved_with_the_cooldown_which_starts_again_on_leaving()
     {
         var rig = Open();
         var train = rig.Built.Target;
@@ -55,8 +55,9 @@ public class TargetTrainingTests
         }
         var elapsed = rig.World.Time.Time - firstShot;
         Assert.Equal("20/20", train.TargetNumberText.Text);
+        // The result card alone over the game: the main screen stays away until the player leaves.
         Assert.True(train.Panel_End!.ActiveSelf);
-        Assert.True(rig.PanelMain.ActiveSelf);
+        Assert.False(rig.PanelMain.ActiveSelf);
         Assert.False(train.Panel_Common!.ActiveSelf);
         Assert.Equal((int)elapsed, train.CurrentTime);
         Assert.Equal(train.CurrentTime.ToString(), train.TrainTimeText!.Text);
@@ -73,7 +74,9 @@ public class TargetTrainingTests
         Assert.Equal(time, train.CurrentTime);
         Assert.Equal("20/20", train.TargetNumberText.Text);
 
-        Assert.Equal(0, PlayerPrefsKey.GetTrainTime());
+        // The cooldown was saved with the record (a game killed on the end panel keeps both) and starts again on leaving.
+        Assert.InRange(PlayerPrefsKey.GetTrainTime(), 1, PlayerPrefsKey.TrainCDTime * 60);
+        rig.Clock.Advance(TimeSpan.FromSeconds(30));
         rig.Click("EndBack");
         Assert.Equal(1, rig.HideTrainCalls);
         Assert.Equal(PlayerPrefsKey.TrainCDTime * 60, PlayerPrefsKey.GetTrainTime());
@@ -111,9 +114,12 @@ public class TargetTrainingTests
         Assert.Equal(ring, train.m_Radius, 4);
         for (var i = 0; i < 40; i++)
         {
+            // The level's own ring where it fits on screen (as it does for a baby), else the ring drawn in.
             var at = train.GetTargetPos() - rig.Pet.Position;
-            Assert.Equal(train.m_Radius, new Vector2(at.X, at.Z).Length(), 3);
-            Assert.Equal(train.m_YOffset, at.Y, 4);
+            if (level == 0) Assert.Equal(1, train.FitScale);
+            Assert.InRange(train.FitScale, UITrain.MinFitScale, 1);
+            Assert.Equal(train.m_Radius * train.FitScale, new Vector2(at.X, at.Z).Length(), 3);
+            Assert.Equal(train.m_YOffset * train.FitScale, at.Y, 3);
             // A little less than the half circle on the +z side.
             Assert.True(MathF.Atan2(at.Z, at.X) is >= -1e-4f and <= 3.0001f);
         }
@@ -185,6 +191,8 @@ public class TargetTrainingTests
 
         rig.Run(3f);
         rig.ShowTrain(0);
+        rig.Step();
+        rig.Click("TipButton");
         rig.Run(0.6f);
         Shoot(rig);
         Shoot(rig);
@@ -198,6 +206,7 @@ public class TargetTrainingTests
         rig.Step();
         Assert.Equal(0, train.TargetNumber);
         Assert.Equal("0", train.TimeText!.Text);
+        rig.Click("TipButton");
         rig.Run(2.6f);
         Assert.False(train.IsStart);
         Assert.Equal(0, train.CurrentTime);
@@ -208,7 +217,8 @@ public class TargetTrainingTests
         Assert.Single(train.TargetParent!.Children.Where(c => !c.IsDestroyed).Select(c => c.Name).Distinct());
     }
 
-    // A run is a race to twenty: the best time is the shortest, and a tie is no record.
+    // A run is a race to twenty: the best time is the shortest, and a tie is no record. The
+    // fanfare and the badge are for a new best only.
     [Theory]
     [InlineData(0, 31, true, 31)]
     [InlineData(30, 25, true, 25)]
@@ -221,7 +231,9 @@ public class TargetTrainingTests
         PlayerPrefsKey.BestTrainTime = stored;
         train.CurrentTime = time;
         train.TrainEnd();
+        rig.Step();
         Assert.Equal(record, train.NewRecord!.ActiveSelf);
+        Assert.Equal(record ? 1 : 0, rig.Count("sound NewRecord"));
         Assert.Equal(best, PlayerPrefsKey.BestTrainTime);
         Assert.Equal(best.ToString(), train.BestTimeText!.Text);
         Assert.Equal(time.ToString(), train.TrainTimeText!.Text);

@@ -109,7 +109,7 @@ internal sealed class TrainingRig
         PanelTired.SetActive(false);
         var sheet = UiKit.Panel(PanelTired, "Sheet", "sheet").Node;
         sheet.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 430));
-        Built = TrainingContent.Build(content, HideTrain, PanelMain);
+        Built = TrainingContent.Build(content, HideTrain);
         Tired = TrainingContent.BuildTired(sheet, ShowTrain);
     }
 

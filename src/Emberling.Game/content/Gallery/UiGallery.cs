@@ -56,6 +56,7 @@ public static partial class UiGallery
         var header = UiKit.Group(root, "Header");
         header.Rect().TopBand(0, 70);
         var back = UiKit.IconButton(header, "Back", "back", onClick: controller.Back);
+        back.BackAction = true;
         back.Node.Rect().Place(new Vector2(0, 0.5f), new Vector2(14, -2), new Vector2(50, 50));
         var title = UiKit.Text(header, "Title", "UI Gallery", Theme.Title, Theme.Plum);
         title.Node.Rect().Stretch(80, 0, 150, 0);
@@ -135,6 +136,7 @@ public static partial class UiGallery
         var ok = UiKit.Button(s, "Hatch", "Hatch it", "ember", "play", controller.HidePopup, "HidePopup");
         ok.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(200, Theme.ButtonHeight));
         var close = UiKit.IconButton(s, "Close", "close", "round_plum", onClick: controller.HidePopup, handlerName: "HidePopup");
+        close.BackAction = true;
         close.Node.Rect().Place(new Vector2(1, 1), new Vector2(14, 14), new Vector2(46, 46));
         return popup;
     }

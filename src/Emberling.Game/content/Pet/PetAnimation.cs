@@ -11,7 +11,7 @@ namespace Emberling.Game.Content.Pet;
 /// <item>ints "EnterType" (1 returning, 2 new), "TouchType" (1, 2, 3, 4, 7, 8), "IdleType" (picked by
 /// <see cref="RandomBehavior"/> on entering the idle machine), "TrainJump" (0..4), "Idle" (photo pose,
 /// 0 = none), "BornType" (birth animation, -1 = none);</item>
-/// <item>bools "Drag", "Slip", "Turn", "Fly", "Speak", "Listen", "Run".</item>
+/// <item>bools "Drag", "Slip", "Turn", "Fly", "Speak", "Listen", "Run", "Nap" (a yawn, then asleep until it is cleared).</item>
 /// </list>
 /// The idle states carry the tag "Idle", talking and listening the tag "Talk", the two fire states
 /// the tag "Attack Fire"; the fire clips call "FireAttack" with 1 at their release moment.
@@ -62,7 +62,7 @@ public static class PetAnimation
 
     public static readonly IReadOnlyList<string> Ints = ["EnterType", "TouchType", "IdleType", "TrainJump", "Idle", "BornType"];
 
-    public static readonly IReadOnlyList<string> Bools = ["Drag", "Slip", "Turn", "Fly", "Speak", "Listen", "Run"];
+    public static readonly IReadOnlyList<string> Bools = ["Drag", "Slip", "Turn", "Fly", "Speak", "Listen", "Run", "Nap"];
 
     private static readonly Lazy<AnimatorController> LazyController = new(Build);
 
@@ -123,6 +123,7 @@ public static class PetAnimation
         slip.AddTransition(idle).IfNot("Slip").SetDuration(0.3f);
 
         BuildFly(layer, idle);
+        BuildNap(layer, idle);
 
         // Laser chase.
         var run = layer.AddState("Run", PetClips.Run);
@@ -229,6 +230,19 @@ public static class PetAnimation
         var fire = layer.AddState("Fire", PetClips.GroundFire).SetLoop(false).SetTag(AttackFireTag);
         root.AddAnyStateTransition(fire).If("FlyFire").IfNot("Fly").SetDuration(0.06f);
         fire.AddTransition(idle).SetExitTime(1f).SetDuration(0.2f);
+    }
+
+    /// <summary>A nap: a big yawn, then asleep, curled up with the eyes shut, until "Nap" is cleared.</summary>
+    private static void BuildNap(AnimatorLayer layer, AnimatorStateMachine idle)
+    {
+        var nap = layer.AddStateMachine("Nap");
+        var yawn = nap.AddState("NapYawn", PetClips.IdleYawn).SetLoop(false);
+        nap.SetDefault(yawn);
+        var asleep = nap.AddState("Asleep", PetClips.Asleep);
+        yawn.AddTransition(asleep).SetExitTime(1f).SetDuration(0.6f);
+        layer.StateMachine.AddAnyStateTransition(nap).If("Nap").IfNot("Drag").SetDuration(0.25f);
+        yawn.AddTransition(idle).IfNot("Nap").SetDuration(0.25f);
+        asleep.AddTransition(idle).IfNot("Nap").SetDuration(0.4f);
     }
 
     private static void BuildTrainJump(AnimatorLayer layer, AnimatorStateMachine idle)

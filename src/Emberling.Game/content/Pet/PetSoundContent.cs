@@ -14,7 +14,9 @@ public static class PetSoundContent
         var node = scene.CreateNode("PetShadow");
         node.Position = pet.Position + new Vector3(0, 0.01f, 0);
         var blob = node.AddComponent<BlobShadow>();
-        blob.Radius = new Vector2(0.6f, 0.5f);
+        // As soft and as dark as the shade the room's light leaves round the table's feet.
+        blob.Radius = new Vector2(0.75f, 0.62f);
+        blob.Opacity = 0.5f;
         blob.Enabled = false;
         var control = node.AddComponent<PetShadowControl>();
         control.Blob = blob;

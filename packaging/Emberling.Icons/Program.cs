@@ -1,0 +1,17 @@
+using Emberling.Engine.Rendering;
+using Emberling.Game.Content.Look;
+
+// Writes the game's icon at every size a desktop's icon theme uses, as
+// DIR/<n>x<n>/apps/NAME.png (the hicolor theme's layout).
+if (args.Length != 2)
+{
+    Console.Error.WriteLine("usage: Emberling.Icons DIR NAME");
+    return 2;
+}
+foreach (var size in AppIcon.Sizes)
+{
+    var folder = Path.Combine(args[0], $"{size}x{size}", "apps");
+    Directory.CreateDirectory(folder);
+    PngWriter.Save(AppIcon.Paint(size), Path.Combine(folder, args[1] + ".png"), withAlpha: true);
+}
+return 0;
