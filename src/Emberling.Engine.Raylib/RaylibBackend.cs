@@ -10,9 +10,9 @@ namespace Emberling.Engine.Raylib;
 /// <summary>
 /// The desktop window: a resizable GL window, input read once a frame, drawing and capture.
 /// The simulated second finger: hold Ctrl while dragging with the left button, and a second
-/// touch moves mirrored through the point where the drag began (pinch in and out).
+/// touch moves mirrored through the middle of the window (pinch in and out).
 /// </summary>
-public sealed partial class RaylibBackend : IBackend
+public sealed partial class RaylibBackend : IBackend, IWindowTurner
 {
     private static readonly (RlKey Raylib, Key Ours)[] KeyMap = BuildKeyMap();
 
@@ -131,6 +131,37 @@ public sealed partial class RaylibBackend : IBackend
     }
 
     private (int Width, int Height, int X, int Y)? _windowed;
+
+    /// <summary>
+    /// Tipping the phone: a plain window swaps its width and height about its middle, kept within
+    /// the monitor (a turned window too tall for it shrinks, keeping its shape). Full screen or
+    /// maximised it keeps its size.
+    /// </summary>
+    public bool TurnWindow(bool toLandscape)
+    {
+        if (!_open || _windowed != null || Rl.IsWindowMaximized() || Rl.IsWindowFullscreen()) return false;
+        var (w, h) = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (w > h == toLandscape || w == h) return true;
+        var monitor = Rl.GetCurrentMonitor();
+        var (mw, mh) = (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        var (nw, nh) = (h, w);
+        if (mw > 0 && mh > 0)
+        {
+            var fit = Math.Min(1f, Math.Min((float)mw / nw, (float)mh / nh));
+            (nw, nh) = ((int)(nw * fit), (int)(nh * fit));
+        }
+        var at = Rl.GetWindowPosition();
+        var x = (int)at.X + (w - nw) / 2;
+        var y = (int)at.Y + (h - nh) / 2;
+        if (mw > 0 && mh > 0)
+        {
+            x = Math.Clamp(x, 0, Math.Max(0, mw - nw));
+            y = Math.Clamp(y, 0, Math.Max(0, mh - nh));
+        }
+        Rl.SetWindowSize(nw, nh);
+        Rl.SetWindowPosition(x, y);
+        return true;
+    }
 
     /// <summary>F11: the window fills the monitor without a border, and back.</summary>
     public void ToggleFullScreen()

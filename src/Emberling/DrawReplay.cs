@@ -13,7 +13,7 @@ namespace Emberling;
 /// shared off-screen picture and its smoothing pass), which is the cost of drawing the same
 /// meshes straight to the window.
 /// </summary>
-internal sealed class DrawReplay(IBackend inner) : IBackend
+internal sealed class DrawReplay(IBackend inner) : IBackend, IWindowTurner
 {
     /// <summary>The backend whose calls are recorded.</summary>
     public IBackend Inner => inner;
@@ -27,6 +27,8 @@ internal sealed class DrawReplay(IBackend inner) : IBackend
     public int ScreenHeight => inner.ScreenHeight;
 
     public bool CloseRequested => inner.CloseRequested;
+
+    public bool TurnWindow(bool toLandscape) => inner is IWindowTurner window && window.TurnWindow(toLandscape);
 
     public double RealSeconds => inner.RealSeconds;
 

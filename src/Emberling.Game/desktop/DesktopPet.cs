@@ -171,6 +171,12 @@ public sealed partial class DesktopPet : Component
     private void PickNext(DesktopArea area)
     {
         var roll = Random.NextSingle();
+        // Coins lying by the pet stay in its window: it waits beside them until they are picked up.
+        if (W.FindComponent<State.CoinController>() != null && roll < DesktopTuning.WalkChance + DesktopTuning.SitChance + DesktopTuning.FlyChance)
+        {
+            Sit();
+            return;
+        }
         if (roll < DesktopTuning.WalkChance) StartWalk(area);
         else if (roll < DesktopTuning.WalkChance + DesktopTuning.SitChance) Sit();
         else if (roll < DesktopTuning.WalkChance + DesktopTuning.SitChance + DesktopTuning.FlyChance) StartFlight();
