@@ -9,11 +9,12 @@ namespace Emberling.Bench.Frames;
 /// (hatching, the room with the pet, target training) against a replay of the same frame's draw calls (interleaved frames, --replay-bench), the worst
 /// frame of a first run, the headless room frame, allocations in the room and the peak memory of a
 /// 60 s windowed run. Needs a DISPLAY (Xvfb will do) and a Release build of the solution.
-/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches] [--memory-only]
+/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches] [--memory-only] [--shares] [--baseline GAME.dll [--rounds N]]
 /// (--start-up-only: only the start-up; --hitches: only the hitches of the first run; --memory-only: only the peak memory;
-/// --runs 0 skips the start-up launches)
+/// --shares: only the memory over 100 shares, headless and windowed; --runs 0 skips the start-up launches;
+/// --baseline: only the screens of this build beside another build's, see <see cref="AgainstBaseline"/>)
 /// </summary>
-internal static class Program
+internal static partial class Program
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -25,6 +26,9 @@ internal static class Program
         var startUpOnly = false;
         var hitchesOnly = false;
         var memoryOnly = false;
+        var sharesOnly = false;
+        string? baseline = null;
+        var rounds = 4;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -32,6 +36,9 @@ internal static class Program
             else if (args[i] == "--start-up-only") startUpOnly = true;
             else if (args[i] == "--hitches") hitchesOnly = true;
             else if (args[i] == "--memory-only") memoryOnly = true;
+            else if (args[i] == "--shares") sharesOnly = true;
+            else if (args[i] == "--baseline" && i + 1 < args.Length) baseline = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
         var root = FindRoot();
         var game = Path.Combine(root, "src", "Emberling", "bin", "Release", "net10.0", "Emberling.dll");
@@ -47,6 +54,19 @@ internal static class Program
             return 2;
         }
         Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, load average at start {LoadAverage()}");
+        if (sharesOnly)
+        {
+            Shares.Run(game, headless: true);
+            Shares.Run(game, headless: false);
+            Console.WriteLine($"load average at the end {LoadAverage()}");
+            return 0;
+        }
+        if (baseline != null)
+        {
+            AgainstBaseline(game, baseline, rounds);
+            Console.WriteLine($"load average at the end {LoadAverage()}");
+            return 0;
+        }
         if (memoryOnly)
         {
             Memory(game);

@@ -112,7 +112,7 @@ public static class DeviceScriptCommands
                 };
                 return new ActionStep(c =>
                 {
-                    Service<SimulatedPhone>(c).TiltedToLandscape = on;
+                    Service<SimulatedPhone>(c).Tip(on, c.World.GetService<Engine.Core.IWindowTurner>());
                     return null;
                 });
             }

@@ -10,9 +10,9 @@ namespace Emberling.Engine.Raylib;
 /// <summary>
 /// The desktop window: a resizable GL window, input read once a frame, drawing and capture.
 /// The simulated second finger: hold Ctrl while dragging with the left button, and a second
-/// touch moves mirrored through the point where the drag began (pinch in and out).
+/// touch moves mirrored through the middle of the window (pinch in and out).
 /// </summary>
-public sealed partial class RaylibBackend : IBackend
+public sealed partial class RaylibBackend : IBackend, IWindowTurner
 {
     private static readonly (RlKey Raylib, Key Ours)[] KeyMap = BuildKeyMap();
 
@@ -64,6 +64,42 @@ public sealed partial class RaylibBackend : IBackend
         _open = true;
     }
 
+    /// <summary>
+    /// The window's icon, at a few sizes for the system to choose from (title bar, task bar,
+    /// switcher); call on the window's thread once it is open. macOS shows the application's own
+    /// icon instead, so nothing is set there.
+    /// </summary>
+    public unsafe void SetIcons(IReadOnlyList<Rendering.Image> icons)
+    {
+        if (!_open || icons.Count == 0 || OperatingSystem.IsMacOS()) return;
+        var pins = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Raylib_cs.Image[icons.Count];
+        try
+        {
+            for (var i = 0; i < icons.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window keeps its own copy of the pixels.
+            fixed (Raylib_cs.Image* first = images) Rl.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated) pin.Free();
+            }
+        }
+    }
+
     public bool IsOpen => _open;
 
     public bool IsHeadless => false;
@@ -82,12 +118,13 @@ public sealed partial class RaylibBackend : IBackend
 
     /// <summary>
     /// The window's size and position as the player left it: while full screen, the window it
-    /// will return to.
+    /// will return to; while the pet is on the desktop, the room's window as it was.
     /// </summary>
     public (int Width, int Height, int X, int Y) Placement
     {
         get
         {
+            if (OnDesktop && _roomPlacement is { } room) return room;
             if (_windowed is { } kept) return kept;
             var at = Rl.GetWindowPosition();
             return (Rl.GetScreenWidth(), Rl.GetScreenHeight(), (int)at.X, (int)at.Y);
@@ -95,6 +132,37 @@ public sealed partial class RaylibBackend : IBackend
     }
 
     private (int Width, int Height, int X, int Y)? _windowed;
+
+    /// <summary>
+    /// Tipping the phone: a plain window swaps its width and height about its middle, kept within
+    /// the monitor (a turned window too tall for it shrinks, keeping its shape). Full screen or
+    /// maximised it keeps its size.
+    /// </summary>
+    public bool TurnWindow(bool toLandscape)
+    {
+        if (!_open || _windowed != null || Rl.IsWindowMaximized() || Rl.IsWindowFullscreen()) return false;
+        var (w, h) = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (w > h == toLandscape || w == h) return true;
+        var monitor = Rl.GetCurrentMonitor();
+        var (mw, mh) = (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        var (nw, nh) = (h, w);
+        if (mw > 0 && mh > 0)
+        {
+            var fit = Math.Min(1f, Math.Min((float)mw / nw, (float)mh / nh));
+            (nw, nh) = ((int)(nw * fit), (int)(nh * fit));
+        }
+        var at = Rl.GetWindowPosition();
+        var x = (int)at.X + (w - nw) / 2;
+        var y = (int)at.Y + (h - nh) / 2;
+        if (mw > 0 && mh > 0)
+        {
+            x = Math.Clamp(x, 0, Math.Max(0, mw - nw));
+            y = Math.Clamp(y, 0, Math.Max(0, mh - nh));
+        }
+        Rl.SetWindowSize(nw, nh);
+        Rl.SetWindowPosition(x, y);
+        return true;
+    }
 
     /// <summary>F11: the window fills the monitor without a border, and back.</summary>
     public void ToggleFullScreen()
@@ -170,6 +238,7 @@ public sealed partial class RaylibBackend : IBackend
     {
         _renderer.EndFrame();
         Rl.EndDrawing();
+        if (OnDesktop) PaceBySleeping();
     }
 
     private int _targetFps;
@@ -177,7 +246,8 @@ public sealed partial class RaylibBackend : IBackend
     public void SetTargetFrameRate(int fps)
     {
         _targetFps = fps;
-        Rl.SetTargetFPS(fps);
+        // On the desktop the frames are paced by sleeping (see PaceBySleeping), not by raylib.
+        Rl.SetTargetFPS(OnDesktop ? 0 : fps);
     }
 
     public void Dispose()

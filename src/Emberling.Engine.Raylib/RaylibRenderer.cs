@@ -48,7 +48,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public Vector2 MeasureText(string text, float size) => MeasureText(text, size, FontWeight.Bold);
 
     private readonly Stack<ScreenRect> _clips = new();
-    private readonly List<Texture> _uploaded = [];
+    private readonly HashSet<Texture> _uploaded = [];
 
     public void DrawTexture(Texture texture, ScreenRect source, ScreenRect destination, Color tint, float rotationDegrees = 0)
     {
@@ -60,6 +60,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     public void Prepare(Texture texture) => Upload(texture);
+
+    public void Release(Texture texture)
+    {
+        if (texture.BackendHandle is GpuTexture gpu) Rl.UnloadTexture(gpu.Texture);
+        texture.BackendHandle = null;
+        _uploaded.Remove(texture);
+    }
 
     /// <summary>The GPU copy of a texture, uploaded on first use and again when its version changes.</summary>
     public Raylib_cs.Texture2D Upload(Texture texture)

@@ -12,7 +12,7 @@ namespace Emberling;
 /// both; played back with <see cref="Direct"/>, the 3D views skip the shared off-screen picture and
 /// its smoothing pass, which is the cost of drawing the same meshes straight to the window.
 /// </summary>
-internal sealed class DrawReplay(IBackend inner) : IBackend
+internal sealed class DrawReplay(IBackend inner) : IBackend, IWindowTurner
 {
     /// <summary>The backend whose calls are recorded.</summary>
     public IBackend Inner => inner;
@@ -26,6 +26,8 @@ internal sealed class DrawReplay(IBackend inner) : IBackend
     public int ScreenHeight => inner.ScreenHeight;
 
     public bool CloseRequested => inner.CloseRequested;
+
+    public bool TurnWindow(bool toLandscape) => inner is IWindowTurner window && window.TurnWindow(toLandscape);
 
     public double RealSeconds => inner.RealSeconds;
 
@@ -135,6 +137,8 @@ internal sealed class DrawReplay(IBackend inner) : IBackend
         }
 
         public void Prepare(Texture texture) => inner.Prepare(texture);
+
+        public void Release(Texture texture) => inner.Release(texture);
 
         public void PrepareText(string text, FontWeight weight) => inner.PrepareText(text, weight);
 

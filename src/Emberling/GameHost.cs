@@ -80,6 +80,15 @@ internal sealed class GameHost
     private Boot? _boot;
     private FrameStatsFile? _stats;
 
+    /// <summary>Why <see cref="Start"/> stopped the game before its first frame, for the player to read; null otherwise.</summary>
+    public string? ExitMessage { get; private set; }
+
+    /// <summary>Tells the player <see cref="ExitMessage"/> in the window, or as a notification (see <see cref="ExitNotice"/>).</summary>
+    public void TellWhyItStopped(Engine.Raylib.RaylibBackend? window)
+    {
+        if (ExitMessage != null) ExitNotice.Show(window, ExitMessage, _world.Trace, _options.ExitAfter);
+    }
+
     /// <summary>Runs the game on this thread: <see cref="Start"/>, then <see cref="Loop"/>.</summary>
     public int Run() => Start() ?? Loop();
 
@@ -98,12 +107,14 @@ internal sealed class GameHost
         catch (Engine.Store.StoreLockedException e)
         {
             Console.Error.WriteLine("Emberling: " + e.Message);
+            ExitMessage = e.Message;
             return 3;
         }
         catch (Engine.Store.StoreTooNewException e)
         {
             _world.Log.Error(e.Message);
             Console.Error.WriteLine("Emberling: " + e.Message);
+            ExitMessage = e.Message;
             // Exit code 4: the save is fine, only too new for this version (2 is a bad command line, 3 a second copy).
             return 4;
         }

@@ -100,15 +100,17 @@ internal static class Program
             window.SeeThrough = window.DesktopComposited;
             window.Open();
             StartMarks.Mark("window-open");
+            // Painted while the game is still being built on the other thread.
+            window.SetIcons([.. Game.Content.Look.AppIcon.WindowSizes.Select(Game.Content.Look.AppIcon.Paint)]);
             var host = starting.GetAwaiter().GetResult();
+            if (code != null) host.TellWhyItStopped(window);
             return code ?? host.Loop();
         }
         finally
         {
-            // The pet's window on the desktop is not the room's: the room's window is kept as it was.
+            // On the desktop the placement is the room's window as it was before (see Placement).
             if (window is { IsOpen: true })
             {
-                window.LeaveDesktop();
                 var (w, h, x, y) = window.Placement;
                 new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);
             }

@@ -128,7 +128,8 @@ public class ArrivalTests(XDisplay display)
         }, "the view never settled before the tap");
     }
 
-    private static bool IsWood((byte R, byte G, byte B) c) => c.R > 170 && c.G > 100 && c.G > c.B + 20;
+    // Oak in sun or in shade: warm (red well over blue), neither the rug's red nor the cream walls.
+    private static bool IsWood((byte R, byte G, byte B) c) => c.R > 110 && c.G > 80 && c.R > c.B + 55 && c.G > c.B + 20;
 
     // The room's wooden floor to both sides of where the pet will stand (a grid line may cross one sample).
     private static bool FloorInView(PngProbe shot) =>

@@ -15,7 +15,7 @@ public class HeadlessReplayTests(XDisplay display)
     {
         var first = Replay("a");
         var second = Replay("b");
-        Assert.Contains(first, l => l.Contains(" store PetType ", StringComparison.Ordinal));
+        Assert.Contains(first, l => l.Contains(" born rarity ", StringComparison.Ordinal));
         Assert.Equal(first, second);
     }
 

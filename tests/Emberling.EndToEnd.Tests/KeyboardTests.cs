@@ -30,7 +30,7 @@ public class KeyboardTests(XDisplay display)
         }, "the egg did not hatch", 60);
         game.WaitFor("show Panel_ReRoll");
         game.KeyUntil("Return", "Panel_ReRoll/ConfirmButton");
-        var rarity = int.Parse(game.Trace.Last(l => l.Contains(" store PetType ", StringComparison.Ordinal)).Split(' ')[^1]);
+        var rarity = int.Parse(game.Trace.Last(l => l.Contains(" born rarity ", StringComparison.Ordinal)).Split(' ')[^1]);
         if (rarity == 0)
         {
             game.WaitFor("show Panel_Tips");

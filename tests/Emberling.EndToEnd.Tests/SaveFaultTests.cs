@@ -40,6 +40,40 @@ public class SaveFaultTests(XDisplay display)
     }
 
     [Fact]
+    public void A_first_launch_on_a_full_disk_keeps_the_new_pet_in_memory_and_saves_it_once_space_is_freed()
+    {
+        using var disk = Tmpfs.Mount("first-full");
+        if (disk == null) return;
+        disk.Fill();
+        var scriptFile = Path.Combine(Path.GetTempPath(), $"emberling-e2e-{Guid.NewGuid():N}.txt");
+        // A long stay in the room after naming: the test frees the space while it lasts.
+        File.WriteAllLines(scriptFile, [.. Hatch[..^1], "wait 3000", "quit"]);
+        try
+        {
+            using (var game = new GameProcess(display, disk.Path, "--headless", "--ads", "never", "--script", scriptFile))
+            {
+                game.WaitFor("store-failed PetName disk-full", 90);
+                Assert.DoesNotContain(game.Trace, l => l.Contains(" store PetName ", StringComparison.Ordinal));
+                disk.Free();
+                // The next write that fits takes the new pet along.
+                game.WaitFor("store PetName Ash", 90);
+                Assert.True(game.WaitForExit(180), "the run did not finish");
+                Assert.Equal(0, game.ExitCode);
+                Assert.Contains(game.Trace, l => l.Contains(" store ExitGameTime ", StringComparison.Ordinal));
+            }
+            var (code, trace, _) = Run(disk.Path, ComeBack);
+            Assert.Equal(0, code);
+            Assert.Contains(trace, l => l.Contains(" scene ARScene", StringComparison.Ordinal));
+            Assert.DoesNotContain(trace, l => l.Contains(" scene BornScene", StringComparison.Ordinal));
+            Assert.Contains(trace, l => l.Contains(" text playerNameTxt Ash", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(scriptFile);
+        }
+    }
+
+    [Fact]
     public void A_read_only_save_shows_the_players_pet_and_is_left_as_it_was()
     {
         var root = Directory.CreateTempSubdirectory("emberling-e2e-readonly-").FullName;
@@ -131,6 +165,9 @@ public class SaveFaultTests(XDisplay display)
             {
             }
         }
+
+        /// <summary>Gives back the space <see cref="Fill"/> took.</summary>
+        public void Free() => File.Delete(System.IO.Path.Combine(Path, "filler"));
 
         public void MakeReadOnly() => Assert.True(Run("mount", "-o", "remount,ro", Path), "could not remount read-only");
 

@@ -48,6 +48,40 @@ public class SaveFolderTests(XDisplay display)
         Assert.True(File.Exists(Path.Combine(logs, "emberling.log")));
     }
 
+    [Fact]
+    public void A_second_copy_in_a_window_says_why_with_an_OK_button_and_stops_with_its_code_once_it_is_pressed()
+    {
+        var data = Directory.CreateTempSubdirectory("emberling-e2e-twice-window-").FullName;
+        using var running = new GameProcess(display, data, "--exit-after", "90");
+        running.WaitFor("first-frame");
+
+        // A player who started it from a menu sees no standard error: the window tells them.
+        using var second = new GameProcess(display, data, "--size", "480x640");
+        second.WaitFor("exit-notice window", 60);
+        var shot = second.WaitForShot(Path.Combine(data, "second-copy.png"), s => OkButton(s) != null, "the notice shows no OK button");
+        Assert.True(shot.DistinctColours() > 3, "the notice is blank");
+        Assert.False(second.WaitForExit(1), "the notice closed by itself");
+        var (x, y) = OkButton(shot)!.Value;
+        second.ClickUntil(x, y, "exit-notice closed");
+        Assert.True(second.WaitForExit(30), "the second copy did not stop after OK");
+        Assert.Equal(3, second.ExitCode);
+    }
+
+    /// <summary>The middle of the notice's orange OK button, searched down the window's middle column.</summary>
+    private static (int X, int Y)? OkButton(PngProbe shot)
+    {
+        static bool Orange((byte R, byte G, byte B) c) => c.R > 200 && c.G is > 80 and < 130 && c.B < 70;
+        var x = shot.Width / 2;
+        int? top = null, bottom = null;
+        for (var y = 0; y < shot.Height; y++)
+        {
+            if (!Orange(shot.Pixel(x, y))) continue;
+            top ??= y;
+            bottom = y;
+        }
+        return top is { } t && bottom is { } b && b - t > 20 ? (x, (t + b) / 2) : null;
+    }
+
     private List<string> Launch(string data)
     {
         using var game = new GameProcess(display, data, "--headless", "--exit-after", "1");

@@ -60,6 +60,26 @@ public class ScriptKeysTests(XDisplay display)
     }
 
     [Fact]
+    public void L_turns_a_portrait_window_into_a_landscape_one_and_back()
+    {
+        var data = Directory.CreateTempSubdirectory("emberling-e2e-turn-").FullName;
+        var script = Path.Combine(data, "turn.txt");
+        File.WriteAllLines(script,
+        [
+            "wait 1.5", $"screenshot {data}/upright.png", "key L", "wait 3", $"screenshot {data}/turned.png",
+            "key L", "wait 3", $"screenshot {data}/back.png", "wait 0.5", "quit",
+        ]);
+        using var game = new GameProcess(display, data, "--ads", "never", "--size", "540x960", "--scene", "PhotoForward", "--script", script, "--exit-after", "60");
+        var sizes = new[] { "upright", "turned", "back" }.Select(name =>
+        {
+            var shot = new PngProbe(game.ScriptShot(data, name + ".png", 60));
+            return (shot.Width, shot.Height);
+        }).ToList();
+        Assert.Equal([(540, 960), (960, 540), (540, 960)], sizes);
+        Assert.True(game.WaitForExit(30));
+    }
+
+    [Fact]
     public void A_game_built_before_its_sources_changed_is_refused()
     {
         var root = Directory.CreateTempSubdirectory("emberling-e2e-stale-").FullName;

@@ -36,7 +36,8 @@ public sealed class PhoneController : Component
             var right = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
             var up = Axis(input, Key.E, Key.None) - Axis(input, Key.Q, Key.None);
             if (forward != 0 || right != 0 || up != 0) Phone.Move(right * speed, up * speed, forward * speed);
-            if (input.GetKeyDown(Key.L)) Phone.TiltedToLandscape = !Phone.TiltedToLandscape;
+            // Tipping turns the screen: from the shape it has now to the other one.
+            if (input.GetKeyDown(Key.L)) Phone.Tip(W.ScreenWidth <= W.ScreenHeight, W.GetService<IWindowTurner>());
         }
         if (input.GetMouseButton(1) && !input.GetMouseButtonDown(1))
         {

@@ -25,13 +25,26 @@ public sealed class SimulatedPhone
 
     public float Pitch { get; private set; } = StartPitch;
 
-    /// <summary>Tilted on its side by the player (a key); the window's own shape counts too, see <see cref="IsLandscape"/>.</summary>
+    /// <summary>Tipped on its side by the player (the L key, a script): see <see cref="Tip"/>.</summary>
     public bool TiltedToLandscape { get; set; }
 
     /// <summary>Set from the window each frame: wider than tall.</summary>
     public bool WindowIsLandscape { get; set; }
 
-    public bool IsLandscape => TiltedToLandscape || WindowIsLandscape;
+    /// <summary>
+    /// The screen is held on its side: the window's shape, which tipping the phone turns. A tip
+    /// the window could not follow (full screen, maximised) leaves the screen as it is shaped, so
+    /// the landscape design never lands in a portrait window.
+    /// </summary>
+    public bool IsLandscape => WindowIsLandscape;
+
+    /// <summary>Tips the phone on its side (or back upright): the window, when there is one that can turn, turns with it.</summary>
+    public void Tip(bool toLandscape, IWindowTurner? window)
+    {
+        TiltedToLandscape = toLandscape;
+        window?.TurnWindow(toLandscape);
+        Version++;
+    }
 
     /// <summary>Vertical field of view of the back camera in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;

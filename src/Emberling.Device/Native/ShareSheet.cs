@@ -18,6 +18,9 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
     private readonly OverlayButtons _buttons = new();
     private Texture? _texture;
 
+    // Pictures of closed sheets whose copy the window still holds: let go at the next draw.
+    private readonly List<Texture> _toRelease = [];
+
     public ShareContent? Open { get; private set; }
 
     public bool IsOpen => Open != null;
@@ -25,7 +28,7 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
     /// <summary>The pointer as it was before the game's share was taken away; the world's input when not set.</summary>
     public Engine.Input.InputState? PointerInput { get; set; }
 
-    /// <summary>Every share the game asked for, oldest first.</summary>
+    /// <summary>Every share the game asked for, oldest first; a share's picture is let go when its sheet closes.</summary>
     public List<ShareContent> History { get; } = [];
 
     int IDrawPass.Order => 9500;
@@ -34,6 +37,7 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
 
     public void Show(ShareContent content)
     {
+        LetPictureGo();
         Open = content;
         History.Add(content);
         _texture = content.Image != null ? new Texture(content.Image, "shared image") : null;
@@ -74,9 +78,20 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
     public void Close()
     {
         if (Open == null) return;
+        LetPictureGo();
         Open = null;
-        _texture = null;
         world.Trace.Event("share", "close");
+    }
+
+    /// <summary>
+    /// The open sheet's picture is not kept past it: the history keeps what was said, not the
+    /// pixels, and the window's copy goes at the next draw. A hundred shares hold no more than one.
+    /// </summary>
+    private void LetPictureGo()
+    {
+        if (Open?.Image != null && History.Count > 0 && ReferenceEquals(History[^1], Open)) History[^1] = Open with { Image = null };
+        if (_texture?.BackendHandle != null) _toRelease.Add(_texture);
+        _texture = null;
     }
 
     public void Animate(float dt)
@@ -121,6 +136,8 @@ public sealed class ShareSheet(World world, IClipboard clipboard, Gallery galler
 
     public void Draw(IRenderer r)
     {
+        foreach (var texture in _toRelease) r.Release(texture);
+        _toRelease.Clear();
         if (Open == null) return;
         var (w, h) = ((float)r.Width, (float)r.Height);
         r.FillRect(new ScreenRect(0, 0, w, h), OverlayKit.Scrim);

@@ -46,7 +46,7 @@ public interface IBackend : IDisposable
 }
 
 /// <summary>A backend with no window: a fixed screen size, no input, blank captures.</summary>
-public sealed class NullBackend(int width = 540, int height = 960) : IBackend
+public sealed class NullBackend(int width = 540, int height = 960) : IBackend, IWindowTurner
 {
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -60,13 +60,22 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend
 
     public double RealSeconds => _clock.Elapsed.TotalSeconds;
 
-    public IRenderer Renderer { get; } = new NullRenderer();
+    public IRenderer Renderer => _renderer ??= new NullRenderer(this);
+
+    private NullRenderer? _renderer;
 
     /// <summary>No device: nothing is down. A script lays its own keys over this each frame, so a key it let go is up.</summary>
     public void PollInput(RawInput into)
     {
         into.ClearFrameEvents();
         into.KeysDown.Clear();
+    }
+
+    /// <summary>The screen that is not there turns as a window would: its sides swap.</summary>
+    public bool TurnWindow(bool toLandscape)
+    {
+        if (ScreenWidth > ScreenHeight != toLandscape && ScreenWidth != ScreenHeight) (ScreenWidth, ScreenHeight) = (ScreenHeight, ScreenWidth);
+        return true;
     }
 
     public void BeginDraw() { }
@@ -84,11 +93,12 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend
 
     public void Dispose() { }
 
-    private sealed class NullRenderer : IRenderer
+    /// <summary>Draws nothing, at the backend's screen size.</summary>
+    private sealed class NullRenderer(NullBackend backend) : IRenderer
     {
-        public int Width => 540;
+        public int Width => backend.ScreenWidth;
 
-        public int Height => 960;
+        public int Height => backend.ScreenHeight;
 
         public void Clear(Color color) { }
 

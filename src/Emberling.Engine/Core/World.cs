@@ -30,6 +30,7 @@ public sealed partial class World
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Log.AddSink((level, text) => Trace.Event("log", Logger.LevelName(level) + " " + text));
+        if (Backend is IWindowTurner window) SetService(window);
     }
 
     public IBackend Backend { get; }

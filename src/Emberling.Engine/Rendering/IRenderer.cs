@@ -50,6 +50,14 @@ public interface IRenderer
     {
     }
 
+    /// <summary>
+    /// Lets the backend's copy of a texture go, for a picture that will not be drawn again (a
+    /// shared photo once its sheet closes); should it be drawn after all, it is made anew.
+    /// </summary>
+    void Release(Texture texture)
+    {
+    }
+
     /// <summary>Makes the glyphs of a text ahead of its first draw, a little each frame (a screen queues the texts it holds).</summary>
     void PrepareText(string text, FontWeight weight)
     {

@@ -21,7 +21,8 @@ public sealed partial class SqliteSettingsStore
     {
         _moveWhenRoom = true;
         _loadedBeforeRoom = loaded;
-        Notice = loaded
+        // A first launch finds nothing to load: there is no pet yet to speak of.
+        Notice = _values.Count > 0
             ? "The disk is full, so your progress cannot be saved right now: your pet is here. Free some space and the game will save again."
             : "Your progress cannot be saved: the disk is full. Free some space and the game will save again.";
         _log?.Warning(loaded

@@ -29,6 +29,9 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
     private Color _tint = Color.White;
     private float _scale = 1;
 
+    // The current press came too soon after the button's card came into view (see PressGuard).
+    private bool _refused;
+
     public bool Interactable { get; set; } = true;
 
     /// <summary>The image whose sprite changes in <see cref="ButtonTransition.SpriteSwap"/>; the node's own image by default.</summary>
@@ -117,6 +120,8 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
 
     public void OnPointerDown(PointerEvent e)
     {
+        _refused = PressGuard.Refuses(Node);
+        if (_refused) return;
         _pressed = true;
         _over = true;
         _dragged = false;
@@ -124,6 +129,7 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
 
     public void OnDrag(PointerEvent e)
     {
+        if (_refused) return;
         _over = e.IsOverPressed;
         if (_dragged || OnBeginDrag.Count == 0 || !IsInteractable) return;
         if (DragStarts != null ? !DragStarts(e) : Vector2.Distance(e.Position, e.PressPosition) <= UiSystem.Of(W).DragThreshold) return;
@@ -140,7 +146,8 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (!_dragged) Click();
+        if (!_dragged && !_refused) Click();
+        _refused = false;
     }
 
     public void OnPointerEnter() => _hover = true;
@@ -149,6 +156,7 @@ public sealed class Button : Component, IPointerHandler, IPointerHoverHandler, I
 
     public override void OnEnable()
     {
+        _refused = false;
         _tint = TargetTint();
         _scale = 1;
     }

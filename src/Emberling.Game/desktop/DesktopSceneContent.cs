@@ -28,6 +28,12 @@ public static class DesktopSceneContent
 
     public const float FieldOfView = 20f;
 
+    /// <summary>The stroke's hearts, against their size in the room.</summary>
+    public const float HeartScale = 0.55f;
+
+    /// <summary>The coin pickups, against their size in the room.</summary>
+    public const float CoinScale = 0.4f;
+
     public static void Register(World world)
     {
         var resources = world.Resources();
@@ -44,6 +50,8 @@ public static class DesktopSceneContent
         var manager = scene.CreateNode("PlayerManager").AddComponent<PlayerManager>();
         manager.PetCurrentState = PetState.Idle;
 
+        // The pet's age is worked out again from its birth, as the room does on every visit: its growth follows.
+        _ = PlayerPrefsKey.PlayerLevel;
         var camera = AddCamera(scene);
         var pet = world.Resources().Instantiate(SavedPetModel.Path(world.Resources(), world.Log)) ?? new Node("Player") { Tag = PetNames.PlayerTag };
         if (pet.Scene == null) scene.Add(pet);
@@ -54,10 +62,20 @@ public static class DesktopSceneContent
         PetSoundContent.AddTo(pet);
         if (pet.Find(PetNames.Parent) != null) PetDressContent.Dress(pet);
         var shadow = PetSoundContent.AddShadow(scene, pet);
+        // The stroke's hearts are made for the room; in the small window they stay small and low.
+        if (pet.FindDeep("Heart")?.GetComponent<ParticleEffect>() is { } hearts)
+        {
+            hearts.StartSize *= HeartScale;
+            hearts.EndSize *= HeartScale;
+            hearts.StartSpeedMin *= HeartScale;
+            hearts.StartSpeedMax *= HeartScale;
+        }
         manager.SetPlayer(pet);
 
         var drop = CoinContent.AddDropCrystal(scene);
-        drop.m_Radius = 0.9f * DesktopTuning.PetScale;
+        // The room's coins, smaller, landing beside the pet inside its window.
+        drop.m_Radius = 0.55f * DesktopTuning.PetScale;
+        drop.Node.LocalScale = new Vector3(CoinScale);
 
         var canvas = UiKit.Canvas(scene, "DesktopCanvas", 0, new Vector2(DesktopTuning.WindowWidth, DesktopTuning.WindowHeight));
         var root = canvas.Node;
@@ -121,7 +139,7 @@ public static class DesktopSceneContent
     private static (Node Bubble, UiText Text) AddBubble(Node parent)
     {
         var bubble = UiKit.Image(parent, "Bubble", "badge", Theme.Rose, ImageType.Sliced, raycast: true);
-        bubble.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(150, 38));
+        bubble.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(128, 34));
         var text = UiKit.Text(bubble.Node, "Text", MeterContent.HungryText, Theme.Body, Theme.TextOnColour);
         text.Wrap = false;
         text.BestFit = true;

@@ -99,6 +99,8 @@ public static partial class BornScene
         born.SpriteCommon = BornSprites.SpriteCommon;
         born.SpriteLegend = BornSprites.SpriteLegend;
         born.SpriteEpic = BornSprites.SpriteEpic;
+        // The birth clips call the pet's sound hooks, as the room's clips do.
+        born.PetMade = pet => PetSoundContent.AddTo(pet);
         AudioContent.AddAudioManager(scene, GameSounds.Music);
         BuildStage(scene, born, egg);
         BuildPanels(scene, born);

@@ -139,6 +139,12 @@ public sealed partial class UIBorn : Component
     private Random? _random;
 
     /// <summary>The pet on show, if any.</summary>
+    /// <summary>
+    /// Runs on each pet made for the show, before its first frame: the scene gives it what the
+    /// room gives the pet (the receiver of its clips' sound and dust events).
+    /// </summary>
+    public Action<Node>? PetMade;
+
     public Node? PetOnShow => BornPos != null && BornPos.Children.Count > 0 ? BornPos.Children[^1] : null;
 
     public override void Start()
@@ -213,6 +219,7 @@ public sealed partial class UIBorn : Component
             pet.Rotation = MathUtil.FromEulerDegrees(BornRotation);
             pet.LocalPosition = Vector3.Zero;
             pet.LocalScale = BornScaleArray.Length > 0 ? BornScaleArray[i] : BornScale;
+            PetMade?.Invoke(pet);
         }
 
         PlayerShadow?.SetActive(true);

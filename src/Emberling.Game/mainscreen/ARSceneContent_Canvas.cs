@@ -17,6 +17,7 @@ public static partial class ARSceneContent
 {
     public const string LeftTitle = "Your dragon flew away";
     public const string LeftBody = "It waited more than ten days for you, then set off to explore the wide world. Holding 10000 coins calls it home; or hatch a new egg.";
+    public const string NoCoinsLeftBody = "Watch a video for 200 coins when one is ready, or come back tomorrow for more.";
     public const string SummonTitle = "Call your dragon";
     public const string SummonBody = "Point your phone at the floor and sweep it slowly. When a glowing grid appears, tap it and your dragon will fly to you.";
 
@@ -130,7 +131,7 @@ public static partial class ARSceneContent
         panel.AddComponent<BackKey>();
         UiKit.Scrim(panel);
         var sheet = UiKit.Panel(panel, "Sheet", "sheet");
-        sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(390, 440));
+        sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(390, 530));
         var s = sheet.Node;
         var egg = UiKit.Image(s, "Egg", "egg");
         egg.Node.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(84, 84));
@@ -138,6 +139,15 @@ public static partial class ARSceneContent
         title.Node.Rect().TopBand(114, 40, 20, 20);
         var body = UiKit.Text(s, "Body", LeftBody, Theme.Body, Theme.PlumSoft, TextAlign.UpperCenter, FontWeight.Regular);
         body.Node.Rect().TopBand(164, 100, 30, 30);
+        // What the player holds against what calling it back needs.
+        var coins = s.AddComponent<RevivalCoins>();
+        coins.balanceTxt = UiKit.Counter(s, "LeftCoins", "coin", "");
+        coins.balanceTxt.Node.Parent!.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -272), new Vector2(200, 40));
+        var missing = UiKit.Text(s, "LeftMissing", "", Theme.Label, Theme.Ember);
+        missing.Wrap = false;
+        missing.BestFit = true;
+        missing.Node.Rect().TopBand(318, 26, 24, 24);
+        coins.missingTxt = missing;
         var again = UiKit.Button(s, "ReRollButton", "New egg", "ember", "egg", ui.ReRoll);
         again.Node.Find("Icon")!.GetComponent<UiImage>()!.Color = Color.White;
         again.Node.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, Theme.ButtonHeight));

@@ -24,6 +24,8 @@ public static partial class ARSceneContent
         var sheet = UiKit.Panel(panel, "Sheet", "sheet");
         sheet.Node.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, lift), new Vector2(CardWidth, height));
         panel.AddComponent<PopOnShow>().Sheet = sheet.Node;
+        // A quick second click on the button that opened the card does not press the card's button.
+        panel.AddComponent<PressGuard>();
         return sheet.Node;
     }
 

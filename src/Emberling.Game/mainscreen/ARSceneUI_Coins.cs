@@ -30,6 +30,9 @@ public sealed partial class ARSceneUI
 
     public void ShowNoEnoughCoins()
     {
+        // Over the pet-has-left card there is no catch to play: the hint says what can be done there.
+        if (Panel_NoEnoughCoins?.Find("Sheet/Body")?.GetComponent<Engine.UI.UiText>() is { } body)
+            body.Text = Panel_Left is { ActiveSelf: true } ? ARSceneContent.NoCoinsLeftBody : ARSceneContent.NoCoinsBody;
         Panel_NoEnoughCoins?.SetActive(true);
         AdsManager.Instance?.ShowBanner();
     }
@@ -66,10 +69,12 @@ public sealed partial class ARSceneUI
     {
         if (PlayerPrefsKey.GetGameCoins() < PlayerPrefsKey.RevivalCoin)
         {
-            ShowNoEnoughCoins();
+            NoEnoughCoin();
             return;
         }
         PlayerPrefsKey.BringPetBack();
+        // Its age starts again: no birthday is owed for the years it had before it left.
+        PlayerPrefsKey.GrownUp = false;
         if (playerOldTxt != null) playerOldTxt.Text = "0" + YearsOldSuffix;
         DontDestroyAR.Instance?.ShowARController();
         Panel_Left?.SetActive(false);

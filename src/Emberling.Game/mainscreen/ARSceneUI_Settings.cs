@@ -22,6 +22,7 @@ public sealed partial class ARSceneUI
     {
         Click();
         Panel_Main?.SetActive(false);
+        HoldResetButton();
         Panel_Setting?.SetActive(true);
         AdsManager.Instance?.ShowBanner();
     }
@@ -30,6 +31,7 @@ public sealed partial class ARSceneUI
     {
         Click();
         Panel_Main?.SetActive(true);
+        ReleaseResetButton();
         Panel_Setting?.SetActive(false);
         AdsManager.Instance?.HideBanner();
     }
@@ -53,6 +55,7 @@ public sealed partial class ARSceneUI
     {
         Click();
         Panel_Main?.SetActive(false);
+        HoldResetButton();
         Panel_HideUI?.SetActive(true);
     }
 
@@ -60,6 +63,25 @@ public sealed partial class ARSceneUI
     {
         Click();
         Panel_Main?.SetActive(true);
+        ReleaseResetButton();
         Panel_HideUI?.SetActive(false);
+    }
+
+    // The reset button goes with the main controls while the settings are open or the interface
+    // is hidden, and comes back with them if it was up.
+    private bool _resetHeld;
+
+    private void HoldResetButton()
+    {
+        if (ButtonReset is not { ActiveSelf: true }) return;
+        _resetHeld = true;
+        ButtonReset.SetActive(false);
+    }
+
+    private void ReleaseResetButton()
+    {
+        if (!_resetHeld) return;
+        _resetHeld = false;
+        ButtonReset?.SetActive(true);
     }
 }

@@ -5,6 +5,7 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.Tweening;
+using Emberling.Game.Platform;
 using Emberling.Game.State;
 
 namespace Emberling.Game.Pet;
@@ -125,6 +126,13 @@ public sealed partial class PlayerController : Component
             Release(pointer);
             return;
         }
+        // A pet being carried stays in the finger when the finger passes over a button.
+        if (isDrag && input.GetMouseButton(0) && !input.GetMouseButtonDown(0) && CurrentState == PetState.Idle)
+        {
+            isTouch = true;
+            MovePet(pointer);
+            return;
+        }
         if (PlayerPrefsKey.IsMouseOverUGUI)
         {
             isCanClick = false;
@@ -174,11 +182,16 @@ public sealed partial class PlayerController : Component
         TouchTime += Time.DeltaTime;
         if (TouchTime <= MaxTouchTime) return;
 
-        if (RaycastBody(pointer, out _))
+        if (RaycastBody(pointer, out var grabbed))
         {
             var d = Vector2.Distance(new Vector2(pointer.X, pointer.Y), new Vector2(TouchBegin.X, TouchBegin.Y));
             if (d < W.ScreenWidth / 480f * 10f && SlipBodyEffect != null && !SlipBodyEffect.ActiveSelf)
             {
+                // The pet is carried by the part under the finger: its height above the feet
+                // is the level the finger slides it along.
+                var root = parentTrans?.Position ?? Vector3.Zero;
+                _grabHeight = Math.Max(0, grabbed.Point.Y - root.Y);
+                _surface = SurfaceUnder(root);
                 isDrag = true;
                 PlayerAni?.SetBool("Drag", true);
                 MovePet(pointer);
@@ -235,19 +248,23 @@ public sealed partial class PlayerController : Component
     }
 
     /// <summary>
-    /// Moves the pet root by the pointer's way from the press point, never up: the ground under
-    /// the finger moves by as much as the finger, so the pet stays under it. Without a camera (or
-    /// with the pointer above the horizon) it falls back to a fixed distance per pixel.
+    /// Moves the pet root by the pointer's way from the press point, never up: the part of the pet
+    /// the finger took moves, at its own height, by as much as the finger, so it stays under the
+    /// finger whether the pet comes nearer or goes farther. The pet goes no further than the
+    /// surfaces found: at an edge it stops where the surface ends. Without a camera (or with the
+    /// pointer above the horizon) it falls back to a fixed distance per pixel.
     /// </summary>
     public void MovePet(Vector3 position)
     {
         var anchor = parentTrans?.Parent;
         var begin = anchor?.TransformPoint(begin_pet_positon) ?? begin_pet_positon;
         var camera = World != null ? Camera.Main(W) : null;
-        if (camera != null && GroundPoint(camera, position, begin.Y, out var now) && GroundPoint(camera, TouchBegin, begin.Y, out var start))
+        var level = begin.Y + _grabHeight;
+        if (camera != null && GroundPoint(camera, position, level, out var now) && GroundPoint(camera, TouchBegin, level, out var start))
         {
             var world = begin + (now - start);
             world.Y = begin.Y;
+            if (parentTrans != null) world = KeepOnSurface(parentTrans.Position, world);
             snap_position = anchor?.InverseTransformPoint(world) ?? world;
             snap_position.Y = begin_pet_positon.Y;
         }
@@ -261,7 +278,47 @@ public sealed partial class PlayerController : Component
         if (parentTrans != null) parentTrans.LocalPosition = snap_position;
     }
 
-    /// <summary>Where the ray through a screen point meets the level ground at <paramref name="height"/>.</summary>
+    // The height above the feet of the part the finger took, for the drag under way.
+    private float _grabHeight;
+
+    // The found surface the pet stood on when it was taken; none without found surfaces.
+    private ArPlane? _surface;
+
+    /// <summary>Feet this far above or below a surface still stand on it (the rug lies on the floor).</summary>
+    public const float SurfaceHeightTolerance = 0.3f;
+
+    /// <summary>A tracked surface, level with the feet at <paramref name="feet"/>, that holds that point.</summary>
+    private ArPlane? SurfaceUnder(Vector3 feet)
+    {
+        if (World?.GetService<IArService>() is not { } ar) return null;
+        foreach (var plane in ar.Planes)
+        {
+            if (plane.IsTracked && plane.Up.Y > 0.9f && MathF.Abs(plane.CenterPose.Position.Y - feet.Y) <= SurfaceHeightTolerance && plane.IsInsideOutline(feet)) return plane;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// <paramref name="to"/> when the pet may stand there; else the farthest point towards it from
+    /// <paramref name="from"/> that is still on a found surface level with the pet.
+    /// </summary>
+    private Vector3 KeepOnSurface(Vector3 from, Vector3 to)
+    {
+        // Taken where no surface was found (the view without tracking): nothing to keep to.
+        if (_surface == null) return to;
+        if (SurfaceUnder(to) != null) return to;
+        if (SurfaceUnder(from) == null) return from;
+        float inside = 0, outside = 1;
+        for (var i = 0; i < 10; i++)
+        {
+            var mid = (inside + outside) / 2;
+            if (SurfaceUnder(Vector3.Lerp(from, to, mid)) != null) inside = mid;
+            else outside = mid;
+        }
+        return Vector3.Lerp(from, to, inside);
+    }
+
+    /// <summary>Where the ray through a screen point meets the level at <paramref name="height"/>.</summary>
     private static bool GroundPoint(Camera camera, Vector3 screen, float height, out Vector3 point)
     {
         var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));

@@ -59,6 +59,7 @@ public sealed class UILoading : Component
     {
         LoadingSetup();
         yield return null;
+        PlayerPrefsKey.MendSavedPet();
         _asyncOperation = W.Scenes.LoadSceneAsync(PlayerPrefsKey.HaveSetPet ? SceneNames.ARScene : SceneNames.BornScene);
         _asyncOperation.AllowSceneActivation = false;
         while (_asyncOperation.Progress < 0.9f)

@@ -4,6 +4,7 @@ using Emberling.Engine.Core;
 using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.Resources;
+using Emberling.Engine.UI;
 using Emberling.Game.Pet;
 using Emberling.Game.Platform;
 
@@ -88,16 +89,58 @@ public sealed class DropCrystal : Component
     /// A random point at <see cref="m_Radius"/> from the pet, on a surface: the highest detected
     /// surface under that point that is not above the pet (the floor beside a table the pet stands
     /// on), the lowest one where the point is past every outline, or the pet's own height while no
-    /// surface is known.
+    /// surface is known. A point the camera would not show well inside the picture (past an edge,
+    /// or under the header or the activity bar) is drawn in towards the pet, and then round it,
+    /// until one is: a pickup is always dropped where the player can tap it.
     /// </summary>
     public Vector3 GetTargetPos()
     {
         var angle = Random.NextSingle() * 6.2831855f;
         Player = PlayerManager.Instance?.Player ?? Player;
         var at = Player?.Position ?? Vector3.Zero;
-        TargetPos = at + new Vector3(m_Radius * MathF.Cos(angle), 0, m_Radius * MathF.Sin(angle));
-        TargetPos.Y = SurfaceUnder(TargetPos, at.Y) ?? at.Y;
+        var camera = World != null ? Camera.Main(W) : null;
+        Vector3? first = null;
+        for (var turn = 0; turn < Turns; turn++)
+        {
+            var a = angle + turn * 6.2831855f / Turns;
+            for (var radius = m_Radius; radius >= MinRadius; radius *= 0.8f)
+            {
+                var point = at + new Vector3(radius * MathF.Cos(a), 0, radius * MathF.Sin(a));
+                point.Y = SurfaceUnder(point, at.Y) ?? at.Y;
+                first ??= point;
+                if (camera == null || InView(camera, point))
+                {
+                    TargetPos = point;
+                    return TargetPos;
+                }
+            }
+        }
+        // Nowhere round the pet is in view (the camera looks away): the first point drawn.
+        TargetPos = first ?? at;
         return TargetPos;
+    }
+
+    /// <summary>Directions tried round the pet, and the nearest a pickup lands to it, in units.</summary>
+    private const int Turns = 8;
+    private const float MinRadius = 1.2f;
+
+    /// <summary>Where on screen a pickup may land, as fractions of the window from the bottom-left: clear of the edges.</summary>
+    public static readonly (float Left, float Bottom, float Right, float Top) ViewArea = (0.08f, 0.1f, 0.92f, 0.86f);
+
+    /// <summary>
+    /// Whether a pickup landing at <paramref name="point"/> shows inside <see cref="ViewArea"/>, in
+    /// front of the camera, with no control of the interface over it (the header, the activity
+    /// bar, a tray that is open).
+    /// </summary>
+    public bool InView(Camera camera, Vector3 point)
+    {
+        var size = camera.ScreenSize;
+        // The pickup's middle stands a little above the ground.
+        var screen = camera.WorldToScreenPoint(point + new Vector3(0, 0.5f, 0));
+        if (screen.Z <= camera.Near) return false;
+        var (left, bottom, right, top) = ViewArea;
+        if (screen.X < left * size.X || screen.X > right * size.X || screen.Y < bottom * size.Y || screen.Y > top * size.Y) return false;
+        return W.GetService<UiSystem>()?.RaycastUI(new Vector2(screen.X, screen.Y)) == null;
     }
 
     /// <summary>The height of the highest detected surface under <paramref name="point"/> no higher than <paramref name="ceiling"/>.</summary>

@@ -54,6 +54,26 @@ public static partial class PlayerPrefsKey
         }
     }
 
+    /// <summary>
+    /// Completes a saved pet that lacks what it needs to live on, in one commit: the flag that a
+    /// pet exists, and a birth day (now) when none can be read, so that the pet ages again. Older
+    /// versions saved a new pet key by key, and a game closed between two of them left such a pet.
+    /// Nothing happens when no pet is saved or nothing is missing.
+    /// </summary>
+    public static void MendSavedPet()
+    {
+        if (!HaveSetPet) return;
+        var noFlag = Store.GetInt(SavedKeys.HaveSetPet, 0) == 0;
+        var noBirth = !TryParseStamp(PetBornTime, out _, out _);
+        if (!noFlag && !noBirth) return;
+        using (Together())
+        {
+            if (noFlag) HaveSetPet = true;
+            if (noBirth) PetBornTime = "";
+        }
+        Binding.Log?.Warning($"the saved pet was incomplete ({(noFlag ? "no pet flag" : "")}{(noFlag && noBirth ? ", " : "")}{(noBirth ? "no birth day" : "")}); completed it, born {PetBornTime}");
+    }
+
     /// <summary>A pet that had left comes back newborn today: its birth stamp and its age 0, in one commit.</summary>
     public static void BringPetBack()
     {

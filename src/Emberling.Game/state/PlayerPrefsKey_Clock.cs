@@ -73,8 +73,7 @@ public static partial class PlayerPrefsKey
 
     private static int ComputeAge()
     {
-        var parts = Store.GetString(SavedKeys.PetBornDay, "").Split('-');
-        if (parts.Length < 2 || !TryParse(parts[0], out var bornYear) || !TryParse(parts[1], out var bornDay)) return 0;
+        if (!TryParseStamp(Store.GetString(SavedKeys.PetBornDay, ""), out var bornYear, out var bornDay)) return 0;
         var now = Clock.Now;
         int age;
         if (now.Year != bornYear) age = (now.Year - bornYear) * 365 - bornDay + now.DayOfYear;
@@ -82,6 +81,14 @@ public static partial class PlayerPrefsKey
         else age = now.DayOfYear - bornDay;
         // A clock set back before the birth day would make the age negative; the pet is then newborn.
         return Math.Max(0, age);
+    }
+
+    /// <summary>The year and day of year of a stamp year-dayOfYear[-hour].</summary>
+    private static bool TryParseStamp(string stamp, out int year, out int dayOfYear)
+    {
+        var parts = stamp.Split('-');
+        year = dayOfYear = 0;
+        return parts.Length >= 2 && TryParse(parts[0], out year) && TryParse(parts[1], out dayOfYear);
     }
 
     private static bool TryParse(string text, out int value) =>

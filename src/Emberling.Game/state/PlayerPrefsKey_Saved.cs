@@ -44,11 +44,11 @@ public static partial class PlayerPrefsKey
         set => Store.SetFloat(SavedKeys.GameSoundValue, value);
     }
 
-    // A stored NULL reads back as NaN (and a hand-edited file may hold infinity); neither may reach the sound device.
+    // A stored NULL reads back as NaN (and a hand-edited file may hold infinity or 40); none may reach the sound device.
     private static float FiniteFloat(string key, float defaultValue)
     {
         var value = Store.GetFloat(key, defaultValue);
-        return float.IsFinite(value) ? value : defaultValue;
+        return float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : defaultValue;
     }
 
     /// <summary>Resource path of the hatched baby model ("PetLoad").</summary>
@@ -58,20 +58,20 @@ public static partial class PlayerPrefsKey
         set => Store.SetString(SavedKeys.PetLoad, value);
     }
 
-    /// <summary>The stored age, without recomputing it.</summary>
-    public static int GetPlayerLevel() => Store.GetInt(SavedKeys.PlayerLevel, 0);
+    /// <summary>The stored age, without recomputing it; an age below 0 (an edited save) reads as newborn.</summary>
+    public static int GetPlayerLevel() => Math.Max(0, Store.GetInt(SavedKeys.PlayerLevel, 0));
 
-    // ---- Meters: never stored below 0; the callers cap at 100 ------------------------------------
+    // ---- Meters: never stored below 0, the callers cap at 100; a stored value out of 0..100 reads as its nearest end ----
 
     public static int GameState
     {
-        get => Store.GetInt(SavedKeys.GameState, SavedKeys.DefaultMeter);
+        get => Math.Clamp(Store.GetInt(SavedKeys.GameState, SavedKeys.DefaultMeter), 0, SavedKeys.DefaultMeter);
         set => Store.SetInt(SavedKeys.GameState, Math.Max(0, value));
     }
 
     public static int FeedState
     {
-        get => Store.GetInt(SavedKeys.FeedState, SavedKeys.DefaultMeter);
+        get => Math.Clamp(Store.GetInt(SavedKeys.FeedState, SavedKeys.DefaultMeter), 0, SavedKeys.DefaultMeter);
         set => Store.SetInt(SavedKeys.FeedState, Math.Max(0, value));
     }
 
@@ -98,12 +98,18 @@ public static partial class PlayerPrefsKey
 
     // ---- Flags with a sense of their own ---------------------------------------------------------
 
-    /// <summary>True once a pet has been named. Setting it, with any value, records that.</summary>
+    /// <summary>
+    /// True once a pet has been named. A pet whose name and model are saved exists whatever the
+    /// flag holds (a save cut short while naming, a flag edited into something else): the player
+    /// is never sent to hatch a new pet over it. Setting it, with any value, records that.
+    /// </summary>
     public static bool HaveSetPet
     {
-        get => Store.GetInt(SavedKeys.HaveSetPet, 0) != 0;
+        get => Store.GetInt(SavedKeys.HaveSetPet, 0) != 0 || IsPetStored();
         set => Store.SetInt(SavedKeys.HaveSetPet, 1);
     }
+
+    private static bool IsPetStored() => Store.HasKey(SavedKeys.PetName) && Store.GetString(SavedKeys.PetLoad, "").Length > 0;
 
     /// <summary>True until the first-visit guides are done. Setting it, with any value, ends them.</summary>
     public static bool IsFirstLoad

@@ -54,6 +54,81 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_first_launch_on_a_full_disk_plays_on_in_memory_and_saves_everything_once_space_is_freed()
+    {
+        // A full disk of our own needs a mount of our own: only root may make one.
+        if (Environment.UserName != "root") return;
+        var mount = Path.Combine(_folder.Path, "full");
+        Directory.CreateDirectory(mount);
+        Assert.True(ReadOnlyFolder.Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mount), "could not mount a small tmpfs");
+        try
+        {
+            var filler = Path.Combine(mount, "filler");
+            FillUp(filler);
+            var path = Path.Combine(mount, "com.example.pet", "settings.db");
+            var failed = new List<string>();
+            var written = new List<string>();
+            using (var store = SqliteSettingsStore.Open(path, _logger))
+            {
+                Assert.True(store.WaitingForRoom);
+                Assert.False(store.IsPersistent);
+                Assert.False(store.StartedFresh);
+                Assert.Contains("the disk is full", store.TakeNotice(), StringComparison.Ordinal);
+                store.Written = (key, _) => written.Add(key);
+                store.WriteFailed = (key, reason) => failed.Add($"{key} {reason}");
+                using (store.Together())
+                {
+                    store.SetString("PetName", "Ash");
+                    store.SetInt("HaveSetPet", 1);
+                }
+                store.SetInt("GameCoins", 150);
+                Assert.Equal(["PetName disk-full", "HaveSetPet disk-full", "GameCoins disk-full"], failed);
+                Assert.Empty(written);
+                Assert.Equal(150, store.GetInt("GameCoins"));
+
+                File.Delete(filler);
+                store.SetInt("FeedState", 90);
+                Assert.True(store.IsPersistent);
+                Assert.False(store.WaitingForRoom);
+                Assert.Equal(["PetName", "HaveSetPet", "GameCoins", "FeedState"], written);
+                Assert.Contains(_log, l => l.StartsWith("info the disk has room again", StringComparison.Ordinal));
+            }
+            using var reopened = SqliteSettingsStore.Open(path);
+            Assert.False(reopened.StartedFresh);
+            Assert.Equal("Ash", reopened.GetString("PetName"));
+            Assert.Equal(1, reopened.GetInt("HaveSetPet"));
+            Assert.Equal(150, reopened.GetInt("GameCoins"));
+            Assert.Equal(90, reopened.GetInt("FeedState"));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.corrupt-*"));
+        }
+        finally
+        {
+            ReadOnlyFolder.Run("umount", "-l", mount);
+        }
+    }
+
+    /// <summary>Writes into <paramref name="path"/> until the disk under it has no byte left.</summary>
+    private static void FillUp(string path)
+    {
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        var block = new byte[4096];
+        try
+        {
+            while (true) file.Write(block);
+        }
+        catch (IOException)
+        {
+        }
+        try
+        {
+            file.Flush();
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
     public void Writes_after_the_store_is_closed_are_reported_as_failed_never_as_stored()
     {
         var store = SqliteSettingsStore.Open(_folder.StorePath(), _logger);

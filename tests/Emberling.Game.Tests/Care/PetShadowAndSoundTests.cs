@@ -3,10 +3,12 @@ using Emberling.Device.AR;
 using Emberling.Engine.Animation;
 using Emberling.Engine.Core;
 using Emberling.Engine.Rendering;
+using Emberling.Engine.UI;
 using Emberling.Game.Content.Look;
 using Emberling.Game.Content.Pet;
 using Emberling.Game.Pet;
 using Emberling.Game.State;
+using Emberling.Game.Tests.Flow;
 using Emberling.Game.Tests.State;
 
 namespace Emberling.Game.Tests.Care;
@@ -107,6 +109,30 @@ public class PetShadowAndSoundTests
             if (MathF.Abs(at.Y - table.CenterPose.Position.Y) < 1e-3f) onTable++;
         }
         Assert.InRange(onTable, 1, 39);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(480, 640)]
+    [InlineData(1920, 1080)]
+    public void Coins_land_in_the_picture_clear_of_its_edges_and_of_the_controls(int width, int height)
+    {
+        var rig = CareRig.Placed();
+        ScreenFit.Resize(rig.World, width, height);
+        rig.Run(0.5f);
+        var camera = Camera.Main(rig.World)!;
+        var ui = UiSystem.Of(rig.World);
+        var drop = DropCrystal.main!;
+        drop.Random = new Random(11);
+        for (var i = 0; i < 40; i++)
+        {
+            var at = drop.GetTargetPos();
+            var screen = camera.WorldToScreenPoint(at + new Vector3(0, 0.5f, 0));
+            Assert.True(screen.Z > 0 && screen.X > 0.05f * width && screen.X < 0.95f * width && screen.Y > 0.05f * height && screen.Y < 0.95f * height,
+                $"a coin at {at} shows at {screen} in a {width}x{height} window");
+            Assert.Null(ui.RaycastUI(new Vector2(screen.X, screen.Y)));
+            Assert.True(Vector3.Distance(new Vector3(at.X, 0, at.Z), new Vector3(rig.Pet.Position.X, 0, rig.Pet.Position.Z)) > 1f, "a coin on the pet");
+        }
     }
 
     [Fact]

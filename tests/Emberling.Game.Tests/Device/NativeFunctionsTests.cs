@@ -201,6 +201,63 @@ public class NativeFunctionsTests
         Assert.DoesNotContain(rig.Native.Share.Buttons(540, 960), b => b.Name == "save");
     }
 
+    /// <summary>Draws nothing; stands for a window that uploads what it draws and lets go what it is told to.</summary>
+    private sealed class UploadingRenderer : IRenderer
+    {
+        public List<Texture> Held { get; } = [];
+
+        public int Width => 540;
+
+        public int Height => 960;
+
+        public void Clear(Color color) { }
+
+        public void FillRect(ScreenRect rect, Color color, float cornerRadius = 0) { }
+
+        public void DrawText(string text, System.Numerics.Vector2 position, float size, Color color) { }
+
+        public System.Numerics.Vector2 MeasureText(string text, float size) => new(text.Length * size / 2, size);
+
+        public void DrawTexture(Texture texture, ScreenRect source, ScreenRect destination, Color tint, float rotationDegrees = 0)
+        {
+            if (texture.BackendHandle != null) return;
+            texture.BackendHandle = "uploaded";
+            Held.Add(texture);
+        }
+
+        public void Release(Texture texture)
+        {
+            texture.BackendHandle = null;
+            Held.Remove(texture);
+        }
+
+        public void PushClip(ScreenRect rect) { }
+
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void A_shared_picture_is_let_go_when_its_sheet_closes_so_many_shares_hold_no_more_than_one()
+    {
+        using var rig = new Rig();
+        var window = new UploadingRenderer();
+        IDrawPass sheet = rig.Native.Share;
+        for (var share = 0; share < 5; share++)
+        {
+            rig.Native.ShareTextWithImage("Share to Friends", "I found a AR Game " + share, Picture(), true, "Share via...");
+            sheet.Draw(window);
+            Assert.Single(window.Held);
+            Assert.NotNull(rig.Native.Share.History[^1].Image);
+            rig.Native.Share.Close();
+            sheet.Draw(window);
+            Assert.Empty(window.Held);
+        }
+        // The history keeps what each share said, without its pixels.
+        Assert.Equal(5, rig.Native.Share.History.Count);
+        Assert.All(rig.Native.Share.History, s => Assert.Null(s.Image));
+        Assert.Equal("I found a AR Game 4", rig.Native.Share.History[^1].Body);
+    }
+
     [Fact]
     public void The_camera_permission_is_asked_once_and_remembered()
     {

@@ -36,11 +36,18 @@ public class SensorsTests
         phone.SetLook(0, 89);
         Assert.True(gyro.Gravity.Z < -0.99f, $"flat, screen up: {gyro.Gravity}");
         phone.SetLook(0, 0);
-        phone.TiltedToLandscape = true;
-        AssertNear(new Vector3(-1, 0, 0), gyro.Gravity);
-        phone.TiltedToLandscape = false;
         phone.WindowIsLandscape = true;
-        Assert.True(MathF.Abs(gyro.Gravity.X) > MathF.Abs(gyro.Gravity.Y));
+        AssertNear(new Vector3(-1, 0, 0), gyro.Gravity);
+        // A tip the window could not follow (full screen) leaves the screen as it is shaped.
+        phone.WindowIsLandscape = false;
+        phone.Tip(true, window: null);
+        AssertNear(new Vector3(0, -1, 0), gyro.Gravity);
+        // A window that turns: the screen is landscape once it has turned.
+        var backend = new Emberling.Engine.Core.NullBackend(540, 960);
+        phone.Tip(true, backend);
+        Assert.Equal((960, 540), (backend.ScreenWidth, backend.ScreenHeight));
+        phone.Tip(false, backend);
+        Assert.Equal((540, 960), (backend.ScreenWidth, backend.ScreenHeight));
     }
 
     [Fact]

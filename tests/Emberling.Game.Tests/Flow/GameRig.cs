@@ -66,6 +66,9 @@ internal sealed class GameRig
 
     public World World { get; }
 
+    /// <summary>The pointer and keys the next frames see (taps and keys set them for their frames).</summary>
+    public RawInput Input => _input;
+
     public MemorySettingsStore Store { get; } = new();
 
     public NullAudioDevice AudioDevice { get; }

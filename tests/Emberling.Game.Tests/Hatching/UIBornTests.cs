@@ -1,5 +1,6 @@
 using Emberling.Engine.Core;
 using Emberling.Game.Content;
+using Emberling.Game.Content.Pet;
 using Emberling.Game.Hatching;
 using Emberling.Game.Pet;
 using Emberling.Game.Platform;
@@ -48,6 +49,28 @@ public sealed class UIBornTests
         Assert.True(s.Born.PlayerShadow!.ActiveSelf);
         Assert.Equal([Tap, Tap, Burst], s.Sounds);
         Assert.Equal(UIBorn.ModelPathPrefix + BornRig.Common, s.Born.PetLoadPath);
+    }
+
+    [Theory]
+    // the birth animation drawn, and the sound its clip calls
+    [InlineData(0, PetAnimation.ChirpSound)]
+    [InlineData(1, PetAnimation.YawnSound)]
+    [InlineData(2, PetAnimation.HopSound)]
+    public void The_hatched_pet_is_heard_in_its_birth_animation(int birth, int sound)
+    {
+        var s = new BornRig();
+        s.Born.Random = new ScriptedRandom([BornRig.Common, birth]);
+        s.Click(nameof(UIBorn.HidePanelGuide));
+        s.Rig.Wait(0.6f);
+        for (var i = 0; i < 3; i++)
+        {
+            s.TapEgg();
+            s.Rig.Wait(0.3f);
+        }
+        s.Rig.Wait(5f);
+        Assert.NotNull(s.Born.PetOnShow);
+        Assert.Contains(CareSounds.ActionClips[sound].Name, s.Sounds);
+        Assert.DoesNotContain(s.Rig.Log, l => l.Contains("had no receiver", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Emberling.Game.MainScreen;
 using Emberling.Game.Pet;
 using Emberling.Game.Platform;
 using Emberling.Game.State;
+using Emberling.Game.Tests.Flow;
 using Emberling.Game.Tests.State;
 
 namespace Emberling.Game.Tests.MainScreen;
@@ -153,6 +154,88 @@ public class MainPanelsTests
         Assert.Equal(back, rig.Ar.Controller.Node.ActiveSelf);
         Assert.Equal(back ? "2026-357-9" : "2026-300-8", rig.Ar.Store.GetString(SavedKeys.PetBornDay));
         if (back) Assert.Equal(0, PlayerPrefsKey.PlayerLevel);
+    }
+
+    [Theory]
+    [MemberData(nameof(BringBackWindows))]
+    public void The_pet_left_card_shows_the_balance_and_what_is_missing_and_a_called_back_pet_has_no_birthday(int width, int height)
+    {
+        var rig = new MainRig(now: new DateTime(2026, 12, 23, 9, 0, 0));
+        rig.Ar.WithPet(isNew: false);
+        rig.Ar.Store.SetString(SavedKeys.PetBornDay, "2026-300-8");
+        rig.Ar.Store.SetInt(SavedKeys.PlayerLevel, 40);
+        rig.Ar.Store.SetString(SavedKeys.LastTimeEnterGame, "2026-340");
+        rig.Ar.Store.SetInt(SavedKeys.GameCoins, 2350);
+        rig.Ar.Enter();
+        ScreenFit.Resize(rig.Ar.World, width, height);
+        rig.Ar.Run(0.6f);
+        var left = rig.UI.Panel_Left!;
+        Assert.True(left.ActiveSelf);
+        Assert.Equal("2350 / 10000", left.FindDeep("LeftCoins")!.Find("Value")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("7650 more coins to call it home", left.FindDeep("LeftMissing")!.GetComponent<UiText>()!.Text);
+        ScreenFit.Assert(rig.Ar.World);
+
+        // Too few, no video ready: the card says what can be done from here (no catch to play).
+        rig.Ar.Click("BringPetBackButton");
+        var body = rig.UI.Panel_NoEnoughCoins!.Find("Sheet/Body")!.GetComponent<UiText>()!.Text;
+        Assert.DoesNotContain("catch", body, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("video", body, StringComparison.Ordinal);
+        Assert.Contains("tomorrow", body, StringComparison.Ordinal);
+        rig.Ar.Step();
+        rig.Ar.Click("NoCoinsOkButton");
+        rig.Ar.Run(0.3f);
+
+        // A video ready: it is offered, and what it pays shows at once.
+        rig.Videos.Ready = true;
+        rig.Ar.Click("BringPetBackButton");
+        Assert.True(rig.UI.Panel_VideoCoins!.ActiveSelf);
+        rig.Ar.Step();
+        rig.Ar.Click("WatchVideoButton");
+        rig.Videos.End(ShowResult.Finished);
+        rig.Ar.Step();
+        Assert.Equal("2550 / 10000", left.FindDeep("LeftCoins")!.Find("Value")!.GetComponent<UiText>()!.Text);
+
+        // Enough now: called back, its age starts again and no birthday card greets it.
+        PlayerPrefsKey.AddGameCoins(10000);
+        rig.Ar.Step();
+        Assert.Equal("Enough to call it home!", left.FindDeep("LeftMissing")!.GetComponent<UiText>()!.Text);
+        rig.Ar.Click("BringPetBackButton");
+        Assert.False(left.ActiveSelf);
+        rig.Ar.RunUntil(() => rig.Ar.Simulated.FindPlane(Emberling.Device.AR.SyntheticRoom.Floor) != null);
+        rig.Ar.Run(0.2f);
+        rig.Ar.TapFloor();
+        rig.Ar.RunUntil(() => rig.UI.Panel_Main!.ActiveSelf);
+        rig.Ar.Run(1f);
+        Assert.False(rig.UI.Panel_Welcome!.ActiveSelf);
+        Assert.Equal(0, PlayerPrefsKey.PlayerLevel);
+    }
+
+    public static TheoryData<int, int> BringBackWindows => new() { { 540, 960 }, { 480, 640 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(BringBackWindows))]
+    public void The_reset_button_goes_with_the_main_controls_while_the_settings_are_open_or_the_interface_is_hidden(int width, int height)
+    {
+        var rig = new MainRig().Placed();
+        ScreenFit.Resize(rig.Ar.World, width, height);
+        rig.Ar.Run(0.3f);
+        var reset = rig.UI.ButtonReset!;
+        Assert.True(reset.ActiveInHierarchy);
+
+        rig.Ar.Click("SettingButton");
+        rig.Ar.Run(0.5f);
+        Assert.False(reset.ActiveInHierarchy);
+        ScreenFit.Assert(rig.Ar.World);
+        rig.Ar.Click("SettingCloseButton");
+        rig.Ar.Run(0.3f);
+        Assert.True(reset.ActiveInHierarchy);
+
+        rig.Ar.Click("HideUIButton");
+        rig.Ar.Run(0.3f);
+        Assert.False(reset.ActiveInHierarchy);
+        rig.Ar.Click("ShowUIButton");
+        rig.Ar.Run(0.3f);
+        Assert.True(reset.ActiveInHierarchy);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class MainScreenShapeTests
         ("Panel_NoEnoughCoins", ["Sheet/Picture", "Sheet/Title", "Sheet/Body", "Sheet/NoCoinsOkButton"]),
         ("Panel_Setting", ["Sheet/Title", "Sheet/SoundRow", "Sheet/RateButton", "Sheet/ShareButton"]),
         ("Panel_WordTrain", ["Sheet/Title", "Sheet/PictureFrame", "Sheet/Prompt", "Sheet/WordChoice0", "Sheet/WordChoice1", "Sheet/WordChoice2"]),
-        ("Panel_Left", ["Sheet/Egg", "Sheet/Title", "Sheet/Body", "Sheet/BringPetBackButton", "Sheet/ReRollButton"]),
+        ("Panel_Left", ["Sheet/Egg", "Sheet/Title", "Sheet/Body", "Sheet/LeftCoins", "Sheet/LeftMissing", "Sheet/BringPetBackButton", "Sheet/ReRollButton"]),
     ];
 
     [Theory]
@@ -96,6 +96,7 @@ public sealed class MainScreenShapeTests
         {
             var windows = ScreenFit.Windows;
             windows.Add(960, 540);
+            windows.Add(1280, 720);
             return windows;
         }
     }

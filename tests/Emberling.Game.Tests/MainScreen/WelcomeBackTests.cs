@@ -60,6 +60,34 @@ public class WelcomeBackTests
     }
 
     [Fact]
+    public void A_quick_second_click_after_the_birthday_card_presses_nothing_on_the_reward_card_that_follows()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString(SavedKeys.ExitGameTime, (Now - TimeSpan.FromHours(2)).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var rig = new MainRig(now: Now, store: store).Placed(before: () =>
+        {
+            store.SetString(SavedKeys.PetBornDay, "2026-354-10");
+            store.SetInt(SavedKeys.PlayerLevel, 1);
+        });
+        Assert.True(rig.UI.Panel_Welcome!.ActiveSelf);
+        rig.Ar.Run(0.5f);
+        var hooray = Engine.Input.ScriptRunner.FindTarget(rig.Ar.World, "WelcomeButton")!.ClickPoint;
+
+        // Hooray!, then at once a second click: it lands on the reward card's button and does nothing.
+        rig.Ar.Tap(hooray);
+        Assert.True(rig.UI.Panel_LoginReward!.ActiveSelf);
+        var twice = Engine.Input.ScriptRunner.FindTarget(rig.Ar.World, "DoubleButton")!.ClickPoint;
+        rig.Ar.Tap(twice);
+        Assert.Empty(rig.Videos.Shown);
+        Assert.True(rig.UI.Panel_LoginReward.ActiveSelf);
+
+        // Once it is up, the card is the player's to press.
+        rig.Ar.Run(0.5f);
+        rig.Ar.Click("DoubleButton");
+        Assert.Single(rig.Videos.Shown);
+    }
+
+    [Fact]
     public void Doubling_by_video_pays_twice_the_capped_amount_and_a_skipped_video_keeps_the_offer()
     {
         var rig = Returning(TimeSpan.FromHours(15), coins: 0);

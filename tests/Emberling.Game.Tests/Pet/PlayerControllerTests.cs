@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Physics;
 using Emberling.Engine.Rendering;
 using Emberling.Engine.Tweening;
 using Emberling.Engine.UI;
@@ -70,12 +71,19 @@ public sealed class PlayerControllerTests
         Assert.True(_pet.Animator.GetBool("Drag"));
         Assert.True(_pet.Controller_.isDrag);
 
+        // The part the finger took stays under the finger, towards the camera and away from it,
+        // not the floor behind it.
+        var camera = Camera.Main(_rig.World)!;
+        Assert.True(_rig.World.Physics().Raycast(camera.ScreenPointToRay(press), 800, Layers.GetMask("Player"), out var hit));
         var start = _pet.Root.Position;
-        _rig.Move(press + new Vector2(100, -40));
-        // The ground under the finger moved as far as the pet did: it stays under the finger.
-        var travel = Finger.Travel(_rig.World, press, press + new Vector2(100, -40), start.Y);
-        Assert.True(Vector3.Distance(start + travel, _pet.Root.Position) < 1e-3f, $"{_pet.Root.Position} expected {start + travel}");
-        Assert.True(travel.Length() > 1f, "a hundred pixels move the pet more than ten centimetres");
+        foreach (var way in new[] { new Vector2(40, -60), new Vector2(100, -160), new Vector2(-30, 50) })
+        {
+            _rig.Move(press + way);
+            var part = camera.WorldToScreenPoint(hit.Point + _pet.Root.Position - start);
+            Assert.True(Vector2.Distance(new Vector2(part.X, part.Y), press + way) < 1.5f, $"the belly at {part}, the finger at {press + way}, root {_pet.Root.Position} from {start}, hit {hit.Point}, cam {camera.Node.Position}");
+            Assert.Equal(start.Y, _pet.Root.Position.Y, 4);
+        }
+        Assert.True(Vector3.Distance(start, _pet.Root.Position) > 0.5f, "the pet moved");
 
         _rig.Release();
         Assert.False(_pet.Animator.GetBool("Drag"));
@@ -88,11 +96,12 @@ public sealed class PlayerControllerTests
     {
         // 540 pixels wide: the drag radius is 11.25 pixels.
         var press = At("Belly");
+        var taken = Finger.Grabbed(_rig.World, press + new Vector2(11, 0));
         _rig.Press(press);
         _rig.Move(press + new Vector2(11, 0));
         _rig.Wait(0.55f);
         Assert.True(_pet.Controller_.isDrag);
-        Assert.Equal(Finger.Travel(_rig.World, press, press + new Vector2(11, 0), 0).X, _pet.Root.LocalPosition.X, 3);
+        Assert.Equal(Finger.Travel(_rig.World, press, press + new Vector2(11, 0), taken.Y).X, _pet.Root.LocalPosition.X, 3);
         _rig.Release();
         var dropped = _pet.Root.LocalPosition;
 

@@ -32,10 +32,11 @@ public sealed class RealPetTouchTests
         Assert.False(heart.ActiveSelf);
 
         var start = pet.LocalPosition;
+        var taken = Finger.Grabbed(rig.World, belly);
         rig.Press(belly);
         rig.Wait(0.55f);
         rig.Move(belly + new System.Numerics.Vector2(60, 0));
-        var travel = Finger.Travel(rig.World, belly, belly + new System.Numerics.Vector2(60, 0), pet.Position.Y);
+        var travel = Finger.Travel(rig.World, belly, belly + new System.Numerics.Vector2(60, 0), taken.Y);
         Assert.Equal(start.X + travel.X, pet.LocalPosition.X, 2);
         rig.Release();
     }

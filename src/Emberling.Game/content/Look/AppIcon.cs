@@ -13,6 +13,9 @@ public static class AppIcon
     /// <summary>The sizes a desktop's icon theme asks for.</summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
+    /// <summary>The sizes a window's title bar and task bar show.</summary>
+    public static readonly int[] WindowSizes = [16, 32, 48];
+
     private const float Units = 64;
 
     public static Image Paint(int size)
