@@ -14,6 +14,8 @@ public sealed class SimulatedNativeFunctions : INativeFunctions
         Toasts = world.SetService(new ToastOverlay(world));
         Share = world.SetService(new ShareSheet(world, clipboard, gallery, Toasts));
         Permission = world.SetService(new CameraPermissionPrompt(world, permission));
+        Toasts.KeepClearOf(Share.Buttons);
+        Toasts.KeepClearOf(Permission.Buttons);
         Opener = new AddressOpener(starter, world.Trace, world.Log);
     }
 

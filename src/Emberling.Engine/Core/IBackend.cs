@@ -60,7 +60,9 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend, I
 
     public double RealSeconds => _clock.Elapsed.TotalSeconds;
 
-    public IRenderer Renderer { get; } = new NullRenderer();
+    public IRenderer Renderer => _renderer ??= new NullRenderer(this);
+
+    private NullRenderer? _renderer;
 
     /// <summary>No device: nothing is down. A script lays its own keys over this each frame, so a key it let go is up.</summary>
     public void PollInput(RawInput into)
@@ -91,11 +93,12 @@ public sealed class NullBackend(int width = 540, int height = 960) : IBackend, I
 
     public void Dispose() { }
 
-    private sealed class NullRenderer : IRenderer
+    /// <summary>Draws nothing, at the backend's screen size.</summary>
+    private sealed class NullRenderer(NullBackend backend) : IRenderer
     {
-        public int Width => 540;
+        public int Width => backend.ScreenWidth;
 
-        public int Height => 960;
+        public int Height => backend.ScreenHeight;
 
         public void Clear(Color color) { }
 

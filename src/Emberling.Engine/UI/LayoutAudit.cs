@@ -22,44 +22,11 @@ public static class LayoutAudit
     /// <param name="ignore">Node paths (or path endings) left out of the check, for things that overlap by design.</param>
     public static List<string> Problems(World world, IRenderer? renderer = null, params string[] ignore)
     {
-        var ui = UiSystem.Of(world);
-        ui.LayoutNow();
-        renderer ??= world.Backend.Renderer;
         var (width, height) = (world.ScreenWidth, world.ScreenHeight);
-        var items = new List<(Node Node, ScreenRect Box)>();
-        var clips = new List<ScreenRect?>();
-        foreach (var canvas in ui.Canvases)
-        {
-            if (canvas.Node.ActiveInHierarchy && canvas.Node.Parent?.GetComponentInParent<Canvas>() == null) Collect(canvas.Node, null, items, clips, ignore);
-        }
-
         var problems = new List<string>();
-        for (var k = 0; k < items.Count; k++)
+        var items = Measure(world, renderer, ignore, problems);
+        foreach (var (node, box) in items)
         {
-            var (node, box) = items[k];
-            if (node.GetComponent<UiText>() is { IsActiveAndEnabled: true } text && text.Text.Length > 0)
-            {
-                var layout = text.Lay(renderer, box.Width, box.Height, UiSystem.UnitScaleOf(node));
-                var block = layout.Lines.Length == 0 ? 0 : (layout.Lines.Length - 1) * layout.FontPixels * text.LineSpacing + layout.FontPixels;
-                var widest = layout.Widths.Length == 0 ? 0 : layout.Widths.Max();
-                if (widest > box.Width + Slack || block > box.Height + Slack)
-                {
-                    problems.Add($"{node.Path} \"{text.Text}\" needs {widest:0}x{block:0} but has {box.Width:0}x{box.Height:0}");
-                }
-                // A text box is often wider than its words: what must stay clear and inside is the ink.
-                var column = (int)text.Alignment % 3;
-                var row = (int)text.Alignment / 3;
-                var x = column switch { 0 => box.X, 1 => box.X + (box.Width - widest) / 2, _ => box.Right - widest };
-                var y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - block) / 2, _ => box.Bottom - block };
-                box = new ScreenRect(x, y, widest, block);
-                items[k] = (node, box);
-            }
-            if (clips[k] is { } clip)
-            {
-                box = Intersect(box, clip);
-                items[k] = (node, box);
-                if (box.Width <= Slack || box.Height <= Slack) continue;
-            }
             if (box.X < -Slack || box.Y < -Slack || box.Right > width + Slack || box.Bottom > height + Slack)
             {
                 problems.Add($"{node.Path} at {Show(box)} is not inside the {width}x{height} window");
@@ -70,12 +37,57 @@ public static class LayoutAudit
             for (var j = i + 1; j < items.Count; j++)
             {
                 var (a, b) = (items[i], items[j]);
-                if (a.Box.Width <= Slack || a.Box.Height <= Slack || b.Box.Width <= Slack || b.Box.Height <= Slack) continue;
                 if (IsUnder(a.Node, b.Node) || IsUnder(b.Node, a.Node)) continue;
                 if (Overlap(a.Box, b.Box)) problems.Add($"{a.Node.Path} {Show(a.Box)} overlaps {b.Node.Path} {Show(b.Box)}");
             }
         }
         return problems;
+    }
+
+    /// <summary>
+    /// What a player reads or presses on screen now, where it shows (drawing pixels, origin
+    /// top-left): every visible button and text field, and the ink of every text, cut to the
+    /// scroll lists that hold them. An overlay laid over the screen keeps clear of these.
+    /// </summary>
+    public static List<(Node Node, ScreenRect Box)> Controls(World world, IRenderer? renderer = null) => Measure(world, renderer, [], null);
+
+    private static List<(Node Node, ScreenRect Box)> Measure(World world, IRenderer? renderer, string[] ignore, List<string>? problems)
+    {
+        var ui = UiSystem.Of(world);
+        ui.LayoutNow();
+        renderer ??= world.Backend.Renderer;
+        var items = new List<(Node Node, ScreenRect Box)>();
+        var clips = new List<ScreenRect?>();
+        foreach (var canvas in ui.Canvases)
+        {
+            if (canvas.Node.ActiveInHierarchy && canvas.Node.Parent?.GetComponentInParent<Canvas>() == null) Collect(canvas.Node, null, items, clips, ignore);
+        }
+
+        var shown = new List<(Node Node, ScreenRect Box)>(items.Count);
+        for (var k = 0; k < items.Count; k++)
+        {
+            var (node, box) = items[k];
+            if (node.GetComponent<UiText>() is { IsActiveAndEnabled: true } text && text.Text.Length > 0)
+            {
+                var layout = text.Lay(renderer, box.Width, box.Height, UiSystem.UnitScaleOf(node));
+                var block = layout.Lines.Length == 0 ? 0 : (layout.Lines.Length - 1) * layout.FontPixels * text.LineSpacing + layout.FontPixels;
+                var widest = layout.Widths.Length == 0 ? 0 : layout.Widths.Max();
+                if (widest > box.Width + Slack || block > box.Height + Slack)
+                {
+                    problems?.Add($"{node.Path} \"{text.Text}\" needs {widest:0}x{block:0} but has {box.Width:0}x{box.Height:0}");
+                }
+                // A text box is often wider than its words: what must stay clear and inside is the ink.
+                var column = (int)text.Alignment % 3;
+                var row = (int)text.Alignment / 3;
+                var x = column switch { 0 => box.X, 1 => box.X + (box.Width - widest) / 2, _ => box.Right - widest };
+                var y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - block) / 2, _ => box.Bottom - block };
+                box = new ScreenRect(x, y, widest, block);
+            }
+            // Inside a scroll list only what the list shows counts; what it scrolled away is not there.
+            if (clips[k] is { } clip) box = Intersect(box, clip);
+            if (box.Width > Slack && box.Height > Slack) shown.Add((node, box));
+        }
+        return shown;
     }
 
     private static void Collect(Node node, ScreenRect? clip, List<(Node, ScreenRect)> into, List<ScreenRect?> clips, string[] ignore)
