@@ -15,6 +15,10 @@ cleanup() {
 trap cleanup EXIT
 fail() { echo "check-packages: FAILED: $*" >&2; exit 1; }
 step() { echo "check-packages: $*"; }
+for c in dotnet dpkg-deb desktop-file-validate appstreamcli identify flock wine wineserver; do
+  command -v "$c" >/dev/null || fail "$c is missing (packages: wine wine64 fonts-wine desktop-file-utils appstream imagemagick)"
+done
+[ -n "${DISPLAY:-}" ] || fail "the Windows build's window needs a display (DISPLAY)"
 # Game time decides every result; these deadlines only catch a run that hangs.
 deadline=900
 
@@ -94,7 +98,9 @@ ls "$WINEPREFIX"/drive_c/users/*/AppData/Local/Emberling/com.emberling.ambra/Sav
   || fail "the Windows build kept no save in %LOCALAPPDATA%\\Emberling"
 
 # In a window: the start screen's text from the fonts in C:\windows\Fonts (Wine's Tahoma).
-cp /usr/share/wine/fonts/tahoma.ttf /usr/share/wine/fonts/tahomabd.ttf "$WINEPREFIX/drive_c/windows/Fonts/"
+tahoma=$(find /usr/share/wine /usr/lib/wine /usr/lib/x86_64-linux-gnu/wine -name tahoma.ttf 2>/dev/null | head -1)
+[ -n "$tahoma" ] || fail "Wine's Tahoma is missing (package fonts-wine)"
+cp "$tahoma" "$(dirname "$tahoma")/tahomabd.ttf" "$WINEPREFIX/drive_c/windows/Fonts/"
 printf 'wait 3\nscreenshot C:\\start.png\nquit\n' > "$WINEPREFIX/drive_c/start.txt"
 wine_run --trace --ads never --size 480x640 --data-dir 'C:\windowed' --script 'C:\start.txt' > "$work/window.trace" 2>"$work/window.err" \
   || { tail -20 "$work/window.err" >&2; fail "the Windows build did not run in a window under Wine"; }

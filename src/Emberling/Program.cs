@@ -113,10 +113,9 @@ internal static class Program
         }
         finally
         {
-            // The pet's window on the desktop is not the room's: the room's window is kept as it was.
+            // On the desktop the placement is the room's window as it was before (see Placement).
             if (window is { IsOpen: true })
             {
-                window.LeaveDesktop();
                 var (w, h, x, y) = window.Placement;
                 new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);
             }

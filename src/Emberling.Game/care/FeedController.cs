@@ -96,8 +96,11 @@ public sealed class FeedController : Component
         }
         else
         {
-            PlayerPrefsKey.AddGameCoins(-_price);
-            PlayerPrefsKey.Store.SetInt(SavedKeys.LastFood, _foodId);
+            using (PlayerPrefsKey.Together())
+            {
+                PlayerPrefsKey.AddGameCoins(-_price);
+                PlayerPrefsKey.Store.SetInt(SavedKeys.LastFood, _foodId);
+            }
             // The food it replaces is eaten with its own gain, so the new gain is taken after.
             LoadFood(_foodId);
             currentExp = _exp;

@@ -74,6 +74,18 @@ public sealed class StateController : Component
     {
         var store = PlayerPrefsKey.Store;
         var now = PlayerPrefsKey.Clock.Ticks;
+        // The meter, its first-show flag and its stamp are one commit: a game closed between
+        // them would charge the time away twice, or never.
+        using (PlayerPrefsKey.Together())
+        {
+            Charge(store, now);
+        }
+        Show();
+        InvokeRepeating(TickName, FirstTick, 1f, UpdateState);
+    }
+
+    private void Charge(Engine.Store.ISettingsStore store, long now)
+    {
         if (store.GetInt(FlagKey, 0) != 0)
         {
             // A stamp in the future (the clock was set back) charges nothing. Divided before
@@ -89,8 +101,6 @@ public sealed class StateController : Component
             store.SetInt(FlagKey, 1);
         }
         Stamp = now;
-        Show();
-        InvokeRepeating(TickName, FirstTick, 1f, UpdateState);
     }
 
     public override void OnDisable() => CancelInvoke(TickName);
@@ -98,8 +108,11 @@ public sealed class StateController : Component
     /// <summary>One tick: the whole part of <see cref="decreasePercent"/> off, a fresh stamp, the new value shown.</summary>
     public void UpdateState()
     {
-        Value -= (int)decreasePercent;
-        Stamp = PlayerPrefsKey.Clock.Ticks;
+        using (PlayerPrefsKey.Together())
+        {
+            Value -= (int)decreasePercent;
+            Stamp = PlayerPrefsKey.Clock.Ticks;
+        }
         Show();
     }
 

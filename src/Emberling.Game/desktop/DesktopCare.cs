@@ -50,8 +50,12 @@ public sealed class DesktopCare : Component
             W.Trace.Event("desktop", "feed refused " + food.Name);
             return false;
         }
-        PlayerPrefsKey.AddGameCoins(-food.Price);
-        PlayerPrefsKey.FeedState = Math.Min(PlayerPrefsKey.FeedState + food.Experience, 100);
+        // Paid and fed in one commit.
+        using (PlayerPrefsKey.Together())
+        {
+            PlayerPrefsKey.AddGameCoins(-food.Price);
+            PlayerPrefsKey.FeedState = Math.Min(PlayerPrefsKey.FeedState + food.Experience, 100);
+        }
         Wake();
         Animator()?.SetTrigger("Eat");
         ShowFood(food);
