@@ -181,7 +181,7 @@ public class TrainingTests(XDisplay display)
             Assert.DoesNotContain(game.Trace, l => l.Contains("click ", StringComparison.Ordinal) && l.EndsWith("/TrainBackButton", StringComparison.Ordinal));
             // The second run opened fresh: its tips card, and no result card over it until its own end.
             var second = new PngProbe(game.ScriptShot(shots, "run2-3.png"));
-            var pill = second.Pixel(200, 46);
+            var pill = second.Pixel(165, 46);
             Assert.True(pill.R > 200 && pill.G > 200 && pill.B > 200, $"no hit counter in the second run: {pill}");
             foreach (var name in new[] { "result1.png", "result2.png" })
             {
