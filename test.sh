@@ -11,7 +11,7 @@ cd "$(dirname "$0")"
 packages=(xvfb xdotool x11-utils imagemagick fontconfig fonts-dejavu-core fonts-noto-core fonts-noto-cjk
   fonts-symbola libgl1-mesa-dri libglx-mesa0 libegl-mesa0 libasound2 pulseaudio pulseaudio-utils)
 # What the package checks need: Wine for the Windows build, the validators of the launcher entry and metainfo.
-packages+=(wine64 desktop-file-utils appstream)
+packages+=(wine wine64 fonts-wine desktop-file-utils appstream)
 # The pet on the desktop: a compositing manager, and a session bus for its notifications.
 packages+=(xcompmgr dbus)
 

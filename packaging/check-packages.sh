@@ -15,6 +15,10 @@ cleanup() {
 trap cleanup EXIT
 fail() { echo "check-packages: FAILED: $*" >&2; exit 1; }
 step() { echo "check-packages: $*"; }
+for c in dotnet dpkg-deb desktop-file-validate appstreamcli identify flock wine wineserver; do
+  command -v "$c" >/dev/null || fail "$c is missing (packages: wine wine64 fonts-wine desktop-file-utils appstream imagemagick)"
+done
+[ -n "${DISPLAY:-}" ] || fail "the Windows build's window needs a display (DISPLAY)"
 # Game time decides every result; these deadlines only catch a run that hangs.
 deadline=900
 
@@ -77,6 +81,8 @@ done
 step "Windows build under Wine"
 dotnet publish src/Emberling -c Release -r win-x64 --self-contained --artifacts-path "$work/build" -o "$work/win-x64" -v quiet -nologo \
   || fail "the win-x64 build failed"
+# The program file carries the game's icon (its pictures are PNG).
+LC_ALL=C grep -qa $'\x89PNG\r' "$work/win-x64/Emberling.exe" || fail "the Windows program file carries no icon"
 # A new prefix, set up without a display (no installer dialogs) and without Wine's .NET and browser.
 started=$(date +%s)
 env -u DISPLAY WINEDLLOVERRIDES="mscoree,mshtml=" timeout "$deadline" wine wineboot -i >/dev/null 2>&1 || fail "wineboot did not set up the prefix"
@@ -94,7 +100,9 @@ ls "$WINEPREFIX"/drive_c/users/*/AppData/Local/Emberling/com.emberling.ambra/Sav
   || fail "the Windows build kept no save in %LOCALAPPDATA%\\Emberling"
 
 # In a window: the start screen's text from the fonts in C:\windows\Fonts (Wine's Tahoma).
-cp /usr/share/wine/fonts/tahoma.ttf /usr/share/wine/fonts/tahomabd.ttf "$WINEPREFIX/drive_c/windows/Fonts/"
+tahoma=$(find /usr/share/wine /usr/lib/wine /usr/lib/x86_64-linux-gnu/wine -name tahoma.ttf 2>/dev/null | head -1)
+[ -n "$tahoma" ] || fail "Wine's Tahoma is missing (package fonts-wine)"
+cp "$tahoma" "$(dirname "$tahoma")/tahomabd.ttf" "$WINEPREFIX/drive_c/windows/Fonts/"
 printf 'wait 3\nscreenshot C:\\start.png\nquit\n' > "$WINEPREFIX/drive_c/start.txt"
 wine_run --trace --ads never --size 480x640 --data-dir 'C:\windowed' --script 'C:\start.txt' > "$work/window.trace" 2>"$work/window.err" \
   || { tail -20 "$work/window.err" >&2; fail "the Windows build did not run in a window under Wine"; }

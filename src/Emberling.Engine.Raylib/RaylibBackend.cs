@@ -118,12 +118,13 @@ public sealed partial class RaylibBackend : IBackend, IWindowTurner
 
     /// <summary>
     /// The window's size and position as the player left it: while full screen, the window it
-    /// will return to.
+    /// will return to; while the pet is on the desktop, the room's window as it was.
     /// </summary>
     public (int Width, int Height, int X, int Y) Placement
     {
         get
         {
+            if (OnDesktop && _roomPlacement is { } room) return room;
             if (_windowed is { } kept) return kept;
             var at = Rl.GetWindowPosition();
             return (Rl.GetScreenWidth(), Rl.GetScreenHeight(), (int)at.X, (int)at.Y);
@@ -237,6 +238,7 @@ public sealed partial class RaylibBackend : IBackend, IWindowTurner
     {
         _renderer.EndFrame();
         Rl.EndDrawing();
+        if (OnDesktop) PaceBySleeping();
     }
 
     private int _targetFps;
@@ -244,7 +246,8 @@ public sealed partial class RaylibBackend : IBackend, IWindowTurner
     public void SetTargetFrameRate(int fps)
     {
         _targetFps = fps;
-        Rl.SetTargetFPS(fps);
+        // On the desktop the frames are paced by sleeping (see PaceBySleeping), not by raylib.
+        Rl.SetTargetFPS(OnDesktop ? 0 : fps);
     }
 
     public void Dispose()

@@ -55,6 +55,8 @@ public sealed partial class RaylibBackend
         if (_windowed != null) ToggleFullScreen();
         _roomPlacement = Placement;
         OnDesktop = true;
+        Rl.SetTargetFPS(0);
+        _nextFrame = Rl.GetTime();
         _renderer.MakeOpaque = false;
         _renderer.WindowClear = new Raylib_cs.Color(0, 0, 0, 0);
         Rl.ClearWindowState(Flags.ResizableWindow);
@@ -84,6 +86,7 @@ public sealed partial class RaylibBackend
         }
         _renderer.WindowClear = new Raylib_cs.Color(0, 0, 0, 255);
         _renderer.MakeOpaque = SeeThrough;
+        Rl.SetTargetFPS(_targetFps);
     }
 
     /// <summary>The window's top-left corner on the desktop, as last placed.</summary>
@@ -151,7 +154,25 @@ public sealed partial class RaylibBackend
     {
         // What EndDrawing does besides showing the picture: the window's events, then the wait.
         Rl.PollInputEvents();
-        var fps = _targetFps;
-        Rl.WaitTime(fps > 0 ? 1.0 / fps : 0.001);
+        if (OnDesktop) PaceBySleeping();
+        else Rl.WaitTime(_targetFps > 0 ? 1.0 / _targetFps : 0.001);
+    }
+
+    private double _nextFrame;
+
+    /// <summary>
+    /// Waits out the frame by sleeping. raylib's own wait spins through the last part of every
+    /// wait for precision: at a few frames a second that spinning was most of the processor time
+    /// of a pet asleep on the desktop, where a frame a millisecond late is never seen.
+    /// </summary>
+    private void PaceBySleeping()
+    {
+        if (_targetFps <= 0) return;
+        var period = 1.0 / _targetFps;
+        var now = Rl.GetTime();
+        // A frame that ran late starts the count again rather than hurrying the next ones.
+        _nextFrame = Math.Max(_nextFrame + period, now);
+        var wait = _nextFrame - now;
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 }

@@ -57,6 +57,11 @@ internal static class Program
         var windowLines = new LogRelay(windowLog);
         var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", windowLog,
             kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
+        if (window != null)
+        {
+            window.RaylibRenderer.Antialiasing = options.EdgeSmoothing != Engine.Rendering.EdgeSmoothing.Off;
+            if (options.EdgeSmoothing != Engine.Rendering.EdgeSmoothing.Off) window.RaylibRenderer.Smoothing = options.EdgeSmoothing;
+        }
         IBackend backend = (IBackend?)window ?? new NullBackend(options.Width, options.Height);
         LogFile? logFile = null;
         GameHost MakeHost()
@@ -108,10 +113,9 @@ internal static class Program
         }
         finally
         {
-            // The pet's window on the desktop is not the room's: the room's window is kept as it was.
+            // On the desktop the placement is the room's window as it was before (see Placement).
             if (window is { IsOpen: true })
             {
-                window.LeaveDesktop();
                 var (w, h, x, y) = window.Placement;
                 new WindowMemory(w, h, x, y).Save(paths.ConfigFolder);
             }

@@ -35,16 +35,16 @@ public static class ScriptedRuns
 
     /// <summary>
     /// Runs one launch of <paramref name="script"/> to its end with the clock at <paramref name="now"/>
-    /// and no ads; once it has saved its quit time, <paramref name="check"/> reads the whole trace.
+    /// and no ads (unless <paramref name="ads"/> says otherwise); once it has saved its quit time, <paramref name="check"/> reads the whole trace.
     /// Answers the quit time saved.
     /// </summary>
-    public static DateTime RunToQuit(XDisplay display, string data, string name, string[] script, DateTime now, bool headless, double seconds, Action<GameProcess> check)
+    public static DateTime RunToQuit(XDisplay display, string data, string name, string[] script, DateTime now, bool headless, double seconds, Action<GameProcess> check, string ads = "never")
     {
         var file = Path.Combine(data, name + ".txt");
         File.WriteAllLines(file, script);
         var args = new List<string>
         {
-            "--ads", "never", "--script", file, "--now", now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
+            "--ads", ads, "--script", file, "--now", now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
             "--exit-after", seconds.ToString(CultureInfo.InvariantCulture),
         };
         if (headless) args.Add("--headless");

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Emberling.Engine.Core;
+using Emberling.Engine.Rendering;
 using Emberling.Engine.UI;
+using Emberling.Game.Content.Look;
 using Emberling.Game.Care;
 using Emberling.Game.Platform;
 using Emberling.Game.State;
@@ -77,6 +80,26 @@ public sealed class DesktopNeeds : Component
         if (BubbleText != null && text != null && BubbleText.Text != text) BubbleText.Text = text;
         if (Bubble != null && Bubble.ActiveSelf != show) Bubble.SetActive(show);
     }
+
+    /// <summary>Keeps the bubble over the pet's head, however grown the pet is and wherever it has risen to.</summary>
+    public override void LateUpdate()
+    {
+        if (Bubble is not { ActiveSelf: true }) return;
+        _head ??= PetManagerHead();
+        if (_head == null || Camera.Main(W) is not { } camera) return;
+        var rect = Bubble.Rect();
+        var size = rect.SizeDelta;
+        var top = camera.WorldToScreenPoint(_head.Position).Y + HeadClearance;
+        var y = Math.Min(top, W.ScreenHeight - size.Y - 4);
+        rect.Place(new Vector2(0.5f, 0), new Vector2(0, y), size);
+    }
+
+    /// <summary>Pixels between the middle of the pet's head and the bubble's lower edge.</summary>
+    public const float HeadClearance = 44;
+
+    private Node? _head;
+
+    private static Node? PetManagerHead() => Pet.PlayerManager.Instance?.Player?.FindDeep(Content.Pet.PetNames.HitHead);
 
     private static string PetName() => PlayerPrefsKey.Store.GetString(SavedKeys.PetName, SavedKeys.DefaultPetName);
 

@@ -30,7 +30,7 @@ public enum DesktopActivity
 /// its bubble, its menu and its coins; elsewhere clicks reach the windows under it. The room's
 /// touch behaviour (<see cref="PlayerController"/>) does the petting, stroking and picking up.
 /// </summary>
-public sealed partial class DesktopPet : Component
+public sealed class DesktopPet : Component
 {
     public const string BackToRoomTrace = "back-to-room";
 
@@ -142,12 +142,31 @@ public sealed partial class DesktopPet : Component
 
     public override void LateUpdate()
     {
+        FitGrowth();
         // The touch behaviour drags the pet over the room's floor; here the window carries it instead.
         if (Pet != null && Pet.LocalPosition != _petHome + new Vector3(0, LiftUnits, 0)) Pet.LocalPosition = _petHome + new Vector3(0, LiftUnits, 0);
         if (Shadow != null && Activity is DesktopActivity.Held or DesktopActivity.Fall) Shadow.Enabled = false;
     }
 
     private float LiftUnits => Lift * UnitsPerPixel;
+
+    private float _fittedFor;
+
+    /// <summary>
+    /// The grown pet in the small window: its body grows with age as in the room (up to 2.2
+    /// times), and the whole pet is scaled back so that a grown-up stands only a third taller than
+    /// a baby and still fits, with its bubble over its head.
+    /// </summary>
+    private void FitGrowth()
+    {
+        if (Pet == null || Body == null) return;
+        var grown = Body.LocalScale.X;
+        if (grown <= 0 || grown == _fittedFor) return;
+        _fittedFor = grown;
+        var small = Content.Pet.PetDressContent.SmallScale;
+        var share = Math.Clamp((grown - small) / (Content.Pet.PetDressContent.MaxScale - small), 0, 1);
+        Pet.LocalScale = new Vector3(DesktopTuning.PetScale * (1 + DesktopTuning.GrownTaller * share) * small / grown);
+    }
 
     /// <summary>World units per window pixel at the pet's depth.</summary>
     private float UnitsPerPixel
@@ -258,24 +277,39 @@ public sealed partial class DesktopPet : Component
         _timer = 0;
     }
 
+    /// <summary>Pixels kept between the middle of the pet's head and the window's top edge (head, horns and wings).</summary>
+    public const float HeadRoom = 70;
+
+    /// <summary>How high a flight may rise inside the window before the pet's head would leave it.</summary>
+    private float FlightCeiling()
+    {
+        _head ??= Pet?.FindDeep(Content.Pet.PetNames.HitHead);
+        if (_head == null || View == null) return DesktopTuning.FlightHeight;
+        var headAtRest = View.WorldToScreenPoint(_head.Position).Y - Lift;
+        return Math.Clamp(W.ScreenHeight - HeadRoom - headAtRest, 0, DesktopTuning.FlightHeight);
+    }
+
+    private Node? _head;
+
     private void Fly(DesktopArea area, float dt)
     {
         _timer += dt;
         const float rise = 1.2f;
+        var height = FlightCeiling();
         if (_timer < rise)
         {
-            Lift = DesktopTuning.FlightHeight * Ease(_timer / rise);
+            Lift = height * Ease(_timer / rise);
         }
         else if (_timer < rise + _hover)
         {
-            Lift = DesktopTuning.FlightHeight + 8 * MathF.Sin((_timer - rise) * 3f);
+            Lift = height + 8 * MathF.Sin((_timer - rise) * 3f);
             _x += _flyDrift * DesktopTuning.WalkSpeed * 0.6f * dt;
             TurnBody(_flyDrift * DesktopTuning.WalkYaw * 0.6f, dt, 120);
             if (_x <= area.X || _x >= area.Right - DesktopTuning.WindowWidth) _flyDrift = -_flyDrift;
         }
         else if (_timer < rise * 2 + _hover)
         {
-            Lift = DesktopTuning.FlightHeight * (1 - Ease((_timer - rise - _hover) / rise));
+            Lift = height * (1 - Ease((_timer - rise - _hover) / rise));
             TurnBody(0, dt, 120);
         }
         else

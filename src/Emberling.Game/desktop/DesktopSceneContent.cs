@@ -50,6 +50,8 @@ public static class DesktopSceneContent
         var manager = scene.CreateNode("PlayerManager").AddComponent<PlayerManager>();
         manager.PetCurrentState = PetState.Idle;
 
+        // The pet's age is worked out again from its birth, as the room does on every visit: its growth follows.
+        _ = PlayerPrefsKey.PlayerLevel;
         var camera = AddCamera(scene);
         var pet = world.Resources().Instantiate(SavedPetModel.Path(world.Resources(), world.Log)) ?? new Node("Player") { Tag = PetNames.PlayerTag };
         if (pet.Scene == null) scene.Add(pet);

@@ -84,10 +84,13 @@ public static partial class ARSceneContent
         }
     }
 
+    /// <summary>Opens or closes the list; an open list takes the sulking bubble away, which would sit over its lower buttons.</summary>
     private static void ToggleTrainList(ARSceneUI ui)
     {
         if (ui.Panel_Main?.Find("TrainList") is not { } list) return;
         ui.PlayClick();
-        list.SetActive(!list.ActiveSelf);
+        var open = !list.ActiveSelf;
+        if (open) ui.HideUnhappyTrain();
+        list.SetActive(open);
     }
 }

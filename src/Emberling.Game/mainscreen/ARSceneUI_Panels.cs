@@ -100,7 +100,12 @@ public sealed partial class ARSceneUI
         SetPetState(PetState.Idle);
     }
 
-    public void HideUnhappyTrain() => Panel_UnHappyTrain?.SetActive(false);
+    /// <summary>Takes the sulking bubble away, by its timer or sooner (the training list opening under it).</summary>
+    public void HideUnhappyTrain()
+    {
+        if (IsInvoking(nameof(HideUnhappyTrain))) CancelInvoke(nameof(HideUnhappyTrain));
+        Panel_UnHappyTrain?.SetActive(false);
+    }
 
     /// <summary>
     /// Nothing is open over the room: no card, tray, list, training, shop or photo, and the

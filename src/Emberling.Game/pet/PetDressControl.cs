@@ -149,7 +149,7 @@ public sealed class PetDressControl : Component
         SetPetShape();
     }
 
-    /// <summary>The growth shape of level <paramref name="level"/>; parts reach their adult size at 30, the end points keep moving.</summary>
+    /// <summary>The growth shape of level <paramref name="level"/>; parts and end points reach their adult places at 30.</summary>
     public void SetPetShape(int level)
     {
         if (Body == null) return;
@@ -170,6 +170,13 @@ public sealed class PetDressControl : Component
         World?.Trace.Event("grow", level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + s.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private static Vector3 Along(Vector3 small, Vector3 big, float level) =>
-        new(0, small.Y + (big.Y - small.Y) * level / GrownLevel, small.Z + (big.Z - small.Z) * level / GrownLevel);
+    /// <summary>
+    /// An end point for the level: along its line up to 30, where the pet has stopped growing, and
+    /// there after that; going further would leave food and toys meeting the air above its head.
+    /// </summary>
+    private static Vector3 Along(Vector3 small, Vector3 big, float level)
+    {
+        var grown = Math.Clamp(level, 0, GrownLevel) / GrownLevel;
+        return new Vector3(0, small.Y + (big.Y - small.Y) * grown, small.Z + (big.Z - small.Z) * grown);
+    }
 }

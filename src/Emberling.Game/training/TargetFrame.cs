@@ -49,6 +49,30 @@ public sealed class TargetFrame(Camera camera, ScreenRect window, IReadOnlyList<
         return true;
     }
 
+    /// <summary>
+    /// The share (0 to 1) of a target's face, of <paramref name="extent"/> room units about
+    /// <paramref name="center"/>, that the pet's body hides: nine points over its disc are tried.
+    /// </summary>
+    public float Hidden(Vector3 center, float extent, PetSilhouette pet)
+    {
+        if (Disc(center, extent) is not var (at, radius)) return 1;
+        var depth = _projector.Project(center).Z;
+        var hidden = 0;
+        // A little wider than the target: the wings beat, and the outline is of one moment.
+        foreach (var sample in Samples)
+        {
+            if (pet.Covers(at + sample * radius * 1.3f, depth)) hidden++;
+        }
+        return hidden / (float)Samples.Length;
+    }
+
+    private static readonly Vector2[] Samples =
+    [
+        Vector2.Zero,
+        new(0.5f, 0), new(-0.5f, 0), new(0, 0.5f), new(0, -0.5f),
+        new(0.6f, 0.6f), new(-0.6f, 0.6f), new(0.6f, -0.6f), new(-0.6f, -0.6f),
+    ];
+
     /// <summary>The middle of the largest free band of the screen: below the lowest control along the top and above the highest along the bottom.</summary>
     public Vector2 Middle()
     {

@@ -231,7 +231,36 @@ public sealed class UITrain : Component
 
     private static float ArcAt(int i) => ArcAngle * i / ArcSteps;
 
-    private readonly bool[,] _fits = new bool[FitSteps, ArcSteps + 1];
+    private float[,] _hidden = new float[FitSteps, ArcSteps + 1];
+    private float[,] _hiddenNear = new float[FitSteps, ArcSteps + 1];
+
+    /// <summary>Which side of the pet the last target went: 1 its far side (+z), -1 the near side.</summary>
+    public int Side = 1;
+
+    /// <summary>A far-side place the pet hides no more than this share of is good enough.</summary>
+    private const float VisibleEnough = 0.1f;
+
+    /// <summary>Fills <paramref name="into"/> (by default the far side's table) for the arc on <paramref name="side"/>; answers the least hidden share.</summary>
+    private float Score(TargetFrame frame, Vector3 p, float extent, int side, float[,]? into = null)
+    {
+        into ??= _hidden;
+        var least = float.MaxValue;
+        for (var i = 0; i <= ArcSteps; i++)
+        {
+            var pet = Silhouette(ArcAt(i), side);
+            for (var step = 0; step < FitSteps; step++)
+            {
+                var at = Ring(p, FitScaleAt(step), ArcAt(i), side);
+                var hidden = !frame.Fits(at, extent) ? float.MaxValue : pet == null ? 0 : frame.Hidden(at, extent, pet);
+                into[step, i] = hidden;
+                least = MathF.Min(least, hidden);
+            }
+        }
+        return least;
+    }
+
+    /// <summary>A place is as good as the clearest when the pet hides no more than this share more of it.</summary>
+    private const float HiddenTolerance = 0.12f;
 
     private readonly List<float> _fitting = [];
 
@@ -256,23 +285,40 @@ public sealed class UITrain : Component
             return TargetPos;
         }
 
-        // How much of the arc fits at each size of the ring. The largest ring on which at least
-        // half as much fits as on the ring where most does is taken: the targets keep the level's
-        // spread where they can, without crowding into one corner.
+        // Every place tried: out when off screen or under a control, else how much of it the pet
+        // hides once it has turned to face it. The arc on the pet's far side first; when the pet
+        // hides too much of that (a grown pet filling the view), the same arc on the near side,
+        // between the pet and the phone, where nothing of the pet can hide it.
+        DrawPet(p, 1);
+        var least = Score(frame, p, extent, 1);
+        Side = 1;
+        if (least > VisibleEnough)
+        {
+            DrawPet(p, -1);
+            var near = Score(frame, p, extent, -1, _hiddenNear);
+            if (near < least)
+            {
+                least = near;
+                Side = -1;
+                (_hidden, _hiddenNear) = (_hiddenNear, _hidden);
+            }
+        }
+        if (least == float.MaxValue) return Middle(frame, p, extent);
+
+        // The good places: as clear of the pet as the clearest. The largest ring with at least
+        // half as many of them as the ring that has the most is taken: the targets keep the
+        // level's spread where they can, without crowding into one corner.
+        var bound = least + HiddenTolerance;
         var counts = new int[FitSteps];
         var most = 0;
         for (var step = 0; step < FitSteps; step++)
         {
             for (var i = 0; i <= ArcSteps; i++)
             {
-                _fits[step, i] = frame.Fits(Ring(p, FitScaleAt(step), ArcAt(i)), extent);
-                if (_fits[step, i]) counts[step]++;
+                if (_hidden[step, i] <= bound) counts[step]++;
             }
             most = Math.Max(most, counts[step]);
-            // The whole arc fits on the level's own ring: nothing smaller is needed.
-            if (step == 0 && most == ArcSteps + 1) break;
         }
-        if (most == 0) return Middle(frame, p, extent);
         var chosen = 0;
         while (counts[chosen] * 2 < most) chosen++;
         var k = FitScaleAt(chosen);
@@ -280,21 +326,21 @@ public sealed class UITrain : Component
         if (counts[chosen] == ArcSteps + 1)
         {
             // The draw stands as it is.
-            TargetPos = Ring(p, k, draw * ArcAngle);
+            TargetPos = Ring(p, k, draw * ArcAngle, Side);
             return TargetPos;
         }
         _fitting.Clear();
         for (var i = 0; i <= ArcSteps; i++)
         {
-            if (_fits[chosen, i]) _fitting.Add(ArcAt(i));
+            if (_hidden[chosen, i] <= bound) _fitting.Add(ArcAt(i));
         }
         // The same draw picks among the angles that fit, and between one and the next.
         var pick = draw * _fitting.Count;
         var index = Math.Min((int)pick, _fitting.Count - 1);
         var angle = _fitting[index];
         var between = angle + (pick - index - 0.5f) * ArcAngle / ArcSteps;
-        if (between is >= 0 and <= ArcAngle && frame.Fits(Ring(p, k, between), extent)) angle = between;
-        TargetPos = Ring(p, k, angle);
+        if (between is >= 0 and <= ArcAngle && frame.Fits(Ring(p, k, between, Side), extent)) angle = between;
+        TargetPos = Ring(p, k, angle, Side);
         return TargetPos;
     }
 
@@ -309,8 +355,57 @@ public sealed class UITrain : Component
         return TargetPos;
     }
 
-    private Vector3 Ring(Vector3 p, float k, float a) =>
-        new(p.X + k * m_Radius * MathF.Cos(a), p.Y + k * m_YOffset, p.Z + k * m_Radius * MathF.Sin(a));
+    // ---- The pet's body in the way ----------------------------------------------------------------
+
+    /// <summary>Turns of the pet, along the arc, for which its outline is drawn.</summary>
+    private const int Facings = 3;
+
+
+    /// <summary>
+    /// Draws the pet's outline as it will stand, risen, facing each of <see cref="Facings"/>
+    /// angles along the arc on <paramref name="side"/>: a new target turns it towards itself.
+    /// </summary>
+    private void DrawPet(Vector3 p, int side)
+    {
+        var first = side > 0 ? 0 : Facings;
+        _drawn[first / Facings] = false;
+        var camera = Camera.Main(W);
+        if (camera == null || PlayerTrans == null || PlayerTrans.IsDestroyed || Player == null) return;
+        while (_pool.Count < Facings * 2) _pool.Add(new PetSilhouette(W.ScreenWidth, W.ScreenHeight));
+        var local = PlayerTrans.LocalPosition;
+        var risen = Player.TransformPoint(new Vector3(local.X, HoverHeight, local.Z));
+        // The node's size in the room, the anchor it stands on included.
+        var m = PlayerTrans.WorldMatrix;
+        var size = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        for (var f = 0; f < Facings; f++)
+        {
+            var a = ArcAngle * f / (Facings - 1);
+            var toward = new Vector3(p.X + m_Radius * MathF.Cos(a), p.Y, p.Z + side * m_Radius * MathF.Sin(a)) - risen;
+            if (toward.LengthSquared() < 1e-6f) return;
+            var turn = MathUtil.LookRotation(Vector3.Normalize(toward), Vector3.UnitY);
+            var placement = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(risen);
+            var silhouette = _pool[first + f];
+            if (!silhouette.Fits(W.ScreenWidth, W.ScreenHeight)) _pool[first + f] = silhouette = new PetSilhouette(W.ScreenWidth, W.ScreenHeight);
+            silhouette.Draw(PlayerTrans, placement, camera);
+        }
+        _drawn[first / Facings] = true;
+    }
+
+    /// <summary>Whether the outlines of the far side (0) and of the near side (1) were drawn for this target.</summary>
+    private readonly bool[] _drawn = new bool[2];
+
+    /// <summary>The outline drawn for the facing nearest a target at angle <paramref name="a"/> on <paramref name="side"/>.</summary>
+    private PetSilhouette? Silhouette(float a, int side)
+    {
+        var first = side > 0 ? 0 : Facings;
+        if (!_drawn[first / Facings]) return null;
+        return _pool[first + (int)MathF.Round(a / ArcAngle * (Facings - 1))];
+    }
+
+    private readonly List<PetSilhouette> _pool = [];
+
+    private Vector3 Ring(Vector3 p, float k, float a, int side = 1) =>
+        new(p.X + k * m_Radius * MathF.Cos(a), p.Y + k * m_YOffset, p.Z + side * k * m_Radius * MathF.Sin(a));
 
     /// <summary>The free part of the screen as the main camera sees it now; null without a camera or a window.</summary>
     public TargetFrame? Frame()

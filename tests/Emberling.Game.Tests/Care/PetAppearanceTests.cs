@@ -29,8 +29,9 @@ public class PetAppearanceTests
     [InlineData(0, 1f, 0.7f, 0.35f, 1.6f, 2.35f, 40f, 1f, 0.7f, 0.85f, 0.65f)]
     [InlineData(15, 2f, 1.35f, 0.675f, 1.3f, 1.675f, 70f, 2.25f, 1f, 1.425f, 1.075f)]
     [InlineData(30, 3f, 2f, 1f, 1f, 1f, 100f, 3.5f, 1.3f, 2f, 1.5f)]
-    // Past 30 every part stays adult while the end points keep going along their line.
-    [InlineData(45, 3f, 2f, 1f, 1f, 1f, 100f, 4.75f, 1.6f, 2.575f, 1.925f)]
+    // Past 30 every part, and the end points with them, stays adult: the pet has stopped growing.
+    [InlineData(45, 3f, 2f, 1f, 1f, 1f, 100f, 3.5f, 1.3f, 2f, 1.5f)]
+    [InlineData(100, 3f, 2f, 1f, 1f, 1f, 100f, 3.5f, 1.3f, 2f, 1.5f)]
     public void The_growth_shape_follows_the_level(int level, float body, float wings, float neck1, float neck2, float head,
         float weight, float foodY, float foodZ, float toyY, float toyZ)
     {
@@ -78,12 +79,16 @@ public class PetAppearanceTests
         var baby = Grown(0);
         var adult = Grown(30);
         Assert.InRange(Local(adult, "HatPos").Y / Local(baby, "HatPos").Y, 2f, 2.8f);
-        // Food arrives just in front of the mouth, at every age.
-        foreach (var pet in new[] { baby, adult })
+        // Food arrives just in front of the mouth and a toy meets the snout, at every age, a pet of a hundred days too.
+        foreach (var level in new[] { 0, 5, 15, 30, 45, 60, 100 })
         {
+            var pet = Grown(level);
             var gap = pet.Find("FoodEndPos")!.LocalPosition - Local(pet, "FirePoint");
             Assert.InRange(gap.Y, -0.2f, 0.2f);
             Assert.InRange(gap.Z, 0.05f, 0.5f);
+            var toy = pet.Find("ToyEndPos")!.LocalPosition - Local(pet, "Snout");
+            Assert.InRange(toy.Y, 0f, 0.35f);
+            Assert.InRange(toy.Z, 0.2f, 0.65f);
         }
     }
 

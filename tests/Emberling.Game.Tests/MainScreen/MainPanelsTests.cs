@@ -96,6 +96,43 @@ public class MainPanelsTests
         Assert.True(rig.UI.Panel_Main!.ActiveSelf);
     }
 
+    [Fact]
+    public void Reopening_the_training_list_takes_the_sulking_bubble_away_so_every_training_button_takes_its_click()
+    {
+        var rig = new MainRig().Placed();
+        PlayerPrefsKey.GameState = 20;
+        var warning = rig.UI.Panel_UnHappyTrain!;
+        rig.Ar.Click("TrainButton");
+        rig.Ar.Run(0.3f);
+        rig.Ar.Click("TrainTargetButton");
+        rig.Ar.Run(0.3f);
+        Assert.True(warning.ActiveSelf);
+
+        rig.Ar.Click("TrainButton");
+        rig.Ar.Run(0.3f);
+        Assert.False(warning.ActiveSelf);
+        var ui = Engine.UI.UiSystem.Of(rig.Ar.World);
+        foreach (var name in new[] { "TrainTargetButton", "TrainLaserButton", "TrainJumpButton" })
+        {
+            var button = rig.UI.Panel_Main!.FindDeep(name)!.GetComponent<Engine.UI.Button>()!;
+            Assert.Same(button.Node, ui.RaycastUI(button.ClickPoint));
+        }
+        // The bubble's old timer does not take a later one away early.
+        rig.Ar.Click("TrainLaserButton");
+        Assert.True(warning.ActiveSelf);
+        rig.Ar.Run(2.5f);
+        Assert.True(warning.ActiveSelf);
+
+        // A happy pet trains at the first click on the reopened list.
+        PlayerPrefsKey.GameState = 80;
+        rig.Ar.Click("TrainButton");
+        rig.Ar.Run(0.3f);
+        rig.Ar.Click("TrainJumpButton");
+        rig.Ar.Run(0.3f);
+        Assert.False(warning.ActiveSelf);
+        Assert.Equal(PetState.TrainJump, rig.Ar.Manager.PetCurrentState);
+    }
+
     [Theory]
     [InlineData(9999, false)]
     [InlineData(10000, true)]

@@ -4,15 +4,18 @@ namespace Emberling.Game.Content.Desktop;
 public static class DesktopTuning
 {
     /// <summary>The pet's window, in desktop pixels: room above the pet for its bubble and for short flights.</summary>
-    public const int WindowWidth = 260;
+    public const int WindowWidth = 360;
 
-    public const int WindowHeight = 320;
+    public const int WindowHeight = 360;
 
     /// <summary>Pixels between the pet's feet and the window's bottom edge (its shadow lies there).</summary>
     public const int FeetAboveEdge = 16;
 
     /// <summary>The pet's size in the window's view.</summary>
     public const float PetScale = 1.45f;
+
+    /// <summary>How much taller a grown-up pet stands than a baby in the window (the room's growth is more).</summary>
+    public const float GrownTaller = 0.1f;
 
     /// <summary>Frames a second while something moves; none are drawn while the pet sleeps.</summary>
     public const int FrameRate = 30;
