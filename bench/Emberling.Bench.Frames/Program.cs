@@ -9,7 +9,7 @@ namespace Emberling.Bench.Frames;
 /// (hatching, the room with the pet, target training) against a replay of the same frame's draw calls (interleaved frames, --replay-bench), the worst
 /// frame of a first run, the headless room frame, allocations in the room and the peak memory of a
 /// 60 s windowed run. Needs a DISPLAY (Xvfb will do) and a Release build of the solution.
-/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches] [--memory-only] [--shares] [--baseline GAME.dll [--rounds N]]
+/// Usage: dotnet run -c Release --no-build --project bench/Emberling.Bench.Frames [-- --runs N] [--no-memory] [--start-up-only] [--hitches] [--memory-only] [--shares] [--baseline GAME.dll [--rounds N]] [--screens-only] [--size WxH] [--edge-smoothing strips|pass|off]
 /// (--start-up-only: only the start-up; --hitches: only the hitches of the first run; --memory-only: only the peak memory;
 /// --shares: only the memory over 100 shares, headless and windowed; --runs 0 skips the start-up launches;
 /// --baseline: only the screens of this build beside another build's, see <see cref="AgainstBaseline"/>)
@@ -29,6 +29,9 @@ internal static partial class Program
         var sharesOnly = false;
         string? baseline = null;
         var rounds = 4;
+        var screensOnly = false;
+        var size = $"{Width}x{Height}";
+        string? smoothing = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -39,6 +42,9 @@ internal static partial class Program
             else if (args[i] == "--shares") sharesOnly = true;
             else if (args[i] == "--baseline" && i + 1 < args.Length) baseline = Path.GetFullPath(args[++i]);
             else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--screens-only") screensOnly = true;
+            else if (args[i] == "--size" && i + 1 < args.Length) size = args[++i];
+            else if (args[i] == "--edge-smoothing" && i + 1 < args.Length) smoothing = args[++i];
         }
         var root = FindRoot();
         var game = Path.Combine(root, "src", "Emberling", "bin", "Release", "net10.0", "Emberling.dll");
@@ -73,11 +79,18 @@ internal static partial class Program
             Console.WriteLine($"load average at the end {LoadAverage()}");
             return 0;
         }
+        string[] window = ["--size", size, .. smoothing == null ? Array.Empty<string>() : ["--edge-smoothing", smoothing]];
+        if (screensOnly)
+        {
+            Screens(game, window);
+            Console.WriteLine($"load average at the end {LoadAverage()}");
+            return 0;
+        }
         // --runs 0 leaves the start-up out, for measuring the screens alone.
         if (!hitchesOnly && runs > 0) StartUp(game, bare, runs);
         if (!startUpOnly)
         {
-            if (!hitchesOnly) Screens(game);
+            if (!hitchesOnly) Screens(game, window);
             Hitches(game);
             if (memory && !hitchesOnly) Memory(game);
         }
@@ -158,7 +171,7 @@ internal static partial class Program
     // ---- Screens ----------------------------------------------------------------------------------
 
     /// <summary>From the start button through the hatching to the pet landing in the room.</summary>
-    private static readonly string[] FirstRun =
+    internal static readonly string[] FirstRun =
     [
         "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
         "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 5",
@@ -179,7 +192,7 @@ internal static partial class Program
         "tap 230 620", "wait 2", "tap 300 640", "wait 2", "tap 270 600", "wait 3",
     ];
 
-    private static void Screens(string game)
+    private static void Screens(string game, string[] window)
     {
         var data = Directory.CreateTempSubdirectory("emberling-bench-").FullName;
         try
@@ -187,10 +200,10 @@ internal static partial class Program
             var script = Path.Combine(data, "first-run.txt");
             File.WriteAllLines(script, [.. FirstRun, "quit"]);
             var stats = Path.Combine(data, "frames.txt");
-            Run(game, ["--uncapped", "--replay-bench", "--frame-stats", stats, "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "w")], _ => { });
+            Run(game, ["--uncapped", "--replay-bench", "--frame-stats", stats, "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "w"), .. window], _ => { });
             var frames = Read(stats);
             Console.WriteLine();
-            Console.WriteLine("busiest screens, window, uncapped: the game's frames beside the same frames' draw calls replayed alone");
+            Console.WriteLine($"busiest screens, window {string.Join(' ', window)}, uncapped: the game's frames beside the same frames' draw calls replayed alone");
             Console.WriteLine("(replay) and replayed with the 3D views straight to the window, unsmoothed (direct); total ms a frame");
             Console.WriteLine("  screen                | game p50 / p95 / p99     | replay p50 / p95 / p99   | direct p50 / p95 / p99   | game/replay | game/direct");
             foreach (var (label, scene) in new[] { ("hatching", "BornScene"), ("room with the pet", "ARScene") })
@@ -205,7 +218,7 @@ internal static partial class Program
             var trainingScript = Path.Combine(data, "training.txt");
             File.WriteAllLines(trainingScript, [.. FirstRun, .. Training, "quit"]);
             var trainingStats = Path.Combine(data, "training-frames.txt");
-            Run(game, ["--uncapped", "--replay-bench", "--frame-stats", trainingStats, "--ads", "never", "--script", trainingScript, "--data-dir", Path.Combine(data, "t")], _ => { });
+            Run(game, ["--uncapped", "--replay-bench", "--frame-stats", trainingStats, "--ads", "never", "--script", trainingScript, "--data-dir", Path.Combine(data, "t"), .. window], _ => { });
             var trainingFrames = Read(trainingStats);
             // The training is a panel of the room's scene: its frames are the last fifth of the run's, all well inside it.
             List<FrameLine> Last(string scene)

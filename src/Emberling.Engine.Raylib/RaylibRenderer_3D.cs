@@ -13,13 +13,15 @@ namespace Emberling.Engine.Raylib;
 /// with no handedness flip. The picture therefore keeps +X on the right; what changes is the
 /// winding: a front face (cross(b - a, c - a) outward) appears clockwise on screen, so the view
 /// culls GL's "front" faces.
-/// With <see cref="Antialiasing"/> the frame's views are drawn together into one off-screen
-/// target as premultiplied RGBA, then smoothed and laid over whatever earlier passes drew (a
-/// camera picture, a background) in a single full-screen pass; when a view's opaque clear has
-/// covered the whole target, the pass writes the picture without blending. The window asks for
-/// no multisampling: software GL under a virtual display grants the window samples but its
-/// edges stay hard, and a multisampled off-screen target, which does smooth, costs more there
-/// than the smoothing pass, so the pass is the one anti-aliasing method.
+/// With <see cref="Antialiasing"/> edges are smoothed as <see cref="Smoothing"/> says. By edge
+/// strips (the default; see the edges part of the renderer) the views are drawn straight into
+/// the window and only the edges are drawn again. By the screen pass the frame's views are drawn
+/// together into one off-screen target as premultiplied RGBA, then smoothed and laid over
+/// whatever earlier passes drew (a camera picture, a background) in a single full-screen pass;
+/// when a view's opaque clear has covered the whole target, the pass writes the picture without
+/// blending. The window asks for no multisampling: software GL under a virtual display grants
+/// the window samples but its edges stay hard, and a multisampled off-screen target, which does
+/// smooth, costs more there than either method.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer3D
 {
@@ -53,7 +55,9 @@ public sealed partial class RaylibRenderer : IRenderer3D
     {
         if (_toTarget) return;
         Rlgl.DrawRenderBatchActive();
-        _toTarget = Antialiasing && EnsureTarget();
+        _strips = Antialiasing && Smoothing == EdgeSmoothing.Strips;
+        if (_strips) NextStripSet();
+        _toTarget = Antialiasing && Smoothing == EdgeSmoothing.ScreenPass && EnsureTarget();
         if (!_toTarget) return;
         _covered = false;
         Rl.BeginTextureMode(_target);
@@ -64,6 +68,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
     public void EndViews()
     {
         if (_inView) EndView();
+        _strips = false;
         if (!_toTarget) return;
         _toTarget = false;
         Rl.EndTextureMode();
@@ -93,6 +98,11 @@ public sealed partial class RaylibRenderer : IRenderer3D
         _savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        _viewProjection = view.View * view.Projection;
+        _depthMap = new Vector2(view.Projection.M33, view.Projection.M43);
+        // The eye is where the view matrix looks from (the camera's node may sit under a parent).
+        _eye = Matrix4x4.Invert(view.View, out var fromView) ? fromView.Translation : view.CameraPosition;
+        _pendingEdges.Clear();
         switch (view.Clear)
         {
             case CameraClear.Color:
@@ -127,9 +137,12 @@ public sealed partial class RaylibRenderer : IRenderer3D
             ShaderKind.Additive or ShaderKind.Beam => (BlendMode?)BlendMode.Additive,
             _ => null,
         };
+        // Blended things come after the opaque ones: the opaque edges are drawn before them.
+        if (blend != null) FlushEdges();
         SetState(new StateKey(blend, blend == null, !material.DoubleSided));
         program.Apply(material, this);
         Rl.DrawMesh(gpu.Mesh, program.Material, Matrix4x4.Transpose(model));
+        NoteEdges(mesh, material, model);
     }
 
     private Matrix4x4[] _instances = new Matrix4x4[64];
@@ -149,11 +162,13 @@ public sealed partial class RaylibRenderer : IRenderer3D
         if (_instances.Length < models.Length) _instances = new Matrix4x4[Math.Max(models.Length, _instances.Length * 2)];
         for (var i = 0; i < models.Length; i++) _instances[i] = Matrix4x4.Transpose(models[i]);
         Rl.DrawMeshInstanced(gpu.Mesh, program.Material, _instances, models.Length);
+        foreach (var model in models) NoteEdges(mesh, material, model);
     }
 
     public void DrawSprites(Texture texture, BlendMode blend, ReadOnlySpan<SpriteQuad> quads)
     {
         if (!_inView || quads.Length == 0) return;
+        FlushEdges();
         var gpu = Upload(texture);
         SetState(new StateKey(blend, false, false));
         const int chunk = 1024;
@@ -186,6 +201,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
         if (!_inView || string.IsNullOrEmpty(text) || height <= 0) return;
         var stack = StackFor(FontWeight.Bold);
         if (stack == null || _atlas == null) return;
+        FlushEdges();
         SetState(new StateKey(BlendMode.Alpha, false, false));
         var lines = text.Split('\n');
         var scale = height / TextStack.BaseSize;
@@ -230,6 +246,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
     public void EndView()
     {
         if (!_inView) return;
+        FlushEdges();
         Rlgl.DrawRenderBatchActive();
         _inView = false;
         Rlgl.SetMatrixProjection(_savedProjection);
@@ -293,6 +310,9 @@ public sealed partial class RaylibRenderer : IRenderer3D
         public Raylib_cs.Mesh Mesh;
         public int Version;
         public bool HasColors;
+
+        /// <summary>The mesh's edges for strips, found on first need.</summary>
+        public MeshEdges? Edges;
     }
 
     /// <summary>The GPU copy of a mesh, uploaded on first use and refreshed when its version changes.</summary>
@@ -374,6 +394,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
             mesh.BackendHandle = null;
         }
         _uploadedMeshes.Clear();
+        DisposeEdges();
         _shaders?.Dispose();
         _shaders = null;
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);

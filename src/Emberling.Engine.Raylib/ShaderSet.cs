@@ -13,6 +13,8 @@ internal sealed class ShaderSet : IDisposable
     private readonly Program _litInstanced = new(Shaders.VertexInstanced, Shaders.Lit, instanced: true);
     private readonly Program _unlit = new(Shaders.Vertex, Shaders.Unlit);
     private readonly Program _beam = new(Shaders.Vertex, Shaders.Beam);
+    private Program? _litEdges;
+    private Program? _unlitEdges;
     private readonly Raylib_cs.Shader _fxaa = Rl.LoadShaderFromMemory(null!, Shaders.Fxaa);
     private readonly int _fxaaTexel;
 
@@ -24,6 +26,23 @@ internal sealed class ShaderSet : IDisposable
         Rl.SetShaderValue(_fxaa, _fxaaTexel, new Vector2(1f / width, 1f / height), Uniform.Vec2);
         return _fxaa;
     }
+
+    /// <summary>The edge-strip program for an opaque kind (made on first use), or null for a kind whose edges are not smoothed.</summary>
+    public Program? Edges(ShaderKind kind) => kind switch
+    {
+        ShaderKind.Lit => _litEdges ??= LitEdges(),
+        ShaderKind.Unlit => _unlitEdges ??= new Program(Shaders.EdgeVertex, Shaders.EdgeUnlit),
+        _ => null,
+    };
+
+    private Program LitEdges()
+    {
+        var program = new Program(Shaders.EdgeVertexLit, Shaders.EdgeLit);
+        if (_lastView is { } view) SetLighting(program, view);
+        return program;
+    }
+
+    private ViewSetup? _lastView;
 
     /// <summary>The instancing program for a kind, or null when the kind has none.</summary>
     public Program? Instanced(ShaderKind kind) => kind == ShaderKind.Lit ? _litInstanced : null;
@@ -40,6 +59,8 @@ internal sealed class ShaderSet : IDisposable
     {
         SetLighting(_lit, view);
         SetLighting(_litInstanced, view);
+        if (_litEdges != null) SetLighting(_litEdges, view);
+        _lastView = view;
     }
 
     private static void SetLighting(Program _lit, in ViewSetup view)
@@ -69,6 +90,8 @@ internal sealed class ShaderSet : IDisposable
         _litInstanced.Dispose();
         _unlit.Dispose();
         _beam.Dispose();
+        _litEdges?.Dispose();
+        _unlitEdges?.Dispose();
         Rl.UnloadShader(_fxaa);
     }
 
@@ -105,6 +128,12 @@ internal sealed class ShaderSet : IDisposable
         {
             var loc = Location(name);
             if (loc >= 0) Rl.SetShaderValue(Shader, loc, value, Uniform.Float);
+        }
+
+        public void Set(string name, Vector2 value)
+        {
+            var loc = Location(name);
+            if (loc >= 0) Rl.SetShaderValue(Shader, loc, value, Uniform.Vec2);
         }
 
         public void Set(string name, Vector3 value)

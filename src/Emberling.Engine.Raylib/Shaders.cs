@@ -68,6 +68,130 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The vertex stage of an edge strip: each corner is one end of a mesh edge, moved in the
+    /// picture away from the edge's triangle by <c>stripWidth</c> pixels (its outer corners) and
+    /// past the edge's ends by half a pixel, so that strips meeting at a corner leave no gap.
+    /// The edge's other end arrives in the tangent (xyz; w is +1 at the edge's start, -1 at its
+    /// end) and which side of the strip the corner is on in the second texture coordinate. The
+    /// strip keeps the edge's depth, brought forward a touch so that the surface the strip lies
+    /// over, where it meets the edge, does not hide it, and not so far that edges just behind a
+    /// surface show through it.
+    /// </summary>
+    public const string EdgeVertex = EdgeVertexHead + """
+        void main()
+        {
+            corner();
+        }
+        """;
+
+    /// <summary>The edge-strip vertex stage for lit surfaces: the light is worked out at the strip's corners.</summary>
+    public const string EdgeVertexLit = EdgeVertexHead + Light + """
+        out vec3 edgeTint;
+        out vec3 edgeGlow;
+        out float edgeFog;
+        void main()
+        {
+            corner();
+            light(fragNormal, fragPosition, edgeTint, edgeGlow, edgeFog);
+        }
+        """;
+
+    private const string EdgeVertexHead = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 _MainTex_ST;
+        uniform vec2 viewportHalf;
+        uniform float stripWidth;
+        uniform vec2 depthMap;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        noperspective out float edgeDistance;
+        void corner()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            vec4 q = mvp * vec4(vertexTangent.xyz, 1.0);
+            vec2 towards = (p.xy / p.w - q.xy / q.w) * viewportHalf;
+            float length2 = dot(towards, towards);
+            vec2 away = length2 > 1e-8 ? towards * inversesqrt(length2) : vec2(1.0, 0.0);
+            vec2 along = away * -vertexTangent.w;
+            vec2 outward = vec2(-along.y, along.x);
+            float across = vertexTexCoord2.x * stripWidth;
+            vec2 offset = outward * across + away * 0.5;
+            // Depth as if the strip were a two-thousandth of its distance nearer the eye
+            // (depthMap: the projection's view-depth-to-clip-depth scale and offset).
+            float nearer = p.w * 0.9995;
+            gl_Position = vec4(p.xy + offset / viewportHalf * p.w, (depthMap.x + depthMap.y / nearer) * p.w, p.w);
+            edgeDistance = across;
+        }
+
+        """;
+
+    /// <summary>
+    /// The fragment stage of a lit surface's edge strips: the surface's colour with the light
+    /// from the corners, and as alpha the share of the pixel the surface would cover: half at
+    /// the edge, none half a pixel beyond it (<c>edgeFade</c> widens that for a softer edge).
+    /// Strips are a few pixels each and many: the light is not worked out per pixel.
+    /// </summary>
+    public const string EdgeLit = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 edgeTint;
+        in vec3 edgeGlow;
+        in float edgeFog;
+        noperspective in float edgeDistance;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 _EmissionColor;
+        uniform vec4 fogColor;
+        uniform float edgeFade;
+        uniform float _Vignette;
+        uniform vec2 viewportHalf;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb * base.rgb * edgeTint + edgeGlow + _EmissionColor.rgb * _EmissionColor.rgb;
+            color = mix(color, fogColor.rgb, edgeFog);
+            vec2 ndc = gl_FragCoord.xy / viewportHalf - 1.0;
+            float lens = 1.0 - _Vignette * 0.5 * dot(ndc, ndc);
+            finalColor = vec4(sqrt(max(color, vec3(0.0))) * lens, clamp(0.5 - edgeDistance / edgeFade, 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>The fragment stage of an unlit surface's edge strips, with coverage as alpha as for lit ones.</summary>
+    public const string EdgeUnlit = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        noperspective in float edgeDistance;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 _EmissionColor;
+        uniform float edgeFade;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(c.rgb + _EmissionColor.rgb, clamp(0.5 - edgeDistance / edgeFade, 0.0, 1.0));
+        }
+        """;
+
     private const string Common = """
         float dither()
         {
@@ -76,15 +200,8 @@ internal static class Shaders
         }
         """;
 
-    public const string Lit = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec2 fragUv;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    /// <summary>The lit kinds' light and camera, set once a view.</summary>
+    private const string LightUniforms = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float softness;
@@ -96,23 +213,20 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform float fogStart;
-        uniform vec4 _EmissionColor;
         uniform float _Glossiness;
-        uniform float opaque;
-        uniform float _Vignette;
-        in vec4 fragClip;
-        out vec4 finalColor;
-        """ + Common + """
-        void main()
+
+        """;
+
+    /// <summary>
+    /// The light on a lit surface at a point, split so that its colour is albedo * tint + glow:
+    /// the key light, the sky and ground and most of the rim are weighed by the albedo, the
+    /// highlight and the rest of the rim are added; and the share of fog over it.
+    /// </summary>
+    private const string Light = LightUniforms + """
+        void light(vec3 n, vec3 position, out vec3 tint, out vec3 glow, out float fog)
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 albedo = base.rgb * base.rgb;
-            vec3 n = normalize(fragNormal);
-            // Our front faces are the ones GL calls back faces (see the 3D renderer), so a
-            // double-sided surface seen from behind reports gl_FrontFacing true.
-            if (gl_FrontFacing) n = -n;
             vec3 l = normalize(-lightDir);
-            vec3 v = normalize(viewPos - fragPosition);
+            vec3 v = normalize(viewPos - position);
             float ndl = dot(n, l);
             float wrapped = clamp((ndl + softness) / (1.0 + softness), 0.0, 1.0);
             float diffuse = wrapped * wrapped * (3.0 - 2.0 * wrapped);
@@ -122,13 +236,41 @@ internal static class Shaders
             float gloss = mix(24.0, 96.0, clamp(_Glossiness, 0.0, 1.0));
             float highlight = pow(max(dot(n, h), 0.0), gloss) * specular * smoothstep(0.0, 0.25, ndl);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength * (0.35 + 0.65 * up);
-            vec3 color = albedo * (ambient + lightColor * diffuse) + lightColor * highlight + rimColor * rim * (0.25 + 0.75 * albedo);
-            color += _EmissionColor.rgb * _EmissionColor.rgb;
-            if (fogColor.a > 0.0)
-            {
-                float fog = 1.0 - exp(-fogColor.a * max(0.0, length(viewPos - fragPosition) - fogStart));
-                color = mix(color, fogColor.rgb, clamp(fog, 0.0, 1.0));
-            }
+            tint = ambient + lightColor * diffuse + rimColor * (rim * 0.75);
+            glow = lightColor * highlight + rimColor * (rim * 0.25);
+            fog = fogColor.a > 0.0 ? clamp(1.0 - exp(-fogColor.a * max(0.0, length(viewPos - position) - fogStart)), 0.0, 1.0) : 0.0;
+        }
+
+        """;
+
+    public const string Lit = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 _EmissionColor;
+        uniform float opaque;
+        uniform float _Vignette;
+        in vec4 fragClip;
+        out vec4 finalColor;
+        """ + Common + Light + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 albedo = base.rgb * base.rgb;
+            vec3 n = normalize(fragNormal);
+            // Our front faces are the ones GL calls back faces (see the 3D renderer), so a
+            // double-sided surface seen from behind reports gl_FrontFacing true.
+            if (gl_FrontFacing) n = -n;
+            vec3 tint, glow;
+            float fog;
+            light(n, fragPosition, tint, glow, fog);
+            vec3 color = albedo * tint + glow + _EmissionColor.rgb * _EmissionColor.rgb;
+            color = mix(color, fogColor.rgb, fog);
             // A camera lens's fall-off towards the corners, for surfaces that ask for it (the room).
             vec2 ndc = fragClip.xy / fragClip.w;
             float lens = 1.0 - _Vignette * 0.5 * dot(ndc, ndc);

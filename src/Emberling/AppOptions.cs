@@ -25,6 +25,9 @@ public sealed class AppOptions
     public bool Uncapped { get; private set; }
     public bool ReplayBench { get; private set; }
 
+    /// <summary>How the 3D views' edges are smoothed (strips unless told).</summary>
+    public Engine.Rendering.EdgeSmoothing EdgeSmoothing { get; private set; } = Engine.Rendering.EdgeSmoothing.Strips;
+
     /// <summary>--desktop: the pet goes out on the desktop (and lives there from now on).</summary>
     public bool Desktop { get; private set; }
 
@@ -63,6 +66,9 @@ public sealed class AppOptions
           --uncapped              draw frames as fast as the machine can instead of 60 a second
           --replay-bench          (benchmarks) every third frame, draw its calls again alone, logged
                                   in --frame-stats as replay: and direct: frames
+          --edge-smoothing MODE   how the 3D edges are smoothed: strips (default: thin blended strips
+                                  along outlines and folds), pass (the whole picture smoothed
+                                  off-screen, slower), off
           --help                  show this text
         """;
 
@@ -138,6 +144,19 @@ public sealed class AppOptions
                 case "--replay-bench":
                     o.ReplayBench = true;
                     break;
+                case "--edge-smoothing":
+                {
+                    var v = Value();
+                    o.EdgeSmoothing = v switch
+                    {
+                        "strips" => Engine.Rendering.EdgeSmoothing.Strips,
+                        "pass" => Engine.Rendering.EdgeSmoothing.ScreenPass,
+                        "off" => Engine.Rendering.EdgeSmoothing.Off,
+                        _ => (Engine.Rendering.EdgeSmoothing)(-1),
+                    };
+                    if (!Enum.IsDefined(o.EdgeSmoothing)) return Fail($"--edge-smoothing: '{v}' is not strips, pass or off", out error);
+                    break;
+                }
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) return Fail("--data-dir needs a folder", out error);

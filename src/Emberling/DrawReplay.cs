@@ -9,8 +9,9 @@ namespace Emberling;
 /// --replay-bench: the backend as the world sees it, able to record one frame's draw calls and
 /// play them back alone, without the engine's update and scene walk around them. The benchmark
 /// sets the played-back frames beside the game's own in one run, so the machine's load falls on
-/// both; played back with <see cref="Direct"/>, the 3D views skip the shared off-screen picture and
-/// its smoothing pass, which is the cost of drawing the same meshes straight to the window.
+/// both; played back direct, the 3D views skip their edge smoothing (the edge strips, or the
+/// shared off-screen picture and its smoothing pass), which is the cost of drawing the same
+/// meshes straight to the window.
 /// </summary>
 internal sealed class DrawReplay(IBackend inner) : IBackend, IWindowTurner
 {

@@ -57,6 +57,11 @@ internal static class Program
         var windowLines = new LogRelay(windowLog);
         var window = options.Headless ? null : RaylibBackend.Unopened(width, height, "Emberling", windowLog,
             kept is { X: { } keptX, Y: { } keptY } ? (keptX, keptY) : null);
+        if (window != null)
+        {
+            window.RaylibRenderer.Antialiasing = options.EdgeSmoothing != Engine.Rendering.EdgeSmoothing.Off;
+            if (options.EdgeSmoothing != Engine.Rendering.EdgeSmoothing.Off) window.RaylibRenderer.Smoothing = options.EdgeSmoothing;
+        }
         IBackend backend = (IBackend?)window ?? new NullBackend(options.Width, options.Height);
         LogFile? logFile = null;
         GameHost MakeHost()

@@ -13,12 +13,17 @@ namespace Emberling.RoomShots;
 /// and without edge smoothing: <c>DIR/smoothed.png</c> and <c>DIR/hard.png</c>. Then the room's
 /// camera is switched off, so that the shapes' view leaves the window showing around them, and
 /// the same two pictures are taken again: <c>DIR/see-through.png</c> and <c>DIR/see-through-hard.png</c>.
+/// Each is taken a third time with the whole picture smoothed off-screen instead of the edge
+/// strips: <c>DIR/pass.png</c>, <c>DIR/see-through-pass.png</c>. The pet stands in front, to
+/// the right.
 /// Usage: <c>Emberling.RoomShots DIR [WIDTHxHEIGHT]</c>.
 /// </summary>
 internal static class Program
 {
     /// <summary>The panel laid over the 3D, in window pixels.</summary>
     public static readonly ScreenRect Panel = new(40, 60, 200, 90);
+
+    private const float PetScale = 2.5f;
 
     private static int Main(string[] args)
     {
@@ -50,18 +55,30 @@ internal static class Program
         Add(world, MeshBuilder.Sphere(1.6f), new Color(240, 120, 60), floor + new Vector3(0, 1.6f, 0), Quaternion.Identity);
         Add(world, MeshBuilder.Box(2.2f), new Color(70, 110, 220), floor + new Vector3(-4f, 1.1f, 1f), Quaternion.CreateFromYawPitchRoll(0.6f, 0, 0));
         Add(world, MeshBuilder.Capsule(0.7f, 3f), new Color(120, 200, 120), floor + new Vector3(4f, 1.5f, -1f), Quaternion.CreateFromYawPitchRoll(0, 0, 0.4f));
+        // The pet, standing in front of them and facing the camera a little turned.
+        var pet = Emberling.Game.Content.Pet.PetModel.Build(0);
+        pet.Position = floor + new Vector3(2.6f, 0, -4.5f);
+        pet.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.4f);
+        pet.LocalScale = new Vector3(PetScale);
+        world.Add(pet);
 
         // A few frames build the room and settle the window; the pictures then come from frames
         // that take no time, so both show the same moment.
         for (var i = 0; i < 5; i++) world.RunFrame(1f / 60f);
         var folder = args[0];
         Directory.CreateDirectory(folder);
-        foreach (var (smoothing, name) in new[] { (true, "smoothed.png"), (false, "hard.png"), (true, "see-through.png"), (false, "see-through-hard.png") })
+        var shots = new[]
+        {
+            (EdgeSmoothing.Strips, "smoothed.png"), (EdgeSmoothing.Off, "hard.png"), (EdgeSmoothing.ScreenPass, "pass.png"),
+            (EdgeSmoothing.Strips, "see-through.png"), (EdgeSmoothing.Off, "see-through-hard.png"), (EdgeSmoothing.ScreenPass, "see-through-pass.png"),
+        };
+        foreach (var (smoothing, name) in shots)
         {
             // The window was filled with the room in every frame so far: a window left uncleared
             // under the see-through view would show it.
             if (name.StartsWith("see-through", StringComparison.Ordinal)) scenery.RoomCamera!.Enabled = false;
-            backend.RaylibRenderer.Antialiasing = smoothing;
+            backend.RaylibRenderer.Antialiasing = smoothing != EdgeSmoothing.Off;
+            if (smoothing != EdgeSmoothing.Off) backend.RaylibRenderer.Smoothing = smoothing;
             Image? shot = null;
             ScreenCapture.Of(world).Request(image => shot = image);
             world.RunFrame(0);
