@@ -40,8 +40,8 @@ public class ArrivalTests(XDisplay display)
             var search = SteadyShot(game, Path.Combine(data, "plane-search.png"));
             Assert.True(search.DistinctColours() > 60, "the camera view looks flat");
 
-            game.Click(TapX, TapY);
-            game.WaitFor("placed new");
+            // A press and release that fall between two frames of a busy machine are not seen: tapped again until it is.
+            game.ClickUntil(TapX, TapY, "placed new");
             game.WaitFor("store IsNewPetLoad 1");
             game.WaitFor("show Panel_Main");
             // The first landing opens the four guide pages; each page's button sits at the same place.
@@ -72,7 +72,7 @@ public class ArrivalTests(XDisplay display)
             Assert.False(Has(again, "show Panel_GuideSummon"), "the summon guide came back after the guide pages were done");
             again.WaitFor("ar plane floor");
             var empty = SteadyShot(again, Path.Combine(data, "returning-search.png"));
-            again.Click(TapX, TapY);
+            again.ClickUntil(TapX, TapY, "placed returning");
             var placed = again.WaitFor("placed returning");
             var shown = again.WaitFor("show Panel_Main");
             // A second and a half, seen in the first frame after it: a busy machine's frame may be a

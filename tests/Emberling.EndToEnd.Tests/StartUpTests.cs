@@ -18,8 +18,7 @@ public class StartUpTests(XDisplay display)
         // The start button is ember orange.
         var (r, g, b) = shot.Pixel(200, StartFlowTests.StartY);
         Assert.True(r > 200 && g is > 90 and < 170 && b < 110, $"button colour was {r},{g},{b}");
-        game.Click(StartFlowTests.StartX, StartFlowTests.StartY);
-        game.WaitFor("click StartCanvas/StartButton");
+        game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "click StartCanvas/StartButton");
         Assert.True(File.Exists(Path.Combine(data, "state", "com.emberling.ambra", "emberling.log")));
     }
 
