@@ -313,7 +313,18 @@ public sealed class GameProcess : IDisposable
         return output;
     }
 
-    public bool WaitForExit(double seconds) => _process.WaitForExit(TimeSpan.FromSeconds(seconds));
+    /// <summary>
+    /// Waits for the game to end, then for the last of its output to be read: a timed wait returns
+    /// at the exit, while a busy machine may still be delivering the last lines of the trace and
+    /// of standard error (the parameterless wait drains them; bounded, should anything it started
+    /// still hold the pipes).
+    /// </summary>
+    public bool WaitForExit(double seconds)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds))) return false;
+        Task.Run(() => _process.WaitForExit()).Wait(TimeSpan.FromSeconds(30));
+        return true;
+    }
 
     public void Dispose()
     {
