@@ -19,6 +19,9 @@ public sealed partial class RaylibRenderer
     /// <summary>The share of a pixel over which a strip fades: 1 is a pixel's own width.</summary>
     private const float EdgeFade = 1.25f;
 
+    /// <summary>A mesh less than this many pixels across (its bounding sphere's radius) shows no staircase worth its strips.</summary>
+    private const float SmallestRadius = 3f;
+
     /// <summary>The most strips in one draw (four corners each, 16-bit indices).</summary>
     private const int StripsPerDraw = 16_000;
 
@@ -39,6 +42,9 @@ public sealed partial class RaylibRenderer
 
     /// <summary>The view's projection from view depth to clip depth: clip z = x * depth + y.</summary>
     private Vector2 _depthMap;
+
+    /// <summary>The view's projection scale of heights: clip y = focal * view y.</summary>
+    private float _focal;
 
     /// <summary>
     /// Strip buffers, one per draw of strips in a frame, in three sets taken in turn by the
@@ -107,6 +113,7 @@ public sealed partial class RaylibRenderer
         for (var i = first; i < end; i++)
         {
             var pending = _pendingEdges[i];
+            if (ScreenRadius(pending.Mesh, pending.Model, viewportHalf.Y) < SmallestRadius) continue;
             var gpu = UploadMesh(pending.Mesh);
             if (gpu.Edges == null || gpu.Edges.Version != pending.Mesh.Version) gpu.Edges = new MeshEdges(pending.Mesh);
             if (!Matrix4x4.Invert(pending.Model, out var toMesh)) continue;
@@ -145,6 +152,18 @@ public sealed partial class RaylibRenderer
         DrawStrips(buffer, written, program);
     }
 
+
+    /// <summary>Pixels across the bounding sphere of a mesh drawn at <paramref name="model"/> (infinity when it reaches the eye).</summary>
+    private float ScreenRadius(Mesh mesh, in Matrix4x4 model, float halfHeight)
+    {
+        var centre = Vector3.Transform(mesh.Bounds.Center, model);
+        ref readonly var m = ref _viewProjection;
+        var w = centre.X * m.M14 + centre.Y * m.M24 + centre.Z * m.M34 + m.M44;
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        var radius = mesh.Bounds.Radius * scale;
+        return w <= radius ? float.PositiveInfinity : radius * _focal / w * halfHeight;
+    }
 
     /// <summary>Uploads the first strips of a buffer and draws them.</summary>
     private static unsafe void DrawStrips(StripBuffer buffer, int strips, ShaderSet.Program program)
