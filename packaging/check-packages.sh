@@ -81,6 +81,8 @@ done
 step "Windows build under Wine"
 dotnet publish src/Emberling -c Release -r win-x64 --self-contained --artifacts-path "$work/build" -o "$work/win-x64" -v quiet -nologo \
   || fail "the win-x64 build failed"
+# The program file carries the game's icon (its pictures are PNG).
+LC_ALL=C grep -qa $'\x89PNG\r' "$work/win-x64/Emberling.exe" || fail "the Windows program file carries no icon"
 # A new prefix, set up without a display (no installer dialogs) and without Wine's .NET and browser.
 started=$(date +%s)
 env -u DISPLAY WINEDLLOVERRIDES="mscoree,mshtml=" timeout "$deadline" wine wineboot -i >/dev/null 2>&1 || fail "wineboot did not set up the prefix"

@@ -171,7 +171,7 @@ internal static partial class Program
     // ---- Screens ----------------------------------------------------------------------------------
 
     /// <summary>From the start button through the hatching to the pet landing in the room.</summary>
-    private static readonly string[] FirstRun =
+    internal static readonly string[] FirstRun =
     [
         "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
         "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 5",

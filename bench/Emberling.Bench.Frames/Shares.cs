@@ -14,12 +14,10 @@ internal static class Shares
 
     private static readonly int[] Marks = [1, 10, 25, 50, 75, 100];
 
+    // The first run of the screens' figures, then the four guide pages that follow the landing.
     private static readonly string[] IntoTheRoom =
     [
-        "wait 1", "click StartButton", "wait 3.5", "click GotIt", "wait 1",
-        "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 0.3", "tap-node BornObj", "wait 5",
-        "click ConfirmButton", "wait 1", "click KeepCommon", "wait 1", "type Blaze", "click NameDone", "wait 4",
-        "click SummonButton", "wait 1", "phone look 0 20", "wait 3", "tap-plane floor", "wait 4",
+        .. Program.FirstRun,
         "click GuideWelcomeButton", "wait 1", "click GuideEaringButton", "wait 1", "click GuideGrowingButton", "wait 1",
         "click GuideCareForButton", "wait 2",
     ];

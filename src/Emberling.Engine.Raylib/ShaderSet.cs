@@ -65,6 +65,8 @@ internal sealed class ShaderSet : IDisposable
 
     private static void SetLighting(Program _lit, in ViewSetup view)
     {
+        // The room's lens fall-off works from the pixel's place in the window.
+        _lit.Set("viewportHalf", new Vector2(Rl.GetRenderWidth() * 0.5f, Rl.GetRenderHeight() * 0.5f));
         var s = view.Lighting;
         var key = Linear(s.KeyLightColor) * s.KeyLightIntensity;
         var dir = s.KeyLightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(s.KeyLightDirection) : -Vector3.UnitY;

@@ -22,7 +22,6 @@ internal static class Shaders
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragClip;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -31,7 +30,6 @@ internal static class Shaders
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragClip = gl_Position;
         }
         """;
 
@@ -50,7 +48,6 @@ internal static class Shaders
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragClip;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -64,7 +61,6 @@ internal static class Shaders
             vec3 squared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = normalize(m * (vertexNormal / squared));
             gl_Position = mvp * world;
-            fragClip = gl_Position;
         }
         """;
 
@@ -255,7 +251,7 @@ internal static class Shaders
         uniform vec4 _EmissionColor;
         uniform float opaque;
         uniform float _Vignette;
-        in vec4 fragClip;
+        uniform vec2 viewportHalf;
         out vec4 finalColor;
         """ + Common + Light + """
         void main()
@@ -272,7 +268,7 @@ internal static class Shaders
             vec3 color = albedo * tint + glow + _EmissionColor.rgb * _EmissionColor.rgb;
             color = mix(color, fogColor.rgb, fog);
             // A camera lens's fall-off towards the corners, for surfaces that ask for it (the room).
-            vec2 ndc = fragClip.xy / fragClip.w;
+            vec2 ndc = gl_FragCoord.xy / viewportHalf - 1.0;
             float lens = 1.0 - _Vignette * 0.5 * dot(ndc, ndc);
             finalColor = vec4(sqrt(max(color, vec3(0.0))) * lens + dither(), max(base.a, opaque));
         }

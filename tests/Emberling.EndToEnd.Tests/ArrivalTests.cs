@@ -13,14 +13,14 @@ public class ArrivalTests(XDisplay display)
     {
         var data = FreshFolder("arrival");
         var launched = DateTime.Now;
-        using (var game = new GameProcess(display, data, "--exit-after", "120", "--ads", "never"))
+        using (var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never"))
         {
             game.WaitFor("first-frame");
             game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
             game.WaitFor("scene BornScene");
             game.WaitFor("show Panel_Guide");
             game.ClickUntil(410, 236, "hide Panel_Guide");
-            game.ClickUntil(270, 510, "sound EggBurst", 60);
+            game.ClickUntil(270, 510, "sound EggBurst");
             game.WaitFor("show Panel_ReRoll");
             game.ClickUntil(395, 866, "click BornCanvas/Panel_ReRoll/ConfirmButton");
             // A Common pet is asked about once more before the name sheet.
@@ -40,8 +40,8 @@ public class ArrivalTests(XDisplay display)
             var search = SteadyShot(game, Path.Combine(data, "plane-search.png"));
             Assert.True(search.DistinctColours() > 60, "the camera view looks flat");
 
-            game.Click(TapX, TapY);
-            game.WaitFor("placed new");
+            // A press and release that fall between two frames of a busy machine are not seen: tapped again until it is.
+            game.ClickUntil(TapX, TapY, "placed new");
             game.WaitFor("store IsNewPetLoad 1");
             game.WaitFor("show Panel_Main");
             // The first landing opens the four guide pages; each page's button sits at the same place.
@@ -55,11 +55,14 @@ public class ArrivalTests(XDisplay display)
                 "the header card and the pet on the floor never showed together");
             Assert.True(PetStandsAtTheTap(search, landed), PetReport(search, landed));
             WindowCloser.RequestClose(display.Name, game.WindowId());
-            Assert.True(game.WaitForExit(20));
+            Assert.True(game.WaitForExit(90));
         }
-        AssertExitTimeSaved(data, launched);
+        var quit = AssertExitTimeSaved(data, launched);
 
-        using (var again = new GameProcess(display, data, "--exit-after", "90", "--ads", "never"))
+        // The relaunch's clock starts at the quit, so however slowly a busy machine gets there, no
+        // minute has passed and no reward for the time away is offered over the room.
+        var now = new DateTime(quit.Ticks + TimeSpan.TicksPerSecond - quit.Ticks % TimeSpan.TicksPerSecond).ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        using (var again = new GameProcess(display, data, "--exit-after", "600", "--ads", "never", "--now", now))
         {
             again.WaitFor("first-frame");
             again.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
@@ -69,10 +72,12 @@ public class ArrivalTests(XDisplay display)
             Assert.False(Has(again, "show Panel_GuideSummon"), "the summon guide came back after the guide pages were done");
             again.WaitFor("ar plane floor");
             var empty = SteadyShot(again, Path.Combine(data, "returning-search.png"));
-            again.Click(TapX, TapY);
+            again.ClickUntil(TapX, TapY, "placed returning");
             var placed = again.WaitFor("placed returning");
             var shown = again.WaitFor("show Panel_Main");
-            Assert.InRange(Seconds(shown) - Seconds(placed), 1.4, 1.7);
+            // A second and a half, seen in the first frame after it: a busy machine's frame may be a
+            // quarter of a second of game time (the longest the game steps at once).
+            Assert.InRange(Seconds(shown) - Seconds(placed), 1.4, 1.5 + 0.25 + 0.01);
             var returned = again.WaitForShot(Path.Combine(data, "returning.png"), s => PetStandsAtTheTap(empty, s), "the returning pet never showed on the floor");
             Assert.True(PetStandsAtTheTap(empty, returned), PetReport(empty, returned));
         }
@@ -91,7 +96,7 @@ public class ArrivalTests(XDisplay display)
             $"screenshot {shots}/pet.png", "hide Spine/Body", $"screenshot {shots}/no-body.png", "show Spine/Body", $"screenshot {shots}/again.png",
             "quit",
         ];
-        ScriptedRuns.RunToQuit(display, data, "body", script, new DateTime(2026, 12, 20, 9, 0, 0), headless: false, 150, game =>
+        ScriptedRuns.RunToQuit(display, data, "body", script, new DateTime(2026, 12, 20, 9, 0, 0), headless: false, 300, game =>
         {
             var pet = new PngProbe(game.ScriptShot(shots, "pet.png"));
             var bodiless = new PngProbe(game.ScriptShot(shots, "no-body.png"));
@@ -120,20 +125,40 @@ public class ArrivalTests(XDisplay display)
     private static PngProbe SteadyShot(GameProcess game, string path)
     {
         PngProbe? last = null;
+        var changed = -1;
         return game.WaitForShot(path, shot =>
         {
-            var steady = last != null && PetChanges(last, shot).Pet < 300 && FloorInView(shot);
+            changed = last == null ? -1 : PetChanges(last, shot).Pet;
             last = shot;
-            return steady;
-        }, "the view never settled before the tap");
+            return changed is >= 0 and < 300 && FloorInView(shot);
+        }, "the view never settled before the tap", report: shot =>
+            $"oak in {string.Join(" and ", FloorSides.Select(r => $"{WoodShare(shot, r):P0}"))} of the floor to the sides; {changed} pixels changed where the pet will stand since the picture before");
     }
 
     // Oak in sun or in shade: warm (red well over blue), neither the rug's red nor the cream walls.
     private static bool IsWood((byte R, byte G, byte B) c) => c.R > 110 && c.G > 80 && c.R > c.B + 55 && c.G > c.B + 20;
 
-    // The room's wooden floor to both sides of where the pet will stand (a grid line may cross one sample).
-    private static bool FloorInView(PngProbe shot) =>
-        new[] { (40, 640), (500, 640), (40, 740), (500, 740) }.Count(p => IsWood(shot.Pixel(p.Item1, p.Item2))) >= 3;
+    // The room's wooden floor to both sides of where the pet will stand: most of each side is oak
+    // (grid lines, sparkles, plank joints and the shade towards the corners are not), where the
+    // guide's dimmed backdrop leaves almost none.
+    private static bool FloorInView(PngProbe shot) => FloorSides.All(r => WoodShare(shot, r) >= 0.8);
+
+    private static readonly (int X, int Y, int Width, int Height)[] FloorSides = [(10, 620, 160, 140), (370, 620, 160, 140)];
+
+    /// <summary>The share of oak among every other pixel each way of an area.</summary>
+    private static double WoodShare(PngProbe shot, (int X, int Y, int Width, int Height) area)
+    {
+        var (wood, all) = (0, 0);
+        for (var y = area.Y; y < area.Y + area.Height; y += 2)
+        {
+            for (var x = area.X; x < area.X + area.Width; x += 2)
+            {
+                all++;
+                if (IsWood(shot.Pixel(x, y))) wood++;
+            }
+        }
+        return wood / (double)all;
+    }
 
     private static bool HeaderIsUp(PngProbe shot)
     {
@@ -179,26 +204,28 @@ public class ArrivalTests(XDisplay display)
     }
 
     /// <summary>The quit time is read back from the save file itself: a trace line says nothing about the disk.</summary>
-    private static void AssertExitTimeSaved(string data, DateTime launched)
+    private static DateTime AssertExitTimeSaved(string data, DateTime launched)
     {
         using var store = Engine.Store.SqliteSettingsStore.Open(Path.Combine(data, "data", "com.emberling.ambra", "settings.db"));
         var ticks = long.Parse(store.GetString("ExitGameTime", "0"), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(ticks, launched.AddSeconds(-1).Ticks, DateTime.Now.AddSeconds(1).Ticks);
+        return new DateTime(ticks);
     }
 
     [Fact]
     public void A_phone_without_AR_says_so_then_shows_the_camera_picture_and_a_click_calls_the_pet()
     {
         var data = FreshFolder("gyro");
-        using var game = new GameProcess(display, data, "--exit-after", "60", "--ads", "never", "--device", "not-capable");
+        using var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never", "--device", "not-capable");
         game.WaitFor("first-frame");
         game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "click StartCanvas/StartButton");
         var said = game.WaitFor("text ResultText Unsupported Device Not Capable");
         var gyro = game.WaitFor("scene SceneGyro");
         Assert.InRange(Seconds(gyro) - Seconds(said), 4.9, 5.3);
         // The camera picture shows the room's wooden floor low down, where the start screen was mauve.
-        var view = game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => IsWood(s.Pixel(100, 650)) && IsWood(s.Pixel(440, 650)) && s.DistinctColours() > 60,
-            "no camera picture of the room behind the view");
+        var view = game.WaitForShot(Path.Combine(data, "gyro-view.png"), s => WoodShare(s, (70, 630, 60, 40)) >= 0.8 && WoodShare(s, (410, 630, 60, 40)) >= 0.8 && s.DistinctColours() > 60,
+            "no camera picture of the room behind the view",
+            report: s => $"oak in {WoodShare(s, (70, 630, 60, 40)):P0} and {WoodShare(s, (410, 630, 60, 40)):P0} of the floor low down, {s.DistinctColours()} colours");
         // The hint goes in the frame the pet appears; the pet stands on the clicked spot, its body
         // above it, while the still phone's picture beside it stays as it was.
         game.ClickUntil(270, 520, "hide PointText");

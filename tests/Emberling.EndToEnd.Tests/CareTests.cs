@@ -74,12 +74,12 @@ public class CareTests(XDisplay display)
     {
         var file = Path.Combine(data, name.Replace(' ', '-') + ".txt");
         File.WriteAllLines(file, script);
-        List<string> args = ["--ads", "never", "--script", file, "--exit-after", "150"];
+        List<string> args = ["--ads", "never", "--script", file, "--exit-after", "300"];
         if (offset != null) args.AddRange(["--clock-offset", offset]);
         if (headless) args.Add("--headless");
         using var game = new GameProcess(display, data, [.. args]);
-        game.WaitFor(" quit", 150);
-        Assert.True(game.WaitForExit(30), name + ": the game did not exit");
+        game.WaitFor(" quit", 600);
+        Assert.True(game.WaitForExit(90), name + ": the game did not exit");
         Assert.Equal(0, game.ExitCode);
         return [.. game.Trace];
     }

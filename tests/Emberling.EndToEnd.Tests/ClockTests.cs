@@ -25,7 +25,7 @@ public class ClockTests(XDisplay display)
         var file = Path.Combine(data, $"script-{Guid.NewGuid():N}.txt");
         File.WriteAllLines(file, script);
         using var game = new GameProcess(display, data, [.. new[] { "--headless", "--ads", "never", "--script", file }, .. args]);
-        Assert.True(game.WaitForExit(120), "the run did not finish");
+        Assert.True(game.WaitForExit(300), "the run did not finish");
         Assert.Equal(0, game.ExitCode);
         game.WaitFor("quit");
         return [.. game.Trace];

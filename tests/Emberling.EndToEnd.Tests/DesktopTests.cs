@@ -35,8 +35,8 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
         var data = Directory.CreateTempSubdirectory("emberling-e2e-desktop-" + name + "-").FullName;
         var script = Path.Combine(data, "hatch.txt");
         File.WriteAllLines(script, HatchScript(data));
-        using var game = new GameProcess(desktop.Display, data, "--headless", "--ads", "never", "--script", script, "--exit-after", "60");
-        Assert.True(game.WaitForExit(120), "the headless hatching did not end");
+        using var game = new GameProcess(desktop.Display, data, "--headless", "--ads", "never", "--script", script, "--exit-after", "120");
+        Assert.True(game.WaitForExit(300), "the headless hatching did not end");
         Assert.Contains(game.Trace, l => l.Contains("store HaveSetPet 1", StringComparison.Ordinal));
         return data;
     }
@@ -44,7 +44,7 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
     private static SqliteSettingsStore Save(string data) => SqliteSettingsStore.Open(Path.Combine(data, "data", AppId, "settings.db"));
 
     private GameProcess Launch(string data, params string[] args) =>
-        new(desktop.Display, data, desktop.Environment, ["--ads", "never", "--exit-after", "400", .. args]);
+        new(desktop.Display, data, desktop.Environment, ["--ads", "never", "--exit-after", "900", .. args]);
 
     /// <summary>The game window's top-left corner on the screen and its size.</summary>
     private static (int X, int Y, int Width, int Height) Window(GameProcess game)
@@ -126,7 +126,7 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
                     }
                 }
                 return outside && corners && pet > 200;
-            }, $"the screen did not show the backdrop everywhere but a pet-sized picture in the window (see {shot})", 60);
+            }, $"the screen did not show the backdrop everywhere but a pet-sized picture in the window (see {shot})");
 
             // A click on the window's see-through corner reaches the backdrop under it; the pet does not see it.
             var before = desktop.Backdrop.Presses.Count;
@@ -139,7 +139,7 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
             Assert.Equal(1, press.Button);
 
             // A click on the pet is the room's touch: the belly's reaction.
-            game.RepeatUntil(() => ClickPet(game), "pet-touch", "a click on the pet", 60);
+            game.RepeatUntil(() => ClickPet(game), "pet-touch", "a click on the pet");
 
             // Held still for a moment, the pet is picked up, carried up and let go: it falls to the bottom edge and lands.
             game.RepeatUntil(() =>
@@ -158,7 +158,7 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
                 }
                 Thread.Sleep(300);
                 game.Tool("xdotool", "mouseup", "1");
-            }, "desktop landed", "a pick-up and drop", 90);
+            }, "desktop landed", "a pick-up and drop", 180);
             var dropped = game.Trace.Last(l => l.Contains(" desktop dropped at ", StringComparison.Ordinal));
             var landed = game.Trace.Last(l => l.Contains(" desktop landed at ", StringComparison.Ordinal));
             Assert.True(Height(dropped) < ScreenHeight - WindowHeight - 250, dropped);
@@ -166,11 +166,11 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
             game.WaitUntil(() => Window(game).Y == ScreenHeight - WindowHeight, "the window did not come down to the bottom edge");
 
             // Its menu's Quit ends the game.
-            game.RepeatUntil(() => ClickPet(game, button: 3), "desktop menu", "a right click on the pet", 60);
+            game.RepeatUntil(() => ClickPet(game, button: 3), "desktop menu", "a right click on the pet");
             var menuAt = Window(game);
             // The menu (170 wide) opens by the pointer, held inside the window; Quit is its last row.
             ClickAt(game, menuAt.X + WindowWidth - 4 - 85, menuAt.Y + WindowHeight - 4 - 8 - 18);
-            Assert.True(game.WaitForExit(60), "Quit in the pet's menu did not end the game:\n" + string.Join("\n", game.Trace.TakeLast(20)));
+            Assert.True(game.WaitForExit(90), "Quit in the pet's menu did not end the game:\n" + string.Join("\n", game.Trace.TakeLast(20)));
         }
         using (var store = Save(data)) Assert.Equal("desktop", store.GetString("PetPlace", ""));
 
@@ -179,9 +179,9 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
         {
             game.WaitFor("scene DesktopScene");
             game.WaitFor("desktop entered");
-            game.RepeatUntil(() => ClickPet(game, times: 2), "desktop back-to-room", "a double click on the pet", 90);
+            game.RepeatUntil(() => ClickPet(game, times: 2), "desktop back-to-room", "a double click on the pet", 180);
             game.WaitFor("scene ARScene");
-            game.WaitFor(" placed returning ", 60);
+            game.WaitFor(" placed returning ");
             var room = Window(game);
             Assert.True(room.Width > WindowWidth && room.Height > WindowHeight, $"the room's window is {room.Width}x{room.Height}");
         }
@@ -204,7 +204,7 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
         var shownBefore = desktop.Notifications.Shown.Count;
         using var game = Launch(data, "--desktop");
         game.WaitFor("desktop entered");
-        game.WaitUntil(() => desktop.Notifications.Shown.Count > shownBefore, "no notification was sent for the hungry pet", 60);
+        game.WaitUntil(() => desktop.Notifications.Shown.Count > shownBefore, "no notification was sent for the hungry pet");
         var note = desktop.Notifications.Shown[shownBefore];
         Assert.Contains("Hungry!", note.Title, StringComparison.Ordinal);
         Assert.Equal(["feed", "Feed", "open", "Open"], note.Actions);
@@ -216,7 +216,7 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
         // Still below one half after the apple, the pet is not announced a second time: not by the
         // time it has gone on to its next habit.
         var eaten = game.Trace.Count;
-        game.WaitUntil(() => game.Trace.Skip(eaten).Any(l => l.Contains(" desktop ", StringComparison.Ordinal)), "the pet did nothing after eating", 60);
+        game.WaitUntil(() => game.Trace.Skip(eaten).Any(l => l.Contains(" desktop ", StringComparison.Ordinal)), "the pet did nothing after eating");
         Assert.Equal(shownBefore + 1, desktop.Notifications.Shown.Count);
         Assert.Single(game.Trace, l => l.Contains(" notification Hungry!", StringComparison.Ordinal));
     }
@@ -235,7 +235,7 @@ public class DesktopWithoutCompositorTests(XDisplay display)
             store.SetInt("HaveSetPet", 1);
             store.SetString("PetName", "Blaze");
         }
-        using var game = new GameProcess(display, data, "--ads", "never", "--exit-after", "30", "--desktop");
+        using var game = new GameProcess(display, data, "--ads", "never", "--exit-after", "300", "--desktop");
         game.WaitFor("scene StartScene");
         game.WaitFor("the pet stays in the room");
         game.WaitFor("store PetPlace room");

@@ -11,7 +11,7 @@ public class FrameStatsTests(XDisplay display)
         var data = Directory.CreateTempSubdirectory("emberling-e2e-stats-").FullName;
         var file = Path.Combine(data, "out", "frames.txt");
         using var game = new GameProcess(display, data, "--headless", "--exit-after", "1", "--frame-stats", file);
-        Assert.True(game.WaitForExit(60), "the run did not finish");
+        Assert.True(game.WaitForExit(180), "the run did not finish");
         Assert.Equal(0, game.ExitCode);
 
         var lines = File.ReadAllLines(file);
@@ -36,7 +36,7 @@ public class FrameStatsTests(XDisplay display)
         var data = Directory.CreateTempSubdirectory("emberling-e2e-stats-bad-").FullName;
         // A folder stands where the file should go.
         using var game = new GameProcess(display, data, "--headless", "--exit-after", "1", "--frame-stats", data);
-        Assert.True(game.WaitForExit(60));
+        Assert.True(game.WaitForExit(180));
         Assert.Equal(2, game.ExitCode);
     }
 }

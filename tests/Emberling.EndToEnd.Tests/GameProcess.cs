@@ -38,17 +38,47 @@ public sealed class XDisplay : IDisposable
             {
                 throw new InvalidOperationException("Xvfb is needed for the end-to-end tests (apt-get install xvfb)", e);
             }
-            for (var i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-            if (_xvfb != null && !_xvfb.HasExited)
+            // Two test runs starting at once may both have found this display free: it is ours only
+            // once the server's lock names our Xvfb (the other one gives up and exits). A busy
+            // machine may take a while to start it.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (_xvfb != null && !_xvfb.HasExited && !Owns(n, _xvfb.Id) && DateTime.UtcNow < deadline) Thread.Sleep(100);
+            if (_xvfb != null && !_xvfb.HasExited && Owns(n, _xvfb.Id))
             {
                 Name = $":{n}";
                 return;
             }
+            try
+            {
+                if (_xvfb is { HasExited: false }) _xvfb.Kill();
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            _xvfb?.Dispose();
+            _xvfb = null;
         }
         throw new InvalidOperationException($"could not start Xvfb on any display :{first}..:{first + 39}");
     }
 
     public string Name { get; } = "";
+
+    /// <summary>Whether display :<paramref name="n"/> is up and its lock names the server <paramref name="pid"/>.</summary>
+    private static bool Owns(int n, int pid)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}") && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var holder) && holder == pid;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     private static bool InUse(int n)
     {
@@ -186,7 +216,7 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits for a trace line containing <paramref name="text"/>; fails with the trace so far.</summary>
-    public string WaitFor(string text, double seconds = 30)
+    public string WaitFor(string text, double seconds = Polling.ScreenSeconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         Drain();

@@ -14,11 +14,11 @@ public class HatchingTests(XDisplay display)
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-hatch-").FullName;
         // No ads: the loading screen's interstitial would stand between the player and the egg.
-        using var game = new GameProcess(display, data, "--exit-after", "120", "--ads", "never");
+        using var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never");
         game.WaitFor("scene StartScene");
         game.WaitFor("first-frame");
         game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
-        game.WaitFor("scene BornScene", 60);
+        game.WaitFor("scene BornScene");
         game.WaitFor("show Panel_Guide");
         game.WaitUntil(() =>
         {
@@ -26,7 +26,7 @@ public class HatchingTests(XDisplay display)
             return game.Trace.Any(l => l.Contains("hide Panel_Guide", StringComparison.Ordinal));
         }, "the guide did not close");
 
-        game.ClickUntil(EggX, EggY, "sound EggBurst", 60);
+        game.ClickUntil(EggX, EggY, "sound EggBurst");
         game.WaitFor("born rarity");
         game.WaitFor("show Panel_ReRoll");
 

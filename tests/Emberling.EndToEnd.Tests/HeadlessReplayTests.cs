@@ -25,7 +25,7 @@ public class HeadlessReplayTests(XDisplay display)
         var script = Path.Combine(data, "hatch.txt");
         File.WriteAllLines(script, Hatching);
         using var game = new GameProcess(display, data, "--headless", "--ads", "never", "--script", script);
-        Assert.True(game.WaitForExit(90), "the run did not finish");
+        Assert.True(game.WaitForExit(300), "the run did not finish");
         Assert.Equal(0, game.ExitCode);
         game.WaitFor("quit");
         // The launch time and the folder names are the only things a replay may change.

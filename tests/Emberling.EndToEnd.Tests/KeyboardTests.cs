@@ -7,7 +7,7 @@ public class KeyboardTests(XDisplay display)
     public void A_player_without_a_mouse_starts_dismisses_the_guide_keeps_the_pet_and_names_it()
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-keys-").FullName;
-        using var game = new GameProcess(display, data, "--exit-after", "150", "--ads", "never");
+        using var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never");
         game.WaitFor("scene StartScene");
         game.WaitFor("first-frame");
 
@@ -15,7 +15,7 @@ public class KeyboardTests(XDisplay display)
         game.Key("Tab");
         game.WaitFor("focus StartCanvas/StartButton");
         game.KeyUntil("Return", "key-press StartCanvas/StartButton");
-        game.WaitFor("scene BornScene", 60);
+        game.WaitFor("scene BornScene");
 
         // The guide page: Tab, then Enter on its button.
         game.WaitFor("show Panel_Guide");
@@ -27,7 +27,7 @@ public class KeyboardTests(XDisplay display)
         {
             game.Click(270, 510);
             return game.Trace.Any(l => l.Contains("sound EggBurst", StringComparison.Ordinal));
-        }, "the egg did not hatch", 60);
+        }, "the egg did not hatch");
         game.WaitFor("show Panel_ReRoll");
         game.KeyUntil("Return", "Panel_ReRoll/ConfirmButton");
         var rarity = int.Parse(game.Trace.Last(l => l.Contains(" born rarity ", StringComparison.Ordinal)).Split(' ')[^1]);

@@ -37,7 +37,7 @@ public class NameFieldTests(XDisplay display)
             "type " + text, "wait 0.6", "screenshot " + shot, "quit",
         ]);
         using var game = new GameProcess(display, data, "--scene", "BornScene", "--ads", "never", "--script", script);
-        Assert.True(game.WaitForExit(90), "the run did not finish");
+        Assert.True(game.WaitForExit(300), "the run did not finish");
         Assert.Equal(0, game.ExitCode);
         game.WaitFor("text Text " + text);
         return new PngProbe(shot);

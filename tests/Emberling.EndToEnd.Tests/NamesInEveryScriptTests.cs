@@ -40,7 +40,7 @@ public class NamesInEveryScriptTests(XDisplay display)
         var file = Path.Combine(data, "names.txt");
         File.WriteAllLines(file, script);
         using var game = new GameProcess(display, data, "--scene", "UiGallery", "--script", file, "--exit-after", "120");
-        Assert.True(game.WaitForExit(120), "the scripted run did not finish");
+        Assert.True(game.WaitForExit(300), "the scripted run did not finish");
         Assert.Equal(0, game.ExitCode);
 
         using var stack = new TextStack(FontFace.Open(new FontFile("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", 0))!, bold: true);

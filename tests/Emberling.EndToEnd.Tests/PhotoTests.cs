@@ -46,7 +46,7 @@ public class PhotoTests(XDisplay display)
     {
         var data = SavedPet();
         var pictures = Path.Combine(data, "pictures");
-        using var game = new GameProcess(display, data, "--exit-after", "150", "--ads", "never");
+        using var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never");
         game.WaitFor("first-frame");
         game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "scene ARLoadingScene");
         game.WaitFor("scene ARScene");

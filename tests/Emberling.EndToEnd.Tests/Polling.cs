@@ -6,8 +6,12 @@ namespace Emberling.EndToEnd.Tests;
 /// </summary>
 public static class Polling
 {
-    /// <summary>The deadline of a wait for something on screen.</summary>
-    public const double ScreenSeconds = 30;
+    /// <summary>
+    /// The deadline of a wait for something on screen or in the trace: on a machine whose every
+    /// core is busy, software GL may take many seconds a frame, and a wait that ends early only
+    /// turns a slow run into a failed one.
+    /// </summary>
+    public const double ScreenSeconds = 90;
 
     /// <summary>
     /// Takes screenshots until one satisfies <paramref name="ready"/>; fails with the last one's path

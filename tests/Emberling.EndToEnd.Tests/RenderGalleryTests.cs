@@ -11,7 +11,7 @@ public class RenderGalleryTests(XDisplay display)
     public void The_3d_gallery_draws_each_shape_where_the_camera_maths_puts_it()
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-gallery-").FullName;
-        using var game = new GameProcess(display, data, "--scene", Gallery3D.SceneName, "--exit-after", "60");
+        using var game = new GameProcess(display, data, "--scene", Gallery3D.SceneName, "--exit-after", "300");
         game.WaitFor("scene " + Gallery3D.SceneName);
         game.WaitFor("first-frame");
 

@@ -38,7 +38,7 @@ public class RoomPreviewTests(XDisplay display)
             "wait 0.5",
             $"screenshot {captured}",
         ]);
-        using var game = new GameProcess(display, data, "--scene", "RoomPreview", "--script", script, "--exit-after", "60");
+        using var game = new GameProcess(display, data, "--scene", "RoomPreview", "--script", script, "--exit-after", "300");
         game.WaitFor("scene RoomPreview");
         var emptyTaken = game.WaitFor("screenshot " + empty);
         Assert.True(Seconds(emptyTaken) < SimulatedArService.WarmUpSeconds, "the picture of the empty room was taken after tracking began: " + emptyTaken);

@@ -52,12 +52,12 @@ public class SaveFaultTests(XDisplay display)
         {
             using (var game = new GameProcess(display, disk.Path, "--headless", "--ads", "never", "--script", scriptFile))
             {
-                game.WaitFor("store-failed PetName disk-full", 90);
+                game.WaitFor("store-failed PetName disk-full", 180);
                 Assert.DoesNotContain(game.Trace, l => l.Contains(" store PetName ", StringComparison.Ordinal));
                 disk.Free();
                 // The next write that fits takes the new pet along.
-                game.WaitFor("store PetName Ash", 90);
-                Assert.True(game.WaitForExit(180), "the run did not finish");
+                game.WaitFor("store PetName Ash", 180);
+                Assert.True(game.WaitForExit(600), "the run did not finish");
                 Assert.Equal(0, game.ExitCode);
                 Assert.Contains(game.Trace, l => l.Contains(" store ExitGameTime ", StringComparison.Ordinal));
             }
@@ -123,7 +123,7 @@ public class SaveFaultTests(XDisplay display)
         try
         {
             using var game = new GameProcess(display, data, "--headless", "--ads", "never", "--script", scriptFile);
-            Assert.True(game.WaitForExit(120), "the run did not finish");
+            Assert.True(game.WaitForExit(300), "the run did not finish");
             game.WaitForExit(5);
             var trace = game.Trace.ToList();
             string errors;

@@ -37,11 +37,11 @@ public class SaveFolderTests(XDisplay display)
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-twice-").FullName;
         var logs = Path.Combine(data, "state", AppId);
-        using var running = new GameProcess(display, data, "--exit-after", "60");
+        using var running = new GameProcess(display, data, "--exit-after", "600");
         running.WaitFor("first-frame");
 
         using var second = new GameProcess(display, data, "--headless", "--exit-after", "1");
-        Assert.True(second.WaitForExit(60), "the second copy did not stop");
+        Assert.True(second.WaitForExit(180), "the second copy did not stop");
         Assert.Equal(3, second.ExitCode);
 
         Assert.False(File.Exists(Path.Combine(logs, "emberling.1.log")), "the running copy's log was moved aside");
@@ -52,18 +52,18 @@ public class SaveFolderTests(XDisplay display)
     public void A_second_copy_in_a_window_says_why_with_an_OK_button_and_stops_with_its_code_once_it_is_pressed()
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-twice-window-").FullName;
-        using var running = new GameProcess(display, data, "--exit-after", "90");
+        using var running = new GameProcess(display, data, "--exit-after", "600");
         running.WaitFor("first-frame");
 
         // A player who started it from a menu sees no standard error: the window tells them.
         using var second = new GameProcess(display, data, "--size", "480x640");
-        second.WaitFor("exit-notice window", 60);
+        second.WaitFor("exit-notice window");
         var shot = second.WaitForShot(Path.Combine(data, "second-copy.png"), s => OkButton(s) != null, "the notice shows no OK button");
         Assert.True(shot.DistinctColours() > 3, "the notice is blank");
         Assert.False(second.WaitForExit(1), "the notice closed by itself");
         var (x, y) = OkButton(shot)!.Value;
         second.ClickUntil(x, y, "exit-notice closed");
-        Assert.True(second.WaitForExit(30), "the second copy did not stop after OK");
+        Assert.True(second.WaitForExit(90), "the second copy did not stop after OK");
         Assert.Equal(3, second.ExitCode);
     }
 
@@ -85,7 +85,7 @@ public class SaveFolderTests(XDisplay display)
     private List<string> Launch(string data)
     {
         using var game = new GameProcess(display, data, "--headless", "--exit-after", "1");
-        Assert.True(game.WaitForExit(60), "the run did not finish");
+        Assert.True(game.WaitForExit(180), "the run did not finish");
         Assert.Equal(0, game.ExitCode);
         game.WaitFor("quit");
         return [.. game.Trace];

@@ -69,14 +69,14 @@ public class ScriptKeysTests(XDisplay display)
             "wait 1.5", $"screenshot {data}/upright.png", "key L", "wait 3", $"screenshot {data}/turned.png",
             "key L", "wait 3", $"screenshot {data}/back.png", "wait 0.5", "quit",
         ]);
-        using var game = new GameProcess(display, data, "--ads", "never", "--size", "540x960", "--scene", "PhotoForward", "--script", script, "--exit-after", "60");
+        using var game = new GameProcess(display, data, "--ads", "never", "--size", "540x960", "--scene", "PhotoForward", "--script", script, "--exit-after", "300");
         var sizes = new[] { "upright", "turned", "back" }.Select(name =>
         {
-            var shot = new PngProbe(game.ScriptShot(data, name + ".png", 60));
+            var shot = new PngProbe(game.ScriptShot(data, name + ".png"));
             return (shot.Width, shot.Height);
         }).ToList();
         Assert.Equal([(540, 960), (960, 540), (540, 960)], sizes);
-        Assert.True(game.WaitForExit(30));
+        Assert.True(game.WaitForExit(90));
     }
 
     [Fact]

@@ -49,15 +49,16 @@ public static class ScriptedRuns
         };
         if (headless) args.Add("--headless");
         using var game = new GameProcess(display, data, [.. args]);
-        var saved = game.WaitFor("store ExitGameTime", seconds);
+        // A deadline in wall time well past the run's own limit in game time, which a busy machine stretches.
+        var saved = game.WaitFor("store ExitGameTime", seconds * 2 + 60);
         check(game);
-        Assert.True(game.WaitForExit(30), name + " did not end");
+        Assert.True(game.WaitForExit(90), name + " did not end");
         Assert.Equal(0, game.ExitCode);
         return new DateTime(long.Parse(saved.Split(' ')[^1], CultureInfo.InvariantCulture));
     }
 
     /// <summary>Waits until the script has written the picture <paramref name="name"/> in <paramref name="folder"/>; answers its path.</summary>
-    public static string ScriptShot(this GameProcess game, string folder, string name, double seconds = 90)
+    public static string ScriptShot(this GameProcess game, string folder, string name, double seconds = 180)
     {
         var path = Path.Combine(folder, name);
         game.WaitFor("screenshot " + path, seconds);

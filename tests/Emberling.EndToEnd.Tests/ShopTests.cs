@@ -72,7 +72,7 @@ public class ShopTests(XDisplay display)
         File.WriteAllLines(file, script);
         string[] args = [.. Clock, "--script", file, .. headless ? new[] { "--headless" } : []];
         using var game = new GameProcess(display, data, args);
-        Assert.True(game.WaitForExit(110), $"the {name} run did not finish; trace:\n{string.Join("\n", game.Trace.TakeLast(20))}");
+        Assert.True(game.WaitForExit(300), $"the {name} run did not finish; trace:\n{string.Join("\n", game.Trace.TakeLast(20))}");
         Assert.Equal(0, game.ExitCode);
         return [.. game.Trace];
     }

@@ -41,11 +41,11 @@ public class SoundTests(XDisplay display, Xunit.Abstractions.ITestOutputHelper o
             if (!soundOn) store.SetFloat("GameSoundValue", 0);
         }
         using var recording = sink.Record();
-        using var game = new GameProcess(display, data, sink.Environment, "--scene", "BornScene", "--ads", "never", "--exit-after", "90");
+        using var game = new GameProcess(display, data, sink.Environment, "--scene", "BornScene", "--ads", "never", "--exit-after", "600");
         game.WaitFor("first-frame");
         game.WaitFor("show Panel_Guide");
         // A busy machine may open the sound device late: the effects are only checked once the music is heard.
-        game.WaitUntil(() => recording.RecentRms(0.3) > 100, "no music reached the sound server", 60);
+        game.WaitUntil(() => recording.RecentRms(0.3) > 100, "no music reached the sound server");
         game.WaitUntil(() =>
         {
             game.Key("Return");
@@ -55,7 +55,7 @@ public class SoundTests(XDisplay display, Xunit.Abstractions.ITestOutputHelper o
         {
             game.Click(270, 510);
             return game.Trace.Count(l => l.Contains("sound EggTap", StringComparison.Ordinal)) >= 2;
-        }, "the egg took no taps", 60);
+        }, "the egg took no taps");
         // Until the last sound has had a second to reach the sink.
         var heardBy = recording.Seconds + 1.5;
         game.WaitUntil(() => recording.Seconds >= heardBy && recording.RecordedSeconds >= heardBy, "the recording stalled");

@@ -13,7 +13,7 @@ public class StartFlowTests(XDisplay display)
     public void A_fresh_player_presses_start_watches_the_bar_fill_and_arrives_at_the_hatching_scene()
     {
         var data = FreshFolder("flow");
-        using var game = new GameProcess(display, data, "--exit-after", "60", "--ads", "never");
+        using var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never");
         game.WaitFor("scene StartScene");
         game.WaitFor("first-frame");
 
@@ -27,16 +27,18 @@ public class StartFlowTests(XDisplay display)
         var button = start.Pixel(200, StartY);
         Assert.True(button.R > 200 && button.G is > 90 and < 170 && button.B < 110, $"start button was {button}");
 
-        game.Click(StartX, StartY);
-        game.WaitFor("click StartCanvas/StartButton");
+        game.ClickUntil(StartX, StartY, "click StartCanvas/StartButton");
         game.WaitFor("text ResultText Supported and installed");
         game.WaitFor("scene ARLoadingScene");
-        // A frame on a busy machine may carry the bar past any one percentage: wait for a third or more.
+        // Pictures until one shows the bar part filled: its start ember, its end still empty. One
+        // picture taken once the bar passed a third could come too late on a busy machine, whose
+        // screenshots may take longer than the rest of the bar.
+        static bool Filled((byte R, byte G, byte B) c) => c.R > 200 && c.G > 150 && c.B < 120;
+        static bool Empty((byte R, byte G, byte B) c) => c.R > 180 && c.G > 170 && c.B > 150;
+        game.WaitForShot(Path.Combine(data, "loading-screen.png"), s => Filled(s.Pixel(110, 568)) && Empty(s.Pixel(440, 568)), "the loading bar never showed part filled",
+            report: s => $"the bar's start was {s.Pixel(110, 568)} and its end {s.Pixel(440, 568)}");
+        // A frame on a busy machine may carry the bar past any one percentage: a third or more.
         game.WaitUntil(() => game.Trace.Any(l => l.Split(' ') is [_, _, "text", "Percent", var p] && int.TryParse(p.TrimEnd('%'), out var n) && n >= 35), "the bar did not reach a third");
-        var loading = new PngProbe(game.Screenshot(Path.Combine(data, "loading-screen.png")));
-        var (filled, empty) = (loading.Pixel(110, 568), loading.Pixel(440, 568));
-        Assert.True(filled.R > 200 && filled.G > 150 && filled.B < 120, $"the filled part of the bar was {filled}");
-        Assert.True(empty.R > 180 && empty.G > 170 && empty.B > 150, $"the empty part of the bar was {empty}");
 
         var arrival = game.WaitFor("scene BornScene");
         var loadingStarted = game.Trace.First(l => l.Contains("scene ARLoadingScene", StringComparison.Ordinal));
@@ -53,7 +55,7 @@ public class StartFlowTests(XDisplay display)
         game.WaitFor("first-frame");
         WindowCloser.RequestClose(display.Name, game.WindowId());
         game.WaitFor("quit");
-        Assert.True(game.WaitForExit(20), "the game did not end after its window was closed");
+        Assert.True(game.WaitForExit(90), "the game did not end after its window was closed");
         Assert.Equal(0, game.ExitCode);
         lock (game.Errors) Assert.DoesNotContain(game.Errors, l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
     }

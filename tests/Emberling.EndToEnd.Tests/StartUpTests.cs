@@ -9,7 +9,7 @@ public class StartUpTests(XDisplay display)
     public void The_window_opens_draws_and_takes_a_real_click()
     {
         var data = FreshFolder("start");
-        using var game = new GameProcess(display, data, "--exit-after", "60");
+        using var game = new GameProcess(display, data, "--exit-after", "600");
         game.WaitFor("first-frame");
         game.WaitFor("scene StartScene");
         var shot = game.WaitForShot(Path.Combine(data, "start.png"), s => s.DistinctColours() > 8 && IsEmber(s.Pixel(200, StartFlowTests.StartY)), "the start button never showed");
@@ -18,8 +18,7 @@ public class StartUpTests(XDisplay display)
         // The start button is ember orange.
         var (r, g, b) = shot.Pixel(200, StartFlowTests.StartY);
         Assert.True(r > 200 && g is > 90 and < 170 && b < 110, $"button colour was {r},{g},{b}");
-        game.Click(StartFlowTests.StartX, StartFlowTests.StartY);
-        game.WaitFor("click StartCanvas/StartButton");
+        game.ClickUntil(StartFlowTests.StartX, StartFlowTests.StartY, "click StartCanvas/StartButton");
         Assert.True(File.Exists(Path.Combine(data, "state", "com.emberling.ambra", "emberling.log")));
     }
 
@@ -28,7 +27,7 @@ public class StartUpTests(XDisplay display)
     {
         var data = FreshFolder("usage");
         using var game = new GameProcess(display, data, "--now", "yesterday");
-        Assert.True(game.WaitForExit(30));
+        Assert.True(game.WaitForExit(90));
         Assert.Equal(2, game.ExitCode);
         game.WaitUntil(() => HasError(game, "'yesterday'"), "no complaint about 'yesterday' on standard error");
     }
@@ -41,7 +40,7 @@ public class StartUpTests(XDisplay display)
     {
         var data = FreshFolder("clock");
         using var game = new GameProcess(display, data, "--headless", "--exit-after", "1", option, value);
-        Assert.True(game.WaitForExit(30));
+        Assert.True(game.WaitForExit(90));
         Assert.Equal(2, game.ExitCode);
         game.WaitUntil(() => HasError(game, message), $"no '{message}' on standard error");
     }

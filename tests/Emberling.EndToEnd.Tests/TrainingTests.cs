@@ -69,13 +69,14 @@ public class TrainingTests(XDisplay display)
 
         quit = Run(data, "targets", ScriptedRuns.Return(shots, TargetPractice()), quit, headless: false, game =>
         {
-            game.WaitFor("show TrainTarget", 60);
-            game.WaitFor("text TargetNumberText 5/20", 60);
+            game.WaitFor("show TrainTarget");
+            game.WaitFor("text TargetNumberText 5/20");
             var target = new PngProbe(game.ScriptShot(shots, "target.png"));
-            // The counter pill at the top is white over the room.
-            var pill = target.Pixel(200, 46);
+            // The counter pill at the top is white over the room: sampled between its icon and its
+            // count, whose digits (4 or 5 by the time of the picture) would cover a point further right.
+            var pill = target.Pixel(165, 46);
             Assert.True(pill.R > 200 && pill.G > 200 && pill.B > 200, $"no hit counter: {pill}");
-            var end = game.WaitFor("train target end", 90);
+            var end = game.WaitFor("train target end");
             var seconds = int.Parse(end.Split(' ')[^1], CultureInfo.InvariantCulture);
             Assert.InRange(seconds, 20, 60);
             game.WaitFor("text TargetNumberText 20/20");
@@ -84,7 +85,7 @@ public class TrainingTests(XDisplay display)
             var result = new PngProbe(game.ScriptShot(shots, "result.png"));
             Assert.True(IsWhite(result.Pixel(70, 600)), $"no result card: {result.Pixel(70, 600)}");
             game.WaitFor("store LastTrainTime");
-            game.WaitFor("show Panel_Tired", 30);
+            game.WaitFor("show Panel_Tired");
             game.WaitFor("text TimeText 09:5");
             Assert.DoesNotContain(game.Trace, l => l.Contains("show TrainJump", StringComparison.Ordinal));
             var tired = new PngProbe(game.ScriptShot(shots, "tired.png"));
@@ -93,14 +94,14 @@ public class TrainingTests(XDisplay display)
 
         Run(data, "later", ScriptedRuns.Return(shots, LaserThenTrampoline()), quit.AddMinutes(11), headless: true, game =>
         {
-            game.WaitFor("show TrainLaser", 60);
-            game.WaitFor("train laser caught", 60);
-            game.WaitFor("show TrainJump", 30);
+            game.WaitFor("show TrainLaser");
+            game.WaitFor("train laser caught");
+            game.WaitFor("show TrainJump");
             Assert.DoesNotContain(game.Trace, l => l.Contains("show Panel_Tired", StringComparison.Ordinal));
-            game.WaitFor("train jump failed score 0", 30);
-            game.WaitFor("show videoPanel", 30);
-            game.WaitFor("text countDownText 0", 30);
-            game.WaitFor("train jump game over 0", 30);
+            game.WaitFor("train jump failed score 0");
+            game.WaitFor("show videoPanel");
+            game.WaitFor("text countDownText 0");
+            game.WaitFor("train jump game over 0");
             game.WaitFor("show EndPanel");
             game.WaitFor("store LastTrainTime");
             Assert.DoesNotContain(game.Trace, l => l.Contains("train jump success", StringComparison.Ordinal));
@@ -180,7 +181,7 @@ public class TrainingTests(XDisplay display)
             Assert.DoesNotContain(game.Trace, l => l.Contains("click ", StringComparison.Ordinal) && l.EndsWith("/TrainBackButton", StringComparison.Ordinal));
             // The second run opened fresh: its tips card, and no result card over it until its own end.
             var second = new PngProbe(game.ScriptShot(shots, "run2-3.png"));
-            var pill = second.Pixel(200, 46);
+            var pill = second.Pixel(165, 46);
             Assert.True(pill.R > 200 && pill.G > 200 && pill.B > 200, $"no hit counter in the second run: {pill}");
             foreach (var name in new[] { "result1.png", "result2.png" })
             {
@@ -192,7 +193,7 @@ public class TrainingTests(XDisplay display)
     }
 
     private DateTime Run(string data, string name, string[] script, DateTime now, bool headless, Action<GameProcess> check) =>
-        ScriptedRuns.RunToQuit(display, data, name, script, now, headless, 170, check);
+        ScriptedRuns.RunToQuit(display, data, name, script, now, headless, 300, check);
 
     private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 235 && c.G > 235 && c.B > 225;
 }

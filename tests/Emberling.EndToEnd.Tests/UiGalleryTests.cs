@@ -12,7 +12,7 @@ public class UiGalleryTests(XDisplay display)
     public void The_gallery_renders_its_widgets_and_a_real_click_changes_what_is_shown()
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-gallery-").FullName;
-        using var game = new GameProcess(display, data, "--scene", "UiGallery", "--exit-after", "60");
+        using var game = new GameProcess(display, data, "--scene", "UiGallery", "--exit-after", "600");
         game.WaitFor("scene UiGallery");
         game.WaitFor("first-frame");
 
@@ -28,24 +28,20 @@ public class UiGalleryTests(XDisplay display)
         AssertColour(before, 270, 850, "peach backdrop", (r, g, b) => r > 240 && g is > 180 and < 225 && b is > 150 and < 200);
 
         // The "Tap me" button counts real clicks.
-        game.Click(110, 760);
-        game.WaitFor("click GalleryCanvas/Column/Pages/Panel_Widgets/Actions/TapButton");
+        game.ClickUntil(110, 760, "click GalleryCanvas/Column/Pages/Panel_Widgets/Actions/TapButton");
         game.WaitFor("text TapCount Taps: 1");
         game.WaitForShot(Path.Combine(data, "gallery-tapped.png"), s => Differences(before, s, 230, 730, 340, 775) > 20, "the tap counter did not change on screen");
 
         // The popup dims everything behind it.
-        game.Click(430, 760);
-        game.WaitFor("show Panel_Popup");
+        game.ClickUntil(430, 760, "show Panel_Popup");
         // The sheet pops in with a short tween; a slow software renderer may need a few frames more.
         var popup = game.WaitForShot(Path.Combine(data, "gallery-popup.png"), s => s.Pixel(100, 300).R >= 245, "the popup sheet does not come up");
         AssertColour(popup, 270, 850, "dimmed backdrop", (r, g, b) => r < 200 && g < 150);
         AssertColour(popup, 100, 300, "white popup sheet", (r, g, b) => r > 245 && g > 245 && b > 245);
 
         // The 3D tab lets the showcase show through the UI.
-        game.Click(270, 645);
-        game.WaitFor("hide Panel_Popup");
-        game.Click(475, 910);
-        game.WaitFor("show Panel_3D");
+        game.ClickUntil(270, 645, "hide Panel_Popup");
+        game.ClickUntil(475, 910, "show Panel_3D");
         var shapes = ShowcaseShapes();
         var showcase = game.WaitForShot(Path.Combine(data, "gallery-3d.png"),
             s => s.Pixel(80, 910).B > 220 && shapes.All(x => x.Shows(s)), "the 3D tab does not show the showcase's shapes where its camera puts them",

@@ -26,6 +26,7 @@ public class WelcomeBackTests(XDisplay display)
         });
 
         // Ninety minutes after the quit: 90 coins, collected, then dropped as three coins of 30.
+        var relaunched = DateTime.Now;
         quit = Run(data, "later", ScriptedRuns.Return(shots,
             "screenshot SHOTS/reward.png", "wait 0.2", "click CollectButton", "wait 0.8",
             "screenshot SHOTS/collected.png", "click ConfirmRewardButton", "wait 2",
@@ -34,9 +35,10 @@ public class WelcomeBackTests(XDisplay display)
             "click HideUIButton", "wait 0.5", "screenshot SHOTS/hidden.png", "click ShowUIButton", "wait 0.5"), quit.AddMinutes(90).AddSeconds(20), headless: false, game =>
         {
             game.WaitFor("show Panel_LoginReward");
-            // Whole minutes since the quit: 90, or 91 on a machine so busy the launch took over 40 s.
+            // Whole minutes since the quit: 90, or more on a machine so busy the launch took over 40 s,
+            // but never more than the minutes the run has taken so far allow (the clock follows the wall).
             var amount = int.Parse(game.WaitFor("text loginReward_reward ").Split(' ')[^1], CultureInfo.InvariantCulture);
-            Assert.InRange(amount, 90, 91);
+            Assert.InRange(amount, 90, 90 + (int)((20 + (DateTime.Now - relaunched).TotalSeconds) / 60));
             Assert.False(game.Trace.Any(l => l.Contains("show Panel_GuideSummon", StringComparison.Ordinal)), "the guides came back");
             game.WaitFor("store GameCoins " + (200 + amount));
             game.WaitFor("show Panel_RewardCollected");

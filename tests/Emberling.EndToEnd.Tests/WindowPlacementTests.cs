@@ -9,7 +9,7 @@ public class WindowPlacementTests(XDisplay display)
     public void A_resized_window_is_laid_out_anew_and_the_next_run_opens_at_that_size()
     {
         var data = Directory.CreateTempSubdirectory("emberling-e2e-window-").FullName;
-        using (var game = new GameProcess(display, data, "--exit-after", "120", "--ads", "never"))
+        using (var game = new GameProcess(display, data, "--exit-after", "600", "--ads", "never"))
         {
             game.WaitFor("first-frame");
             var id = game.WindowId();
@@ -21,13 +21,13 @@ public class WindowPlacementTests(XDisplay display)
             game.Key("Tab");
             game.WaitFor("focus StartCanvas/StartButton");
             WindowCloser.RequestClose(display.Name, id);
-            Assert.True(game.WaitForExit(30), "the game did not close");
+            Assert.True(game.WaitForExit(90), "the game did not close");
         }
         var kept = File.ReadAllText(Path.Combine(data, "config", "window.txt"));
         Assert.Contains("width 800", kept, StringComparison.Ordinal);
         Assert.Contains("height 600", kept, StringComparison.Ordinal);
 
-        using (var again = new GameProcess(display, data, "--exit-after", "60", "--ads", "never"))
+        using (var again = new GameProcess(display, data, "--exit-after", "600", "--ads", "never"))
         {
             again.WaitFor("first-frame");
             Assert.Equal((800, 600), Size(again, again.WindowId()));
@@ -35,7 +35,7 @@ public class WindowPlacementTests(XDisplay display)
 
         // A file that makes no sense is the default window, not a failure.
         File.WriteAllText(Path.Combine(data, "config", "window.txt"), "width lots\nheight -4\n");
-        using (var odd = new GameProcess(display, data, "--exit-after", "60", "--ads", "never"))
+        using (var odd = new GameProcess(display, data, "--exit-after", "600", "--ads", "never"))
         {
             odd.WaitFor("first-frame");
             Assert.Equal((540, 960), Size(odd, odd.WindowId()));

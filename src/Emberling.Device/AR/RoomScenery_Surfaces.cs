@@ -22,7 +22,7 @@ public sealed partial class RoomScenery
     /// <summary>Texture pixels per unit of a block's faces: the floor, rug and table are seen closest.</summary>
     internal static float Detail(RoomBox box) => box.Material switch
     {
-        RoomMaterial.WoodFloor => 20f,
+        RoomMaterial.WoodFloor => 16f,
         RoomMaterial.Rug or RoomMaterial.TableWood => 40f,
         RoomMaterial.SofaFabric or RoomMaterial.Cushion => 16f,
         RoomMaterial.Ceiling => 3f,
@@ -135,7 +135,13 @@ public sealed partial class RoomScenery
     {
         var room = ar.Room;
         var layout = Layout(room, box, partOf);
-        var texture = new Texture(painted ?? Paint(room, layout, ContentCache.Shared), box.Name + " surface") { Smooth = true, Mipmapped = true };
+        // The floor fills most of the picture, and software GL pays for choosing a mipmap level at
+        // every pixel: it goes without, its seams and grain soft enough not to shimmer far off.
+        var texture = new Texture(painted ?? Paint(room, layout, ContentCache.Shared), box.Name + " surface")
+        {
+            Smooth = true,
+            Mipmapped = box.Material != RoomMaterial.WoodFloor,
+        };
         // The window holds its own copy; should the pixels be asked for again they are painted anew.
         texture.AllowDroppingPixels(() => Paint(room, layout, ContentCache.Shared));
         var material = new Material(ShaderKind.Lit, box.Name);

@@ -13,6 +13,8 @@ internal sealed partial class Win32Desktop : IDesktopNative
     private const long WsExToolWindow = 0x80;
     private const long WsExAppWindow = 0x40000;
     private const uint MonitorDefaultToNearest = 2;
+    private const int SwHide = 0;
+    private const int SwShowNoActivate = 4;
 
     private IntPtr _window;
 
@@ -36,7 +38,10 @@ internal sealed partial class Win32Desktop : IDesktopNative
         if (_window == IntPtr.Zero) return;
         var style = (long)GetWindowLongPtrW(_window, GwlExStyle);
         style = skip ? (style | WsExToolWindow) & ~WsExAppWindow : style & ~WsExToolWindow;
+        // The taskbar reads the style when a window is shown: hidden and shown again, it takes the change.
+        ShowWindow(_window, SwHide);
         SetWindowLongPtrW(_window, GwlExStyle, checked((IntPtr)style));
+        ShowWindow(_window, SwShowNoActivate);
     }
 
     public void Dispose()
@@ -70,6 +75,9 @@ internal sealed partial class Win32Desktop : IDesktopNative
 
     [LibraryImport("user32.dll")]
     private static partial int GetCursorPos(out Point point);
+
+    [LibraryImport("user32.dll")]
+    private static partial int ShowWindow(IntPtr window, int command);
 
     [LibraryImport("user32.dll")]
     private static partial IntPtr MonitorFromWindow(IntPtr window, uint flags);

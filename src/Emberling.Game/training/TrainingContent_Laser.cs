@@ -25,6 +25,7 @@ public static partial class TrainingContent
         laser.ShadowPanel = rig.Ground;
         laser.DefaultLaserPos = rig.Park;
         laser.CatSound = TrainingSounds.LaserCaught;
+        laser.Hover = props.AddChild(new Node("LaserHover"));
 
         var hint = UiKit.Panel(panel, "Point", "panel", Theme.Cream.WithAlpha(0.95f));
         hint.RaycastTarget = false;

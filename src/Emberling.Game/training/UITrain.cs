@@ -201,7 +201,8 @@ public sealed class UITrain : Component
         if (instance == null) return;
         Target = instance;
         if (TargetParent != null) instance.SetParent(TargetParent, keepWorldPlacement: true);
-        instance.Position = GetTargetPos(Extent(instance));
+        // A little more than the template covers at rest: it pops in past its size before settling.
+        instance.Position = GetTargetPos(Extent(instance) * 1.12f);
         if (CameraTrans != null)
         {
             var camera = CameraTrans.Position;

@@ -110,6 +110,28 @@ public class DesktopPetTests
         Assert.Contains("desktop asleep", rig.Trace);
     }
 
+    [Fact]
+    public void A_grown_pet_stays_inside_its_window_standing_and_flying()
+    {
+        var (rig, _, _) = OnTheDesktop(seed: 3);
+        var pet = DesktopPet.main!;
+        rig.World.FindComponent<Game.Pet.PetDressControl>()!.SetPetShape(30);
+        var camera = Engine.Rendering.Camera.Main(rig.World)!;
+        var head = pet.Pet!.FindDeep(Content.Pet.PetNames.HitHead)!;
+        var highest = 0f;
+        var flew = false;
+        for (var frame = 0; frame < 60 * 60 * 10; frame++)
+        {
+            rig.Step();
+            flew |= pet.Activity == DesktopActivity.Fly && pet.Lift > 10;
+            highest = Math.Max(highest, camera.WorldToScreenPoint(head.Position).Y);
+        }
+        Assert.True(flew, "the grown pet never flew in ten minutes");
+        // The middle of the head never comes much closer to the top than its horns and wings need:
+        // the hover bobs by 8 pixels, and the head, nearer the camera than the feet, rises a little more.
+        Assert.InRange(highest, 0, H - DesktopPet.HeadRoom + 12);
+    }
+
     [Theory]
     [InlineData(1400, 300, 1400, 1040 - H)]
     [InlineData(3100, -150, 1280 + 1920 - W, 1040 - H)]

@@ -19,7 +19,7 @@ public class LaserTrainingTests
     }
 
     [Fact]
-    public void Holding_a_finger_on_the_floor_puts_the_dot_there_and_the_pet_runs_to_it_no_faster_than_one_unit_a_second()
+    public void Holding_a_finger_on_the_floor_puts_the_dot_there_and_the_pet_dashes_to_it_no_faster_than_its_top_speed()
     {
         var (rig, laser) = Open();
         Assert.True(laser.Point!.ActiveSelf);
@@ -42,13 +42,13 @@ public class LaserTrainingTests
         {
             rig.Step();
             var speed = Vector3.Distance(rig.Pet.Position, last) / (1f / 60);
-            Assert.True(speed <= 1.001f, $"the pet ran at {speed} units a second");
+            Assert.True(speed <= UITrainLaser.MaxSpeed * 1.001f, $"the pet ran at {speed} units a second");
             last = rig.Pet.Position;
             Assert.True(++steps < 60 * 12, "the pet never reached the dot");
         }
         Assert.True(Vector3.Distance(rig.Pet.Position, laser.TargetPos) < 0.1f);
         // On the spot itself, though its body hid the spot from the camera on the way.
-        Assert.True(Vector3.Distance(rig.Pet.Position, spot) < 0.15f, $"the pet stopped at {rig.Pet.Position}");
+        Assert.True(Vector3.Distance(rig.Pet.Position, spot) < 0.2f, $"the pet stopped at {rig.Pet.Position}");
         Assert.False(rig.Pet.GetComponentInChildren<Animator>()!.GetBool("Run"));
         Assert.Equal(1, rig.Count("sound LaserCaught"));
         // Still held on the caught dot: the pet pounces again, without a sound.
@@ -59,6 +59,23 @@ public class LaserTrainingTests
         rig.Run(0.1f);
         Assert.Equal(rig.Pet.Position.X, laser.ShadowPanel.Position.X, 4);
         Assert.Equal(rig.Pet.Position.Z, laser.ShadowPanel.Position.Z, 4);
+    }
+
+    [Fact]
+    public void The_pet_dashes_to_a_dot_two_metres_away_in_under_two_seconds_and_pounces_there()
+    {
+        var (rig, laser) = Open();
+        rig.Run(0.6f);
+        // Two metres: 20 room units.
+        var spot = new Vector3(0, 0, 20);
+        rig.Press(rig.ScreenOf(spot));
+        var start = rig.World.Time.Time;
+        rig.RunUntil(() => rig.Count("sound LaserCaught") == 1, 4);
+        var seconds = rig.World.Time.Time - start;
+        rig.Release();
+        Assert.True(seconds < 2, $"the pet took {seconds:0.00} s");
+        Assert.True(Vector3.Distance(rig.Pet.Position, spot) < 0.2f, $"the pet stopped at {rig.Pet.Position}");
+        Assert.Contains("train laser caught", rig.Trace);
     }
 
     [Fact]

@@ -172,6 +172,62 @@ public class TrainingInRoomTests
         Assert.True(train.Panel_End!.ActiveSelf);
     }
 
+    /// <summary>Holds the pointer on a room point (as the camera shows it) until the pet caught the dot, or gives up; answers the seconds it took.</summary>
+    private static double Chase(MainRig rig, Vector3 spot, float limit = 6)
+    {
+        var camera = Camera.Main(rig.Ar.World)!;
+        var at = camera.WorldToScreenPoint(spot);
+        var caught = rig.Ar.Trace.Count(l => l == "train laser caught");
+        rig.Ar.Press(new Vector2(at.X, at.Y));
+        var start = rig.Ar.World.Time.Time;
+        while (rig.Ar.Trace.Count(l => l == "train laser caught") == caught && rig.Ar.World.Time.Time - start < limit) rig.Ar.Step();
+        var seconds = rig.Ar.World.Time.Time - start;
+        rig.Ar.Release();
+        return seconds;
+    }
+
+    [Fact]
+    public void The_laser_dot_keeps_to_the_detected_floor_short_of_the_walls_and_the_table_and_the_emitter_floats_in_view_beside_the_pet()
+    {
+        var rig = Room(30);
+        Open(rig, "TrainLaserButton");
+        var laser = rig.UI.Panel_Train!.FindDeep("TrainLaser")!.GetComponent<UITrainLaser>()!;
+        var ar = rig.Ar;
+        ar.Run(2.5f);
+        var camera = Camera.Main(ar.World)!;
+        var floor = ar.Simulated.FindPlane(Emberling.Device.AR.SyntheticRoom.Floor)!;
+        var table = ar.Simulated.FindPlane(Emberling.Device.AR.SyntheticRoom.TableLabel);
+
+        // The emitter hangs in the picture near the pet, not under the camera.
+        var emitter = camera.WorldToScreenPoint(laser.LaserParent!.Position);
+        Assert.True(emitter.Z > 0 && emitter.X > 0 && emitter.X < ar.World.ScreenWidth && emitter.Y > 0 && emitter.Y < ar.World.ScreenHeight, $"the emitter is out of the picture at {emitter}");
+        Assert.InRange(Vector3.Distance(laser.LaserParent.Position, ar.Pet.Position), 1, 12);
+
+        // A dot on the detected floor, clear of the table, is caught there.
+        var pet = ar.Pet.Position;
+        var spot = pet + new Vector3(-4, 0, 2);
+        Assert.Equal(spot, laser.OnFloor(pet, spot));
+        Chase(rig, spot);
+        Assert.True(Vector3.Distance(ar.Pet.Position, spot) < 0.4f, $"the pet stopped at {ar.Pet.Position}, not at {spot}");
+
+        // Beyond the back wall: the dot stops on the floor, inside what was detected, and so does the pet.
+        var beyond = ar.Pet.Position + new Vector3(0, 0, 60);
+        Chase(rig, beyond);
+        Assert.True(floor.IsInsideOutline(laser.LaserPoint!.Position), $"the dot left the floor: {laser.LaserPoint.Position}");
+        Assert.True(laser.LaserPoint.Position.Z < Emberling.Device.AR.SyntheticRoom.HalfSize);
+        ar.Run(3);
+        Assert.True(floor.IsInsideOutline(ar.Pet.Position), $"the pet walked off the floor to {ar.Pet.Position}");
+
+        // Under the table: the dot stops at its edge.
+        if (table != null)
+        {
+            var under = table.CenterPose.Position with { Y = ar.Pet.Position.Y };
+            Chase(rig, under);
+            Assert.False(table.IsInsideOutline(laser.LaserPoint.Position), $"the dot went under the table: {laser.LaserPoint.Position}");
+        }
+    }
+
+
     [Theory]
     [InlineData("TrainTargetButton", true)]
     [InlineData("TrainJumpButton", true)]
