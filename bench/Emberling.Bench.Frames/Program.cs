@@ -73,13 +73,13 @@ internal static partial class Program
             Console.WriteLine($"load average at the end {LoadAverage()}");
             return 0;
         }
+        string[] window = ["--size", size, .. smoothing == null ? Array.Empty<string>() : ["--edge-smoothing", smoothing]];
         if (memoryOnly)
         {
-            Memory(game);
+            Memory(game, window);
             Console.WriteLine($"load average at the end {LoadAverage()}");
             return 0;
         }
-        string[] window = ["--size", size, .. smoothing == null ? Array.Empty<string>() : ["--edge-smoothing", smoothing]];
         if (screensOnly)
         {
             Screens(game, window);
@@ -92,7 +92,7 @@ internal static partial class Program
         {
             if (!hitchesOnly) Screens(game, window);
             Hitches(game);
-            if (memory && !hitchesOnly) Memory(game);
+            if (memory && !hitchesOnly) Memory(game, window);
         }
         Console.WriteLine($"load average at the end {LoadAverage()}");
         return 0;
@@ -306,7 +306,7 @@ internal static partial class Program
 
     // ---- Memory -----------------------------------------------------------------------------------
 
-    private static void Memory(string game)
+    private static void Memory(string game, string[] window)
     {
         var data = Directory.CreateTempSubdirectory("emberling-bench-").FullName;
         try
@@ -315,7 +315,7 @@ internal static partial class Program
             File.WriteAllLines(script, [.. FirstRun, "wait 60", "quit"]);
             long peak = 0, highest = 0;
             Dictionary<string, long>? atPeak = null;
-            Run(game, ["--exit-after", "60", "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "m")], _ => { }, pid =>
+            Run(game, ["--exit-after", "60", "--ads", "never", "--script", script, "--data-dir", Path.Combine(data, "m"), .. window], _ => { }, pid =>
             {
                 if (MemoryMap.Peak(pid) is { } kib) peak = Math.Max(peak, kib);
                 // The breakdown is taken whenever the resident size reaches a new height.

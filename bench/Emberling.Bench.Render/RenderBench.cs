@@ -26,6 +26,8 @@ internal static class RenderBench
         backend.SetTargetFrameRate(0);
         var engine = new EngineLoop(backend);
         backend.RaylibRenderer.Antialiasing = !options.NoAntialiasing;
+        // The bare loop smooths with the full-screen pass; the engine does the same, so that the two draw alike.
+        backend.RaylibRenderer.Smoothing = Emberling.Engine.Rendering.EdgeSmoothing.ScreenPass;
         var bare = new BareLoop(backend.RaylibRenderer.Font, !options.NoAntialiasing);
         var perRound = Math.Max(1, options.Frames / Rounds);
         var engineTimes = new List<double>();

@@ -100,6 +100,7 @@ public sealed partial class RaylibRenderer : IRenderer3D
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         _viewProjection = view.View * view.Projection;
         _depthMap = new Vector2(view.Projection.M33, view.Projection.M43);
+        _focal = view.Projection.M22;
         // The eye is where the view matrix looks from (the camera's node may sit under a parent).
         _eye = Matrix4x4.Invert(view.View, out var fromView) ? fromView.Translation : view.CameraPosition;
         _pendingEdges.Clear();

@@ -19,6 +19,9 @@ public sealed partial class RaylibRenderer
     /// <summary>The share of a pixel over which a strip fades: 1 is a pixel's own width.</summary>
     private const float EdgeFade = 1.25f;
 
+    /// <summary>A mesh less than this many pixels across (its bounding sphere's radius) shows no staircase worth its strips.</summary>
+    private const float SmallestRadius = 3f;
+
     /// <summary>The most strips in one draw (four corners each, 16-bit indices).</summary>
     private const int StripsPerDraw = 16_000;
 
@@ -40,24 +43,22 @@ public sealed partial class RaylibRenderer
     /// <summary>The view's projection from view depth to clip depth: clip z = x * depth + y.</summary>
     private Vector2 _depthMap;
 
+    /// <summary>The view's projection scale of heights: clip y = focal * view y.</summary>
+    private float _focal;
+
     /// <summary>
-    /// Strip buffers, one per draw of strips in a frame, in three sets taken in turn by the
-    /// frames. Software GL draws a frame's calls on its own threads after the frame has been
-    /// handed over: writing a buffer that a queued call still has to read, in this frame or the
-    /// one before, would make the frame wait for that drawing to finish.
+    /// Strip buffers on the GPU side, one per draw of strips in a frame, used again the next
+    /// frame: software GL draws a frame's calls in one go at its end, and writing a buffer that a
+    /// queued call still has to read would make it draw everything queued so far first. The
+    /// strips are written into one staging copy on the CPU side and uploaded from there.
     /// </summary>
-    private readonly List<StripBuffer>[] _stripSets = [[], [], []];
-    private int _stripSet;
+    private readonly List<StripBuffer> _stripBuffers = [];
     private int _stripBuffersUsed;
+    private Raylib_cs.Mesh _staging;
+    private int _stagingCapacity;
 
-    private List<StripBuffer> StripBuffers => _stripSets[_stripSet];
-
-    /// <summary>A frame's views start: the next set of strip buffers is free again.</summary>
-    private void NextStripSet()
-    {
-        _stripSet = (_stripSet + 1) % _stripSets.Length;
-        _stripBuffersUsed = 0;
-    }
+    /// <summary>A frame's views start: every strip buffer is free again.</summary>
+    private void NextStripSet() => _stripBuffersUsed = 0;
 
     private sealed class StripBuffer
     {
@@ -107,6 +108,7 @@ public sealed partial class RaylibRenderer
         for (var i = first; i < end; i++)
         {
             var pending = _pendingEdges[i];
+            if (ScreenRadius(pending.Mesh, pending.Model, viewportHalf.Y) < SmallestRadius) continue;
             var gpu = UploadMesh(pending.Mesh);
             if (gpu.Edges == null || gpu.Edges.Version != pending.Mesh.Version) gpu.Edges = new MeshEdges(pending.Mesh);
             if (!Matrix4x4.Invert(pending.Model, out var toMesh)) continue;
@@ -138,7 +140,7 @@ public sealed partial class RaylibRenderer
                     written = 0;
                 }
                 var next = Math.Min(to, at + buffer.Capacity - written);
-                written = FillStrips(buffer.Mesh, written, pending.Mesh, pending.Model, normals, at, next);
+                written = FillStrips(_staging, written, pending.Mesh, pending.Model, normals, at, next);
                 at = next;
             }
         }
@@ -146,18 +148,31 @@ public sealed partial class RaylibRenderer
     }
 
 
+    /// <summary>Pixels across the bounding sphere of a mesh drawn at <paramref name="model"/> (infinity when it reaches the eye).</summary>
+    private float ScreenRadius(Mesh mesh, in Matrix4x4 model, float halfHeight)
+    {
+        var centre = Vector3.Transform(mesh.Bounds.Center, model);
+        ref readonly var m = ref _viewProjection;
+        var w = centre.X * m.M14 + centre.Y * m.M24 + centre.Z * m.M34 + m.M44;
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        var radius = mesh.Bounds.Radius * scale;
+        return w <= radius ? float.PositiveInfinity : radius * _focal / w * halfHeight;
+    }
+
     /// <summary>Uploads the first strips of a buffer and draws them.</summary>
-    private static unsafe void DrawStrips(StripBuffer buffer, int strips, ShaderSet.Program program)
+    private unsafe void DrawStrips(StripBuffer buffer, int strips, ShaderSet.Program program)
     {
         if (strips == 0) return;
         var m = buffer.Mesh;
+        var s = _staging;
         var n = strips * 4;
-        Rl.UpdateMeshBuffer(m, 0, m.Vertices, n * 12, 0);
-        Rl.UpdateMeshBuffer(m, 2, m.Normals, n * 12, 0);
-        Rl.UpdateMeshBuffer(m, 1, m.TexCoords, n * 8, 0);
-        Rl.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
-        Rl.UpdateMeshBuffer(m, 4, m.Tangents, n * 16, 0);
-        Rl.UpdateMeshBuffer(m, 5, m.TexCoords2, n * 8, 0);
+        Rl.UpdateMeshBuffer(m, 0, s.Vertices, n * 12, 0);
+        Rl.UpdateMeshBuffer(m, 2, s.Normals, n * 12, 0);
+        Rl.UpdateMeshBuffer(m, 1, s.TexCoords, n * 8, 0);
+        Rl.UpdateMeshBuffer(m, 3, s.Colors, n * 4, 0);
+        Rl.UpdateMeshBuffer(m, 4, s.Tangents, n * 16, 0);
+        Rl.UpdateMeshBuffer(m, 5, s.TexCoords2, n * 8, 0);
         m.VertexCount = n;
         m.TriangleCount = strips * 2;
         Rl.DrawMesh(m, program.Material, Matrix4x4.Identity);
@@ -243,14 +258,35 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    /// <summary>The frame's next strip buffer, with room for at least that many strips; its corner order (two triangles a strip) is written once.</summary>
+    /// <summary>The frame's next strip buffer, with room for at least that many strips (and the staging copy with as much).</summary>
     private unsafe StripBuffer NextStripBuffer(int strips)
     {
-        if (_stripBuffersUsed == StripBuffers.Count) StripBuffers.Add(new StripBuffer());
-        var buffer = StripBuffers[_stripBuffersUsed++];
-        if (buffer.Capacity >= strips) return buffer;
-        if (buffer.Mesh.VaoId != 0) Rl.UnloadMesh(buffer.Mesh);
-        var capacity = Math.Min(StripsPerDraw, Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)strips)));
+        if (_stripBuffersUsed == _stripBuffers.Count) _stripBuffers.Add(new StripBuffer());
+        var buffer = _stripBuffers[_stripBuffersUsed++];
+        if (buffer.Capacity < strips)
+        {
+            if (buffer.Mesh.VaoId != 0) Rl.UnloadMesh(buffer.Mesh);
+            var capacity = Math.Min(StripsPerDraw, Math.Max(32, (int)BitOperations.RoundUpToPowerOf2((uint)strips)));
+            var mesh = NewStripMesh(capacity);
+            Rl.UploadMesh(ref mesh, true);
+            // The GPU side keeps its own copy; the strips are written into the staging copy. (The
+            // corner order stays: a mesh without it is drawn as a plain list of triangles.)
+            FreeArrays(ref mesh, keepIndices: true);
+            buffer.Mesh = mesh;
+            buffer.Capacity = capacity;
+        }
+        if (_stagingCapacity < buffer.Capacity)
+        {
+            FreeArrays(ref _staging);
+            _staging = NewStripMesh(buffer.Capacity);
+            _stagingCapacity = buffer.Capacity;
+        }
+        return buffer;
+    }
+
+    /// <summary>A strip mesh's arrays for that many strips, with its corner order (two triangles a strip).</summary>
+    private static unsafe Raylib_cs.Mesh NewStripMesh(int capacity)
+    {
         var n = capacity * 4;
         var mesh = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = capacity * 2 };
         mesh.Vertices = (float*)Rl.MemAlloc((uint)(n * 12));
@@ -270,22 +306,32 @@ public sealed partial class RaylibRenderer
             mesh.Indices[6 * s + 4] = (ushort)(v + 1);
             mesh.Indices[6 * s + 5] = (ushort)(v + 3);
         }
-        Rl.UploadMesh(ref mesh, true);
-        buffer.Mesh = mesh;
-        buffer.Capacity = capacity;
-        return buffer;
+        return mesh;
+    }
+
+    private static unsafe void FreeArrays(ref Raylib_cs.Mesh mesh, bool keepIndices = false)
+    {
+        Rl.MemFree(mesh.Vertices);
+        Rl.MemFree(mesh.TexCoords);
+        Rl.MemFree(mesh.TexCoords2);
+        Rl.MemFree(mesh.Normals);
+        Rl.MemFree(mesh.Tangents);
+        Rl.MemFree(mesh.Colors);
+        if (!keepIndices) Rl.MemFree(mesh.Indices);
+        mesh.Vertices = mesh.TexCoords = mesh.TexCoords2 = mesh.Normals = mesh.Tangents = null;
+        mesh.Colors = null;
+        if (!keepIndices) mesh.Indices = null;
     }
 
     private void DisposeEdges()
     {
-        foreach (var set in _stripSets)
+        foreach (var buffer in _stripBuffers)
         {
-            foreach (var buffer in set)
-            {
-                if (buffer.Mesh.VaoId != 0) Rl.UnloadMesh(buffer.Mesh);
-            }
-            set.Clear();
+            if (buffer.Mesh.VaoId != 0) Rl.UnloadMesh(buffer.Mesh);
         }
+        _stripBuffers.Clear();
+        FreeArrays(ref _staging);
+        _stagingCapacity = 0;
         _stripBuffersUsed = 0;
         _pendingEdges.Clear();
     }
