@@ -24,6 +24,8 @@ public sealed partial class RoomScenery
         root.AddChild(cameraNode);
         // Painted ahead when there was time (waiting for the rest if the worker is still at it).
         var painted = _baking?.Result;
+        // The textures take the pictures over (and may let them go once the window holds them).
+        _baking = null;
         foreach (var (box, partOf) in Blocks(ar.Room))
         {
             root.AddChild(SurfaceNode(box, painted?.GetValueOrDefault(box.Name), partOf));

@@ -23,8 +23,8 @@ public sealed partial class RoomScenery
     internal static float Detail(RoomBox box) => box.Material switch
     {
         RoomMaterial.WoodFloor => 16f,
-        RoomMaterial.Rug or RoomMaterial.TableWood => 40f,
-        RoomMaterial.SofaFabric or RoomMaterial.Cushion => 16f,
+        RoomMaterial.Rug or RoomMaterial.TableWood => 32f,
+        RoomMaterial.SofaFabric or RoomMaterial.Cushion => 12f,
         RoomMaterial.Ceiling => 3f,
         _ => 4f,
     };
@@ -40,7 +40,8 @@ public sealed partial class RoomScenery
             .Select(f => (Face: f, Size: f.HalfSize * 2 * detail))
             .Select(f => (f.Face, W: Math.Clamp((int)MathF.Ceiling(f.Size.X), 2, 2048), H: Math.Clamp((int)MathF.Ceiling(f.Size.Y), 2, 2048)))
             .OrderByDescending(f => f.H).ToArray();
-        var width = faces.Length == 0 ? 8 : Math.Max(faces.Max(f => f.W + 2 * Margin), Math.Min(1024, faces.Sum(f => f.W + 2 * Margin)));
+        // As wide as the widest face: the smaller faces shelve beside each other under it.
+        var width = faces.Length == 0 ? 8 : faces.Max(f => f.W + 2 * Margin);
         var placed = new List<(RoomFace, int, int, int, int)>();
         int x = 0, y = 0, row = 0;
         foreach (var (face, w, h) in faces)
