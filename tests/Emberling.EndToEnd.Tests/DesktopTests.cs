@@ -169,7 +169,8 @@ public class DesktopTests(DesktopSession desktop) : IClassFixture<DesktopSession
             game.RepeatUntil(() => ClickPet(game, button: 3), "desktop menu", "a right click on the pet");
             var menuAt = Window(game);
             // The menu (170 wide) opens by the pointer, held inside the window; Quit is its last row.
-            ClickAt(game, menuAt.X + WindowWidth - 4 - 85, menuAt.Y + WindowHeight - 4 - 8 - 18);
+            // Clicked again while the game runs on: a press that falls between two frames of a busy machine is not seen.
+            game.RepeatUntil(() => ClickAt(game, menuAt.X + WindowWidth - 4 - 85, menuAt.Y + WindowHeight - 4 - 8 - 18), () => game.HasExited, "Quit in the pet's menu did not end the game", 90);
             Assert.True(game.WaitForExit(90), "Quit in the pet's menu did not end the game:\n" + string.Join("\n", game.Trace.TakeLast(20)));
         }
         using (var store = Save(data)) Assert.Equal("desktop", store.GetString("PetPlace", ""));
