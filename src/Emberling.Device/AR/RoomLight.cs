@@ -244,19 +244,9 @@ public sealed class RoomLight
         return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
     }
 
-    /// <summary>Directions over the hemisphere round +Z, spread evenly and weighted by the cosine, as diffuse light arrives.</summary>
-    private static Vector3[] MakeHemisphere(int count)
-    {
-        var directions = new Vector3[count];
-        var golden = MathF.PI * (3f - MathF.Sqrt(5f));
-        for (var i = 0; i < count; i++)
-        {
-            var r = MathF.Sqrt((i + 0.5f) / count);
-            var a = i * golden;
-            directions[i] = new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), MathF.Sqrt(1 - r * r));
-        }
-        return directions;
-    }
+    /// <summary>Directions over the hemisphere round +Z, spread evenly and weighted by the cosine, as diffuse light arrives: the disc's points lifted onto it.</summary>
+    private static Vector3[] MakeHemisphere(int count) =>
+        [.. MakeDisc(count).Select(p => new Vector3(p, MathF.Sqrt(MathF.Max(0, 1 - p.LengthSquared()))))];
 
     /// <summary>Points spread evenly over the unit disc.</summary>
     private static Vector2[] MakeDisc(int count)

@@ -105,6 +105,4 @@ public sealed partial class RoomScenery
         root.AddChild(BoxNode("frame upright", new Vector3(x - 0.5f, minY, midZ - 0.2f), new Vector3(x + 0.1f, maxY, midZ + 0.2f), frame));
         root.AddChild(BoxNode("frame cross", new Vector3(x - 0.5f, midY - 0.2f, minZ), new Vector3(x + 0.1f, midY + 0.2f, maxZ), frame));
     }
-
-    
 }
