@@ -27,12 +27,24 @@ public sealed class MeshEdges
     private readonly Vector3[] _faceNormals;
     private readonly Vector3[] _corners;
 
+    /// <summary>
+    /// The faces' planes, a component to an array (normal x, y, z and the normal's dot with a
+    /// corner), padded to whole vectors: which faces the eye sees is asked of every triangle on
+    /// every draw, several at a time.
+    /// </summary>
+    private readonly float[] _planeX, _planeY, _planeZ, _planeD;
+
     /// <summary>Per edge: its first triangle and the edge's slot in it (0..2), and the same for the second (-1 when it has none).</summary>
     private readonly int[] _first;
     private readonly int[] _second;
     private readonly bool[] _crease;
 
-    private bool[] _facing = [];
+    /// <summary>Per edge: its first and second triangle (-1 when it has none).</summary>
+    private readonly int[] _firstFace;
+    private readonly int[] _secondFace;
+
+    /// <summary>Per triangle, from the last <see cref="Find"/>: whether it faces the eye.</summary>
+    private readonly bool[] _facing;
 
     public MeshEdges(Mesh mesh)
     {
@@ -84,6 +96,16 @@ public sealed class MeshEdges
         }
         _first = [.. first];
         _second = [.. second];
+        _firstFace = [.. first.Select(side => side / 3)];
+        _secondFace = [.. second.Select(side => side < 0 ? -1 : side / 3)];
+        _facing = new bool[triangles];
+        var padded = (triangles + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        (_planeX, _planeY, _planeZ, _planeD) = (new float[padded], new float[padded], new float[padded], new float[padded]);
+        for (var t = 0; t < triangles; t++)
+        {
+            var n = _faceNormals[t];
+            (_planeX[t], _planeY[t], _planeZ[t], _planeD[t]) = (n.X, n.Y, n.Z, Vector3.Dot(n, _corners[t]));
+        }
         _crease = new bool[_first.Length];
         var normals = mesh.Normals;
         for (var e = 0; e < _first.Length; e++)
@@ -124,31 +146,48 @@ public sealed class MeshEdges
     public void Find(Vector3 eye, bool mirrored, bool doubleSided, List<EdgeSide> into)
     {
         into.Clear();
-        var triangles = _faceNormals.Length;
-        if (_facing.Length != triangles) _facing = new bool[triangles];
-        for (var t = 0; t < triangles; t++) _facing[t] = (Vector3.Dot(_faceNormals[t], eye - _corners[t]) > 0) != mirrored;
-        for (var e = 0; e < _first.Length; e++)
+        FaceTheEye(eye, mirrored);
+        var facing = _facing;
+        var firstFace = _firstFace;
+        var secondFace = _secondFace;
+        for (var e = 0; e < firstFace.Length; e++)
         {
-            var f = _first[e];
-            var s = _second[e];
-            var fFacing = _facing[f / 3];
-            if (s < 0)
+            var fFacing = facing[firstFace[e]];
+            var sFace = secondFace[e];
+            if (sFace < 0)
             {
-                if (fFacing || doubleSided) into.Add(Side(f, fFacing));
+                if (fFacing || doubleSided) into.Add(Side(_first[e], fFacing));
                 continue;
             }
-            var sFacing = _facing[s / 3];
+            var sFacing = facing[sFace];
             if (fFacing != sFacing)
             {
                 // An outline; on a double-sided surface a fold, whose two triangles lie on the
                 // same side of it on screen either way.
-                into.Add(Side(fFacing ? f : s, true));
+                into.Add(Side(fFacing ? _first[e] : _second[e], true));
             }
             else if (_crease[e] && (fFacing || doubleSided))
             {
                 // One face of a fold laid over the edge of the other is enough to soften it.
-                into.Add(Side(f, fFacing));
+                into.Add(Side(_first[e], fFacing));
             }
+        }
+    }
+
+    /// <summary>Which triangles face the eye (mirrored: the other way round), into <see cref="_facing"/>.</summary>
+    private void FaceTheEye(Vector3 eye, bool mirrored)
+    {
+        var width = Vector<float>.Count;
+        var (ex, ey, ez) = (new Vector<float>(eye.X), new Vector<float>(eye.Y), new Vector<float>(eye.Z));
+        var triangles = _facing.Length;
+        Span<int> lanes = stackalloc int[width];
+        for (var t = 0; t < triangles; t += width)
+        {
+            // The eye is on the front side of a face's plane: n . eye > n . corner.
+            var side = ex * new Vector<float>(_planeX, t) + ey * new Vector<float>(_planeY, t) + ez * new Vector<float>(_planeZ, t) - new Vector<float>(_planeD, t);
+            Vector.GreaterThan(side, Vector<float>.Zero).CopyTo(lanes);
+            var count = Math.Min(width, triangles - t);
+            for (var k = 0; k < count; k++) _facing[t + k] = (lanes[k] != 0) != mirrored;
         }
     }
 

@@ -22,20 +22,27 @@ public class MeshEdgesTests
         return (b.X - a.X) * (point.Y - a.Y) - (b.Y - a.Y) * (point.X - a.X);
     }
 
-    [Fact]
-    public void A_spheres_outline_is_one_ring_round_it_with_the_sphere_on_the_right_of_every_edge()
+    [Theory]
+    [InlineData(32, 20, false, 0.97f)]
+    [InlineData(7, 5, false, 0.6f)]  // a count of triangles that fills no whole batch of them; a coarse zigzag of a rim
+    [InlineData(7, 5, true, 0.6f)]
+    [InlineData(32, 20, true, 0.97f)]
+    public void A_spheres_outline_is_one_ring_round_it_with_the_sphere_on_the_right_of_every_edge(int segments, int rings, bool mirrored, float inner)
     {
-        var mesh = MeshBuilder.Sphere(1f, 32, 20);
-        var sides = Find(mesh, Eye);
+        var mesh = MeshBuilder.Sphere(1f, segments, rings);
+        var sides = new List<EdgeSide>();
+        new MeshEdges(mesh).Find(Eye, mirrored, doubleSided: false, sides);
         // One ring of edges, about as long as the circle (the seam where the first and last
         // columns of vertices meet is no edge: the columns share their positions to rounding).
         var length = sides.Sum(s => Vector2.Distance(new Vector2(mesh.Vertices[s.A].X, mesh.Vertices[s.A].Y), new Vector2(mesh.Vertices[s.B].X, mesh.Vertices[s.B].Y)));
-        Assert.InRange(length, 2 * MathF.PI * 0.95f, 2 * MathF.PI * 1.02f);
+        var polygon = segments * MathF.Sin(MathF.PI / segments) * 2;
+        Assert.InRange(length, polygon * 0.95f, 2 * MathF.PI * 1.02f);
         Assert.All(sides, s =>
         {
             var mid = (mesh.Vertices[s.A] + mesh.Vertices[s.B]) / 2;
-            Assert.InRange(new Vector2(mid.X, mid.Y).Length(), 0.97f, 1.01f);
-            Assert.True(Turn(mesh, s, Vector3.Zero) < 0, "the sphere lies right of the edge");
+            Assert.InRange(new Vector2(mid.X, mid.Y).Length(), inner, 1.01f);
+            // Drawn through a mirroring matrix, the sphere turns over on screen: in its own space it lies on the left.
+            Assert.True(Turn(mesh, s, Vector3.Zero) < 0 != mirrored, "the sphere lies right of the edge on screen");
             Assert.False(s.Behind);
         });
     }
