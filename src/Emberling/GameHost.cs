@@ -28,6 +28,7 @@ internal sealed class GameHost
         _sinceLaunch = sinceLaunch;
         _replay = options.ReplayBench ? new DrawReplay(backend) : null;
         _world = new World(_replay ?? backend);
+        _world.Memory.Enabled = true;
         _world.Clock = MakeClock(options, _world, backend);
         if (options.Trace) _world.Trace.AttachWriter(Console.Out);
         _world.Log.AddSink((level, text) =>

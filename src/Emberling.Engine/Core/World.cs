@@ -52,6 +52,9 @@ public sealed partial class World
 
     public SceneManager Scenes { get; }
 
+    /// <summary>Hands memory back after a burst of content-making (turned on by the game's host).</summary>
+    public MemorySettle Memory { get; } = new();
+
     /// <summary>Raised when a node's own active flag changes while in a world.</summary>
     public event Action<Node, bool>? ActiveChanged;
 

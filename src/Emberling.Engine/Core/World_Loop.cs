@@ -116,7 +116,8 @@ public sealed partial class World
         Scenes.ApplyPendingLoad();
         Time.FrameCount++;
         InFrame = false;
-        // Destroys and a scene switch count as update work: they are the frame's own.
+        Memory.EndFrame();
+        // Destroys, a scene switch and a memory settle count as update work: they are the frame's own.
         LastFrameCost = new FrameCost(
             Ms(started, drawStarted) + Ms(presented, System.Diagnostics.Stopwatch.GetTimestamp()),
             Ms(drawStarted, presentStarted),
