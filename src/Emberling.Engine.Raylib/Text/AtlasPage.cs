@@ -9,9 +9,10 @@ public readonly record struct TexelRect(int X, int Y, int Width, int Height)
 }
 
 /// <summary>
-/// One atlas page on the CPU: a grey-and-alpha picture with all its mipmap levels laid end to end
-/// as GL takes them, and the rectangle of glyphs added since the GPU last saw it. The grey channel
-/// is white everywhere, so the smaller levels fade a glyph's edge out instead of darkening it.
+/// One atlas page on the CPU: its coverage, one byte a texel, with all its mipmap levels laid end
+/// to end as GL takes them, and the rectangle of glyphs added since the GPU last saw it. The GPU
+/// reads it as white with that coverage for alpha, so the smaller levels fade a glyph's edge out
+/// instead of darkening it; keeping the white as a second channel doubled the page's memory.
 /// A page keeps its width and starts short; <see cref="Grow"/> doubles its height, keeping every
 /// texel where it was, so a first run's few glyphs do not hold a full page's memory.
 /// </summary>
@@ -39,7 +40,7 @@ internal sealed class AtlasPage
     /// <summary>Mipmap levels, full size down to 1 x 1: each max(1, width &gt;&gt; l) x max(1, height &gt;&gt; l).</summary>
     public int Levels { get; private set; }
 
-    /// <summary>Every level's texels, two bytes each (grey, alpha), level 0 first.</summary>
+    /// <summary>Every level's coverage, a byte a texel, level 0 first.</summary>
     public byte[] Chain { get; private set; }
 
     public int ShelfX = GlyphAtlas.Padding, ShelfY = GlyphAtlas.Padding, ShelfHeight;
@@ -61,24 +62,22 @@ internal sealed class AtlasPage
     public int LevelOffset(int level)
     {
         var offset = 0;
-        for (var l = 0; l < level; l++) offset += LevelWidth(l) * LevelHeight(l) * 2;
+        for (var l = 0; l < level; l++) offset += LevelWidth(l) * LevelHeight(l);
         return offset;
     }
 
-    /// <summary>A blank chain (white, no ink) for a page of that size.</summary>
+    /// <summary>A blank chain (no ink) for a page of that size.</summary>
     private static byte[] NewChain(int width, int height, out int levels)
     {
         levels = 1;
-        var total = width * height * 2;
+        var total = width * height;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
-            total += w * h * 2;
+            total += w * h;
         }
-        var chain = new byte[total];
-        for (var i = 0; i < total; i += 2) chain[i] = 255;
-        return chain;
+        return new byte[total];
     }
 
     /// <summary>
@@ -98,7 +97,7 @@ internal sealed class AtlasPage
         for (var level = 0; level < Levels; level++)
         {
             var oldRows = Math.Max(1, oldHeight >> level);
-            var oldBytes = LevelWidth(level) * oldRows * 2;
+            var oldBytes = LevelWidth(level) * oldRows;
             if (oldHeight >> level >= 1)
             {
                 Array.Copy(old, oldOffset, Chain, LevelOffset(level), oldBytes);
@@ -115,11 +114,7 @@ internal sealed class AtlasPage
     /// <summary>Writes a glyph's coverage (one byte a texel, row by row) at (x, y) of level 0.</summary>
     public void Put(int x, int y, int w, int h, ReadOnlySpan<byte> coverage)
     {
-        for (var row = 0; row < h; row++)
-        {
-            var o = ((y + row) * Width + x) * 2 + 1;
-            for (var col = 0; col < w; col++) Chain[o + col * 2] = coverage[row * w + col];
-        }
+        for (var row = 0; row < h; row++) coverage.Slice(row * w, w).CopyTo(Chain.AsSpan((y + row) * Width + x, w));
         _dirtyX0 = Math.Min(_dirtyX0, x);
         _dirtyY0 = Math.Min(_dirtyY0, y);
         _dirtyX1 = Math.Max(_dirtyX1, x + w);
@@ -154,5 +149,21 @@ internal sealed class AtlasPage
 
     /// <summary>Each texel of the rectangle at <paramref name="level"/> becomes the rounded mean of the 2 x 2 texels above it.</summary>
     private void Downsample(int level, TexelRect r) =>
-        MipChain.Average(Chain, 2, LevelOffset(level - 1), LevelWidth(level - 1), LevelHeight(level - 1), LevelOffset(level), LevelWidth(level), r.X, r.Y, r.Right, r.Bottom);
+        MipChain.Average(Chain, 1, LevelOffset(level - 1), LevelWidth(level - 1), LevelHeight(level - 1), LevelOffset(level), LevelWidth(level), r.X, r.Y, r.Right, r.Bottom);
+
+    /// <summary>
+    /// The chain as white with this coverage for alpha, two bytes a texel (grey, alpha), for a GL
+    /// that cannot be told to read one channel as alpha; made for an upload and let go after it.
+    /// </summary>
+    public byte[] GreyAlpha(int levels)
+    {
+        var texels = LevelOffset(levels);
+        var pairs = new byte[texels * 2];
+        for (var i = 0; i < texels; i++)
+        {
+            pairs[2 * i] = 255;
+            pairs[2 * i + 1] = Chain[i];
+        }
+        return pairs;
+    }
 }

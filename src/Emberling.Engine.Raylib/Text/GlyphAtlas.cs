@@ -141,16 +141,20 @@ public sealed class GlyphAtlas(Logger? log = null) : IDisposable
         page.Resized = false;
         if (!page.Uploaded)
         {
-            fixed (byte* data = page.Chain)
+            if (SubImage.Available)
             {
-                var image = new Raylib_cs.Image { Data = data, Width = page.Width, Height = page.Height, Mipmaps = page.Levels, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
-                page.Texture = Rl.LoadTextureFromImage(image);
+                fixed (byte* data = page.Chain) page.Texture = Load(page, data, Raylib_cs.PixelFormat.UncompressedGrayscale);
+                SubImage.ReadAsAlpha(page.Texture.Id);
+            }
+            else
+            {
+                fixed (byte* data = page.GreyAlpha(page.Levels)) page.Texture = Load(page, data, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
             }
             page.Uploaded = true;
             Rl.SetTextureFilter(page.Texture, Raylib_cs.TextureFilter.Trilinear);
             Rl.SetTextureWrap(page.Texture, Raylib_cs.TextureWrap.Clamp);
             Uploads++;
-            UploadedTexels += page.Chain.Length / 2;
+            UploadedTexels += page.Chain.Length;
         }
         else if (SubImage.Available)
         {
@@ -170,13 +174,16 @@ public sealed class GlyphAtlas(Logger? log = null) : IDisposable
         {
             // No way to reach the GL entry points: send the whole page and let GL remake its levels.
             Raylib_cs.Rlgl.DrawRenderBatchActive();
-            fixed (byte* data = page.Chain) Rl.UpdateTexture(page.Texture, data);
+            fixed (byte* data = page.GreyAlpha(1)) Rl.UpdateTexture(page.Texture, data);
             Rl.GenTextureMipmaps(ref page.Texture);
             Uploads++;
             UploadedTexels += (long)page.Width * page.Height;
         }
         return page.Texture;
     }
+
+    private static unsafe Raylib_cs.Texture2D Load(AtlasPage page, byte* data, Raylib_cs.PixelFormat format) =>
+        Rl.LoadTextureFromImage(new Raylib_cs.Image { Data = data, Width = page.Width, Height = page.Height, Mipmaps = page.Levels, Format = format });
 
     /// <summary>Sends every page that gained glyphs (best done before a frame's draws, when no queued draw uses a page).</summary>
     public void UploadChanged()

@@ -82,30 +82,33 @@ public sealed class AtlasPageTests
     }
 
     [Fact]
-    public void A_grown_page_is_white_where_it_is_new()
+    public void A_grown_page_is_empty_where_it_is_new()
     {
         var page = new AtlasPage(16, 2);
         page.Put(0, 0, 16, 2, Enumerable.Repeat((byte)200, 32).ToArray());
         page.TakeDirty();
         page.Grow();
-        for (var i = 0; i < page.Chain.Length; i += 2) Assert.Equal(255, page.Chain[i]);
         Assert.All(Alpha(page, new TexelRect(0, 2, 16, 2)), a => Assert.Equal(0, a));
         // The 8 x 2 level: the glyph's row, then the new empty one.
-        Assert.Equal(200, page.Chain[page.LevelOffset(1) + 1]);
-        Assert.Equal(0, page.Chain[page.LevelOffset(1) + 8 * 2 + 1]);
+        Assert.Equal(200, page.Chain[page.LevelOffset(1)]);
+        Assert.Equal(0, page.Chain[page.LevelOffset(1) + 8]);
     }
 
     [Fact]
-    public void The_page_stays_white_so_small_text_fades_instead_of_darkening()
+    public void Read_as_grey_and_alpha_the_page_is_white_so_small_text_fades_instead_of_darkening()
     {
         var page = new AtlasPage(16);
         page.Put(2, 2, 2, 2, [255, 255, 255, 255]);
         page.TakeDirty();
-        for (var i = 0; i < page.Chain.Length; i += 2) Assert.Equal(255, page.Chain[i]);
+        var pairs = page.GreyAlpha(page.Levels);
+        Assert.Equal(page.Chain.Length * 2, pairs.Length);
+        for (var i = 0; i < pairs.Length; i += 2) Assert.Equal((255, page.Chain[i / 2]), (pairs[i], pairs[i + 1]));
         // The glyph is one texel of the 8 x 8 level and a quarter of one of the 4 x 4 level.
-        Assert.Equal(255, page.Chain[page.LevelOffset(1) + (1 * 8 + 1) * 2 + 1]);
-        Assert.Equal(0, page.Chain[page.LevelOffset(1) + (1 * 8 + 2) * 2 + 1]);
-        Assert.Equal(64, page.Chain[page.LevelOffset(2) + 1]);
+        Assert.Equal(255, page.Chain[page.LevelOffset(1) + 1 * 8 + 1]);
+        Assert.Equal(0, page.Chain[page.LevelOffset(1) + 1 * 8 + 2]);
+        Assert.Equal(64, page.Chain[page.LevelOffset(2)]);
+        // Level 0 alone, for a whole-page update.
+        Assert.Equal(16 * 16 * 2, page.GreyAlpha(1).Length);
     }
 
     /// <summary>The level sizes GL expects, each side halved down to one, until 1 x 1.</summary>
@@ -122,7 +125,7 @@ public sealed class AtlasPageTests
         var alpha = new byte[r.Width * r.Height];
         for (var y = 0; y < r.Height; y++)
         {
-            for (var x = 0; x < r.Width; x++) alpha[y * r.Width + x] = page.Chain[((r.Y + y) * page.Width + r.X + x) * 2 + 1];
+            for (var x = 0; x < r.Width; x++) alpha[y * r.Width + x] = page.Chain[(r.Y + y) * page.Width + r.X + x];
         }
         return alpha;
     }
@@ -131,26 +134,23 @@ public sealed class AtlasPageTests
     private static byte[] FullChain(AtlasPage page)
     {
         var sizes = Sizes(page.Width, page.Height);
-        var chain = new byte[sizes.Sum(s => s.Item1 * s.Item2 * 2)];
-        Array.Copy(page.Chain, chain, page.Width * page.Height * 2);
+        var chain = new byte[sizes.Sum(s => s.Item1 * s.Item2)];
+        Array.Copy(page.Chain, chain, page.Width * page.Height);
         var src = 0;
         for (var level = 1; level < sizes.Count; level++)
         {
             var ((sw, sh), (dw, dh)) = (sizes[level - 1], sizes[level]);
-            var dst = src + sw * sh * 2;
+            var dst = src + sw * sh;
             for (var y = 0; y < dh; y++)
             {
                 for (var x = 0; x < dw; x++)
                 {
-                    for (var k = 0; k < 2; k++)
+                    var sum = 0;
+                    for (var dy = 0; dy < 2; dy++)
                     {
-                        var sum = 0;
-                        for (var dy = 0; dy < 2; dy++)
-                        {
-                            for (var dx = 0; dx < 2; dx++) sum += chain[src + (Math.Min(2 * y + dy, sh - 1) * sw + Math.Min(2 * x + dx, sw - 1)) * 2 + k];
-                        }
-                        chain[dst + (y * dw + x) * 2 + k] = (byte)((sum + 2) >> 2);
+                        for (var dx = 0; dx < 2; dx++) sum += chain[src + Math.Min(2 * y + dy, sh - 1) * sw + Math.Min(2 * x + dx, sw - 1)];
                     }
+                    chain[dst + y * dw + x] = (byte)((sum + 2) >> 2);
                 }
             }
             src = dst;

@@ -51,7 +51,7 @@ public sealed class GlyphAtlasTests
             var alpha = new byte[37 * 45];
             for (var y = 0; y < 45; y++)
             {
-                for (var x = 0; x < 37; x++) alpha[y * 37 + x] = page.Chain[((at.Y + y) * page.Width + at.X + x) * 2 + 1];
+                for (var x = 0; x < 37; x++) alpha[y * 37 + x] = page.Chain[(at.Y + y) * page.Width + at.X + x];
             }
             Assert.Equal(coverage, alpha);
         }
