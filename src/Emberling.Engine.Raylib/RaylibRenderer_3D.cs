@@ -225,12 +225,11 @@ public sealed partial class RaylibRenderer : IRenderer3D
                 var x1 = x0 + a.Width * scale;
                 var y0 = lineTop - (stack.Baseline - g.Y + a.Top) * scale;
                 var y1 = y0 - a.Height * scale;
-                float u0 = (float)a.X / GlyphAtlas.PageSize, u1 = (float)(a.X + a.Width) / GlyphAtlas.PageSize;
-                float v0 = (float)a.Y / GlyphAtlas.PageSize, v1 = (float)(a.Y + a.Height) / GlyphAtlas.PageSize;
-                Corner(x0, y0, u0, v0, model);
-                Corner(x0, y1, u0, v1, model);
-                Corner(x1, y1, u1, v1, model);
-                Corner(x1, y0, u1, v0, model);
+                var uv = _atlas.Uv(a);
+                Corner(x0, y0, uv.U0, uv.V0, model);
+                Corner(x0, y1, uv.U0, uv.V1, model);
+                Corner(x1, y1, uv.U1, uv.V1, model);
+                Corner(x1, y0, uv.U1, uv.V0, model);
                 Rlgl.End();
             }
         }

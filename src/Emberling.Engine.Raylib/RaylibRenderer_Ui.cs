@@ -87,7 +87,7 @@ public sealed partial class RaylibRenderer
             if (face != null)
             {
                 _stacks[i] = new TextStack(face, bold);
-                _atlas ??= new GlyphAtlas();
+                _atlas ??= new GlyphAtlas(_log);
                 _log.Info($"text in {face.File.Path}");
             }
             else if (bold)
