@@ -46,17 +46,14 @@ public sealed class MemorySettle
     /// <summary>Off unless the host turns it on: a test's worlds leave the process's collections alone.</summary>
     public bool Enabled { get; set; }
 
-    /// <summary>How many settles have run.</summary>
-    public int Settles { get; private set; }
-
     /// <summary>Called at the end of each frame; settles when a burst has calmed down.</summary>
     public void EndFrame()
     {
         if (!Enabled) return;
         var total = GC.GetTotalAllocatedBytes(precise: false);
-        if (_lastTotal >= 0) Frame(total - _lastTotal);
+        var settled = _lastTotal >= 0 && Frame(total - _lastTotal);
         // What the settle itself allocates is not the next frame's.
-        _lastTotal = GC.GetTotalAllocatedBytes(precise: false);
+        _lastTotal = settled ? GC.GetTotalAllocatedBytes(precise: false) : total;
     }
 
     /// <summary>The rule, given what a frame allocated (on every thread); true when it settled.</summary>
@@ -77,7 +74,6 @@ public sealed class MemorySettle
             return false;
         }
         _busy = 0;
-        Settles++;
         _settle();
         _residentAfter = _resident();
         return true;

@@ -23,10 +23,6 @@ public sealed class MeshEdges
 
     private readonly int[] _indices;
 
-    /// <summary>Per triangle: its face's normal (unnormalised) and a corner.</summary>
-    private readonly Vector3[] _faceNormals;
-    private readonly Vector3[] _corners;
-
     /// <summary>
     /// The faces' planes, a component to an array (normal x, y, z and the normal's dot with a
     /// corner), padded to whole vectors: which faces the eye sees is asked of every triangle on
@@ -52,8 +48,9 @@ public sealed class MeshEdges
         _indices = mesh.Indices;
         var vertices = mesh.Vertices;
         var triangles = _indices.Length / 3;
-        _faceNormals = new Vector3[triangles];
-        _corners = new Vector3[triangles];
+        // Per triangle: its face's normal (unnormalised) and a corner.
+        var faceNormals = new Vector3[triangles];
+        var corners = new Vector3[triangles];
         // Corners closer than a hundred-thousandth of the mesh's size are one: a ring closed at
         // 360 degrees lands a rounding error away from where it started at 0.
         var size = Bounds.FromPoints(vertices).Extents;
@@ -73,8 +70,8 @@ public sealed class MeshEdges
         for (var t = 0; t < triangles; t++)
         {
             var (a, b, c) = (vertices[_indices[3 * t]], vertices[_indices[3 * t + 1]], vertices[_indices[3 * t + 2]]);
-            _faceNormals[t] = Vector3.Cross(b - a, c - a);
-            _corners[t] = a;
+            faceNormals[t] = Vector3.Cross(b - a, c - a);
+            corners[t] = a;
             for (var slot = 0; slot < 3; slot++)
             {
                 var from = corner[_indices[3 * t + slot]];
@@ -103,8 +100,8 @@ public sealed class MeshEdges
         (_planeX, _planeY, _planeZ, _planeD) = (new float[padded], new float[padded], new float[padded], new float[padded]);
         for (var t = 0; t < triangles; t++)
         {
-            var n = _faceNormals[t];
-            (_planeX[t], _planeY[t], _planeZ[t], _planeD[t]) = (n.X, n.Y, n.Z, Vector3.Dot(n, _corners[t]));
+            var n = faceNormals[t];
+            (_planeX[t], _planeY[t], _planeZ[t], _planeD[t]) = (n.X, n.Y, n.Z, Vector3.Dot(n, corners[t]));
         }
         _crease = new bool[_first.Length];
         var normals = mesh.Normals;
@@ -120,7 +117,7 @@ public sealed class MeshEdges
             if (corner[fa] != corner[ta]) (ta, tb) = (tb, ta);
             _crease[e] = normals.Length == vertices.Length
                 ? Turns(normals[fa], normals[ta]) || Turns(normals[fb], normals[tb])
-                : Turns(_faceNormals[f / 3], _faceNormals[t / 3]);
+                : Turns(faceNormals[f / 3], faceNormals[t / 3]);
         }
     }
 
