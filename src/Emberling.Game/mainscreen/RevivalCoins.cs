@@ -1,5 +1,4 @@
 using System.Globalization;
-using Emberling.Engine.Core;
 using Emberling.Engine.UI;
 using Emberling.Game.State;
 
@@ -9,36 +8,17 @@ namespace Emberling.Game.MainScreen;
 /// On the pet-has-left card: the coins held against the coins needed to call the pet back, and how
 /// many are missing; kept up to date while the card is up (a watched video pays into it).
 /// </summary>
-public sealed class RevivalCoins : Component
+public sealed class RevivalCoins : CoinWatcher
 {
     public UiText? balanceTxt;
     public UiText? missingTxt;
-
-    private bool _subscribed;
-
-    public override void Start()
-    {
-        PlayerPrefsKey.CoinChange += OnCoinChange;
-        _subscribed = true;
-        Refresh();
-    }
-
-    public override void OnEnable() => Refresh();
-
-    public override void OnDestroy()
-    {
-        if (_subscribed) PlayerPrefsKey.CoinChange -= OnCoinChange;
-        _subscribed = false;
-    }
-
-    private void OnCoinChange(int balance) => Refresh();
 
     /// <summary>The line under the balance: what is missing, or that it is enough.</summary>
     public static string MissingLine(int held, int needed) => held >= needed
         ? "Enough to call it home!"
         : (needed - held).ToString(CultureInfo.InvariantCulture) + " more coins to call it home";
 
-    private void Refresh()
+    protected override void Refresh()
     {
         var held = PlayerPrefsKey.GetGameCoins();
         var needed = PlayerPrefsKey.RevivalCoin;
